@@ -1,0 +1,459 @@
+namespace Plearn.Engine;
+
+/// <summary>
+/// The engine's running state: the active scene, the objects kept across scenes, the behaviours and routines,
+/// and the frame order. Hosts (window or headless) call <see cref="Frame"/> once per frame.
+///
+/// Frame order: start steps of new behaviours; physics steps (each: fixed steps, physics, contacts);
+/// pointer events on widgets; per-frame steps; routines waiting for time, a frame or a condition; drawing;
+/// routines waiting for the end of the frame; destruction; a requested scene change.
+/// </summary>
+public static class World
+{
+    private static readonly List<Behaviour> behaviours = new();
+    private static readonly List<Behaviour> pendingStarts = new();
+    private static readonly List<Routine> routines = new();
+    private static readonly List<SceneObject> pendingDestroys = new();
+    private static readonly List<(SceneObject Obj, double Time)> delayedDestroys = new();
+    private static readonly List<Component> pendingComponentRemovals = new();
+    private static readonly List<Action> engineFrameSteps = new();
+    private static readonly List<Action> sceneUnloadSteps = new();
+    private static double fixedAccumulator;
+
+    private static Scene? activeScene;
+    private static Scene? buildingScene;
+    private static readonly Scene keptScene = new("(kept)", -1, "");
+    private static SceneRequest? requestedScene;
+
+    public static Scene? ActiveScene => activeScene;
+    internal static Scene KeptScene => keptScene;
+
+    /// <summary>Where an object made without a parent goes: the scene being built, else the active scene.</summary>
+    internal static Scene? SceneForNewObjects => buildingScene ?? activeScene;
+
+    internal static bool InEndOfFramePhase { get; private set; }
+
+    /// <summary>Drawing, called by the window host between the routine phase and the end of the frame.</summary>
+    public static Action? DrawStep { get; set; }
+
+    /// <summary>Called after each physics step's fixed steps (set by the physics bridge).</summary>
+    internal static Action? PhysicsStep { get; set; }
+
+    /// <summary>Called before the per-frame steps (the widget pointer events).</summary>
+    internal static Action? PointerEventStep { get; set; }
+
+    /// <summary>Raised when a scene has been built and its set-up steps have run.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    /// <summary>Engine services that need a step every frame after the per-frame steps (animators, audio).</summary>
+    public static void AddEngineFrameStep(Action step) { if (!engineFrameSteps.Contains(step)) engineFrameSteps.Add(step); }
+
+    /// <summary>Engine services that drop scene state when a scene closes.</summary>
+    public static void AddSceneUnloadStep(Action step) { if (!sceneUnloadSteps.Contains(step)) sceneUnloadSteps.Add(step); }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame of the given length in seconds (capped at <see cref="Time.MaxFrameTime"/>).</summary>
+    public static void Frame(float seconds)
+    {
+        Time.frameTime = Numbers.Clamp(seconds, 0, Time.MaxFrameTime);
+        Time.Elapsed += Time.frameTime;
+        Time.FrameCount++;
+
+        RunPendingStarts();
+
+        fixedAccumulator += Time.frameTime;
+        var steps = 0;
+        while (fixedAccumulator + 1e-9 >= Time.FixedStep && steps < 20)
+        {
+            fixedAccumulator -= Time.FixedStep;
+            steps++;
+            Time.inFixedStep = true;
+            try
+            {
+                RunPendingStarts();
+                foreach (var b in Snapshot())
+                    if (b.started && b.IsActiveAndEnabled) Invoke(b, static x => x.FixedUpdate(), "FixedUpdate");
+                try { PhysicsStep?.Invoke(); }
+                catch (Exception e) { Log.Exception(e, "Physics step"); }
+            }
+            finally { Time.inFixedStep = false; }
+        }
+
+        try { PointerEventStep?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Pointer events"); }
+
+        RunPendingStarts();
+        foreach (var b in Snapshot())
+            if (b.started && b.IsActiveAndEnabled) Invoke(b, static x => x.Update(), "Update");
+
+        foreach (var step in engineFrameSteps.ToArray())
+        {
+            try { step(); }
+            catch (Exception e) { Log.Exception(e, "Engine frame step"); }
+        }
+
+        RunRoutines(endOfFrame: false);
+
+        try { DrawStep?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Drawing"); }
+
+        InEndOfFramePhase = true;
+        try { RunRoutines(endOfFrame: true); }
+        finally { InEndOfFramePhase = false; }
+
+        ProcessDestroys();
+        ProcessSceneChange();
+    }
+
+    private static Behaviour[] Snapshot() => behaviours.ToArray();
+
+    private static void RunPendingStarts()
+    {
+        if (pendingStarts.Count == 0) return;
+        // Start steps may make new objects; those start in the same pass.
+        for (var pass = 0; pass < 8 && pendingStarts.Count > 0; pass++)
+        {
+            var batch = pendingStarts.ToArray();
+            var deferred = new List<Behaviour>();
+            pendingStarts.Clear();
+            foreach (var b in batch)
+            {
+                if (b.removed || b.started || b.owner == null || b.owner.IsDestroyed) continue;
+                if (!b.IsActiveAndEnabled) { deferred.Add(b); continue; }
+                b.started = true;
+                Invoke(b, static x => x.Start(), "Start");
+            }
+            pendingStarts.AddRange(deferred);
+            if (deferred.Count == batch.Length) break;
+        }
+    }
+
+    private static void RunRoutines(bool endOfFrame)
+    {
+        if (routines.Count == 0) return;
+        var batch = routines.ToArray();
+        foreach (var r in batch)
+        {
+            if (r.IsFinished) continue;
+            var owner = r.owner;
+            if (owner.removed || owner.owner == null || !owner.owner.ActiveInHierarchy)
+            {
+                r.Finish();
+                continue;
+            }
+            var ready = endOfFrame ? r.ReadyInEndOfFramePhase() : r.ReadyInUpdatePhase();
+            if (ready) r.Advance();
+        }
+        routines.RemoveAll(static r => r.IsFinished);
+    }
+
+    internal static void RegisterRoutine(Routine r) => routines.Add(r);
+
+    /// <summary>Runs one engine callback, logging an exception instead of letting it stop the frame.</summary>
+    internal static void Invoke(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try { call(b); }
+        catch (Exception e) { Log.Exception(e, $"{what} of {b}"); }
+    }
+
+    // ---------------------------------------------------------------- registration
+
+    internal static void RegisterBehaviour(Behaviour b)
+    {
+        behaviours.Add(b);
+        pendingStarts.Add(b);
+    }
+
+    internal static bool IsLive(SceneObject obj) =>
+        !obj.isTemplate && obj.scene != null && obj.scene != buildingScene && !obj.IsDestroyed;
+
+    internal static void ComponentAdded(Component c)
+    {
+        var obj = c.Object;
+        if (IsLive(obj) && obj.ActiveInHierarchy) c.AwakeOnce();
+    }
+
+    internal static void ActiveStateChanged(SceneObject obj, bool wasActive)
+    {
+        var now = obj.ActiveInHierarchy;
+        if (now == wasActive || !IsLive(obj)) return;
+        foreach (var o in obj.SelfAndDescendants().ToArray())
+        {
+            if (o != obj && !o.ActiveSelf) continue;
+            if (!o.ActiveInHierarchy && now) continue;
+            foreach (var c in o.components.ToArray())
+            {
+                if (c.removed) continue;
+                if (now && c.AwakeOnce()) continue;
+                c.EngineActiveChanged(now);
+            }
+        }
+    }
+
+    internal static void TransformChanged(SceneObject obj) { }
+
+    // ---------------------------------------------------------------- finding
+
+    private static IEnumerable<SceneObject> AllRoots()
+    {
+        if (activeScene != null)
+            foreach (var r in activeScene.roots.ToArray()) yield return r;
+        foreach (var r in keptScene.roots.ToArray()) yield return r;
+    }
+
+    /// <summary>Every live object, depth first in child order, the active scene first, then the kept objects.</summary>
+    public static IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var root in AllRoots())
+            foreach (var o in root.SelfAndDescendants())
+                yield return o;
+    }
+
+    private static IEnumerable<SceneObject> ActiveObjects()
+    {
+        foreach (var root in AllRoots())
+            foreach (var o in ActiveBelow(root))
+                yield return o;
+    }
+
+    private static IEnumerable<SceneObject> ActiveBelow(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) yield break;
+        yield return o;
+        foreach (var c in o.ChildList.ToArray())
+            foreach (var d in ActiveBelow(c))
+                yield return d;
+    }
+
+    internal static SceneObject? FindByName(string name)
+    {
+        foreach (var o in ActiveObjects())
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    internal static T? FindOfType<T>() where T : class
+    {
+        foreach (var o in ActiveObjects())
+        {
+            var c = o.Get<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal static List<T> FindAllOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in ActiveObjects())
+            list.AddRange(o.GetAll<T>());
+        return list;
+    }
+
+    internal static List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in ActiveObjects())
+            if (o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    internal static void RequestDestroy(SceneObject obj, float delay)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0)
+        {
+            delayedDestroys.Add((obj, Time.Elapsed + delay));
+            return;
+        }
+        if (obj.destroyPending) return;
+        obj.destroyPending = true;
+        pendingDestroys.Add(obj);
+    }
+
+    internal static void RequestDestroy(Component c)
+    {
+        if (!pendingComponentRemovals.Contains(c)) pendingComponentRemovals.Add(c);
+    }
+
+    private static void ProcessDestroys()
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, when) = delayedDestroys[i];
+            if (obj.IsDestroyed) { delayedDestroys.RemoveAt(i); continue; }
+            if (Time.Elapsed + 1e-6 >= when)
+            {
+                delayedDestroys.RemoveAt(i);
+                RequestDestroy(obj, 0);
+            }
+        }
+
+        foreach (var c in pendingComponentRemovals.ToArray()) RemoveComponentNow(c);
+        pendingComponentRemovals.Clear();
+
+        var guard = 0;
+        while (pendingDestroys.Count > 0 && guard++ < 64)
+        {
+            var batch = pendingDestroys.ToArray();
+            pendingDestroys.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+    }
+
+    internal static void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var all = obj.SelfAndDescendants().ToArray();
+        foreach (var o in all)
+            foreach (var c in o.components.ToArray())
+                ComponentGone(c);
+        // Children first, so each stays attached while its parent's callbacks run.
+        for (var i = all.Length - 1; i >= 0; i--)
+        {
+            var o = all[i];
+            if (o == obj) continue;
+            o.SetDestroyedFlagOnly();
+        }
+        obj.MarkDestroyed();
+    }
+
+    private static void RemoveComponentNow(Component c)
+    {
+        if (c.removed || c.owner == null) return;
+        ComponentGone(c);
+        c.owner.components.Remove(c);
+    }
+
+    private static void ComponentGone(Component c)
+    {
+        if (c.removed) return;
+        if (c is Behaviour b)
+        {
+            b.StopAllRoutines();
+            if (b.awoken && !b.destroyedCalled)
+            {
+                b.destroyedCalled = true;
+                Invoke(b, static x => x.OnDestroy(), "OnDestroy");
+            }
+            behaviours.Remove(b);
+            pendingStarts.Remove(b);
+        }
+        try { c.EngineDestroyed(); }
+        catch (Exception e) { Log.Exception(e, $"Removing {c}"); }
+        c.removed = true;
+    }
+
+    internal static void KeepAcrossScenes(SceneObject obj)
+    {
+        var root = obj.Root;
+        if (root.Scene == keptScene || root.isTemplate) return;
+        root.Scene?.roots.Remove(root);
+        keptScene.roots.Add(root);
+        foreach (var o in root.SelfAndDescendants()) o.scene = keptScene;
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    private sealed record SceneRequest(SceneCatalog.Entry Entry);
+
+    internal static void RequestScene(SceneCatalog.Entry entry) => requestedScene = new SceneRequest(entry);
+
+    /// <summary>True when a scene change waits for the end of the frame.</summary>
+    public static bool SceneChangePending => requestedScene != null;
+
+    private static void ProcessSceneChange()
+    {
+        if (requestedScene == null) return;
+        var entry = requestedScene.Entry;
+        requestedScene = null;
+        LoadNow(entry);
+    }
+
+    /// <summary>Closes the active scene and builds another at once (hosts and tests; games ask through <see cref="Scenes"/>).</summary>
+    internal static void LoadNow(SceneCatalog.Entry entry)
+    {
+        UnloadActive();
+        var scene = new Scene(entry.Name, entry.BuildIndex, entry.Path);
+        buildingScene = scene;
+        try
+        {
+            var builder = new SceneBuilder(scene);
+            entry.Build(builder);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Building scene {entry.Name}");
+        }
+        finally
+        {
+            buildingScene = null;
+        }
+        activeScene = scene;
+        // Every set-up step of the scene runs before any start step.
+        foreach (var root in scene.roots.ToArray())
+            AwakeTree(root);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private static void AwakeTree(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        foreach (var c in obj.components.ToArray())
+            if (!c.removed) c.AwakeOnce();
+        foreach (var child in obj.ChildList.ToArray())
+            AwakeTree(child);
+    }
+
+    internal static void AwakeCopy(SceneObject copy)
+    {
+        if (copy.ActiveInHierarchy) AwakeTree(copy);
+    }
+
+    private static void UnloadActive()
+    {
+        if (activeScene == null) return;
+        var old = activeScene;
+        foreach (var root in old.roots.ToArray())
+            DestroyNow(root);
+        old.roots.Clear();
+        pendingDestroys.RemoveAll(o => o.IsDestroyed);
+        delayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
+        foreach (var step in sceneUnloadSteps.ToArray())
+        {
+            try { step(); }
+            catch (Exception e) { Log.Exception(e, "Closing scene"); }
+        }
+        activeScene = null;
+    }
+
+    /// <summary>Ends everything: all scenes, kept objects, routines and queues. Hosts call it before a fresh start; tests before each case.</summary>
+    public static void Reset()
+    {
+        UnloadActive();
+        foreach (var root in keptScene.roots.ToArray()) DestroyNow(root);
+        keptScene.roots.Clear();
+        behaviours.Clear();
+        pendingStarts.Clear();
+        routines.Clear();
+        pendingDestroys.Clear();
+        delayedDestroys.Clear();
+        pendingComponentRemovals.Clear();
+        requestedScene = null;
+        fixedAccumulator = 0;
+        Time.Reset();
+        PlatformInfo.ResetQuit();
+        foreach (var reset in resetSteps.ToArray()) reset();
+    }
+
+    private static readonly List<Action> resetSteps = new();
+
+    /// <summary>Static state of engine services (input, audio, preferences) that a fresh start clears.</summary>
+    public static void AddResetStep(Action step) { if (!resetSteps.Contains(step)) resetSteps.Add(step); }
+
+    internal static int BehaviourCount => behaviours.Count;
+    internal static int RoutineCount => routines.Count(r => !r.IsFinished);
+}

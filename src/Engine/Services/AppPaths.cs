@@ -1,0 +1,101 @@
+namespace Plearn.Engine;
+
+/// <summary>Where the program keeps its files.</summary>
+public static class AppPaths
+{
+    private static string? dataFolder;
+    private static string? cacheFolder;
+    private static string? contentFolder;
+
+    /// <summary>
+    /// The persistent data folder: $XDG_DATA_HOME/plearn or ~/.local/share/plearn on Linux.
+    /// The environment variable PLEARN_DATA_DIR overrides it (tests and portable installs).
+    /// </summary>
+    public static string DataFolder
+    {
+        get
+        {
+            if (dataFolder != null) return dataFolder;
+            var overridden = Environment.GetEnvironmentVariable("PLEARN_DATA_DIR");
+            string folder;
+            if (!string.IsNullOrEmpty(overridden)) folder = overridden;
+            else
+            {
+                var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+                var baseFolder = !string.IsNullOrEmpty(xdg)
+                    ? xdg
+                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                folder = Path.Combine(baseFolder, "plearn");
+            }
+            Directory.CreateDirectory(folder);
+            return dataFolder = folder;
+        }
+        set { dataFolder = value; Directory.CreateDirectory(value); }
+    }
+
+    /// <summary>Generated pictures and spoken words are kept here: $XDG_CACHE_HOME/plearn or ~/.cache/plearn.</summary>
+    public static string CacheFolder
+    {
+        get
+        {
+            if (cacheFolder != null) return cacheFolder;
+            var overridden = Environment.GetEnvironmentVariable("PLEARN_CACHE_DIR");
+            string folder;
+            if (!string.IsNullOrEmpty(overridden)) folder = overridden;
+            else
+            {
+                var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+                var baseFolder = !string.IsNullOrEmpty(xdg)
+                    ? xdg
+                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+                folder = Path.Combine(baseFolder, "plearn");
+            }
+            Directory.CreateDirectory(folder);
+            return cacheFolder = folder;
+        }
+        set { cacheFolder = value; Directory.CreateDirectory(value); }
+    }
+
+    /// <summary>The packaged resources: "content" beside the program, or the repository's content folder when run from a build tree.</summary>
+    public static string ContentFolder
+    {
+        get
+        {
+            if (contentFolder != null) return contentFolder;
+            var beside = Path.Combine(AppContext.BaseDirectory, "content");
+            if (Directory.Exists(beside)) return contentFolder = beside;
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Plearn.sln")))
+                    return contentFolder = candidate;
+            }
+            return contentFolder = beside;
+        }
+        set => contentFolder = value;
+    }
+
+    /// <summary>Writes a file whole: a temporary file beside it, then a rename, so a crash never leaves half a file.</summary>
+    public static void WriteWhole(string path, ReadOnlySpan<byte> bytes)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        var temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    public static void WriteWhole(string path, string text) => WriteWhole(path, System.Text.Encoding.UTF8.GetBytes(text));
+}

@@ -1,0 +1,4 @@
+using Plearn.Engine;
+using Plearn.Game;
+
+return CommandLine.Run(args);

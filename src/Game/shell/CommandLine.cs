@@ -1,0 +1,166 @@
+using System.Globalization;
+using Plearn.Engine;
+
+namespace Plearn.Game;
+
+/// <summary>The program's command line: what ./play passes on.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: play [options]
+          --windowed             run in a window (the default)
+          --fullscreen           run full screen
+          --scene NAME           open one scene directly
+          --school               the school edition
+          --headless             run without a window (with --seconds)
+          --seconds N            stop after N seconds
+          --list-scenes          print the build list: index and name
+          --screenshot FILE.png  save a picture of the window (with --after)
+          --after SECONDS        when to take the screenshot (default 1)
+          --help                 this text
+        """;
+
+    public sealed class Options
+    {
+        public bool Fullscreen;
+        public bool Headless;
+        public bool School;
+        public bool ListScenes;
+        public bool Help;
+        public string? Scene;
+        public float? Seconds;
+        public string? Screenshot;
+        public float ScreenshotAfter = 1f;
+        public readonly List<string> Rest = new();
+    }
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value.");
+            float NextNumber()
+            {
+                var text = Next();
+                if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0)
+                    throw new ArgumentException($"{a} needs a number of seconds, not '{text}'.");
+                return v;
+            }
+            switch (a)
+            {
+                case "--windowed": o.Fullscreen = false; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--school": o.School = true; break;
+                case "--list-scenes": o.ListScenes = true; break;
+                case "--scene": o.Scene = Next(); break;
+                case "--seconds": o.Seconds = NextNumber(); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--after": o.ScreenshotAfter = NextNumber(); break;
+                case "--help" or "-h": o.Help = true; break;
+                default: o.Rest.Add(a); break;
+            }
+        }
+        return o;
+    }
+
+    /// <summary>Extra commands other parts of the program add (printing cards, the file-list generator and such).</summary>
+    public static readonly Dictionary<string, (string Help, Func<Options, int> Run)> Commands = new(StringComparer.Ordinal);
+
+    public static int Run(string[] args)
+    {
+        Options o;
+        try { o = Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(Usage);
+            foreach (var (name, (help, _)) in Commands) Console.WriteLine($"  {name,-22} {help}");
+            return 0;
+        }
+
+        GameStartup.Configure(o);
+
+        if (o.Rest.Count > 0 && Commands.TryGetValue(o.Rest[0], out var command)) return command.Run(o);
+        if (o.Rest.Count > 0)
+        {
+            Console.Error.WriteLine($"Unknown option: {o.Rest[0]}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        var catalog = BuildList.CreateCatalog();
+        if (o.ListScenes)
+        {
+            foreach (var e in catalog.Entries) Console.WriteLine($"{e.BuildIndex}\t{e.Name}");
+            return 0;
+        }
+
+        var first = o.Scene ?? GameStartup.FirstScene(catalog);
+        if (catalog.Find(first) == null)
+        {
+            Console.Error.WriteLine($"There is no scene named '{first}'. Run with --list-scenes to see them.");
+            return 2;
+        }
+        Scenes.Catalog = catalog;
+        return o.Headless ? RunHeadless(first, o.Seconds ?? 3) : RunWindow(first, o);
+    }
+
+    private static int RunHeadless(string first, float seconds)
+    {
+        EngineServices.Install();
+        World.Reset();
+        Log.ResetCounts();
+        Scenes.LoadNow(first);
+        var frames = (int)MathF.Ceiling(seconds * 60);
+        for (var i = 0; i < frames && !PlatformInfo.QuitRequested; i++)
+        {
+            World.Frame(1f / 60f);
+            Input.BeginFrame();
+        }
+        Preferences.Save();
+        if (Log.ErrorCount > 0)
+        {
+            Console.Error.WriteLine($"{Log.ErrorCount} error(s) were logged.");
+            return 1;
+        }
+        Console.WriteLine($"Ran {first} for {seconds.ToString(CultureInfo.InvariantCulture)} s headless: no errors.");
+        return PlatformInfo.QuitCode;
+    }
+
+    private static int RunWindow(string first, Options o)
+    {
+        var host = new WindowHost(new WindowOptions(
+            Fullscreen: o.Fullscreen,
+            StopAfterSeconds: o.Seconds,
+            ScreenshotPath: o.Screenshot,
+            ScreenshotAfterSeconds: o.ScreenshotAfter), GameStartup.CreateDrawer());
+        return host.Run(() => Scenes.LoadNow(first));
+    }
+}
+
+/// <summary>What the program sets up before its first scene.</summary>
+public static class GameStartup
+{
+    /// <summary>Parts of the game that need set-up before a scene opens add it here.</summary>
+    public static readonly List<Action<CommandLine.Options>> Steps = new();
+
+    /// <summary>How a window draws; the scene drawing replaces the plain one.</summary>
+    public static Func<IFrameDrawer> CreateDrawer { get; set; } = () => new PlainFrameDrawer();
+
+    public static void Configure(CommandLine.Options o)
+    {
+        foreach (var step in Steps) step(o);
+    }
+
+    /// <summary>The scene the program opens first: the login, or the demo while no login exists.</summary>
+    public static string FirstScene(SceneCatalog catalog) =>
+        catalog.At(0)?.Name ?? "EngineDemo";
+}
