@@ -66,8 +66,28 @@ public static class CommandLine
         return o;
     }
 
-    /// <summary>Extra commands other parts of the program add (printing cards, the file-list generator and such).</summary>
-    public static readonly Dictionary<string, (string Help, Func<Options, int> Run)> Commands = new(StringComparer.Ordinal);
+    private static Dictionary<string, (string Help, Func<Options, int> Run)>? commands;
+
+    /// <summary>
+    /// Extra commands other parts of the program add (printing cards, the file-list generator and such): static methods
+    /// <c>int Name(CommandLine.Options)</c> marked <see cref="CommandAttribute"/>. The words after the command are in
+    /// <see cref="Options.Rest"/> (the command itself first).
+    /// </summary>
+    public static IReadOnlyDictionary<string, (string Help, Func<Options, int> Run)> Commands => commands ??= FindCommands();
+
+    private static Dictionary<string, (string Help, Func<Options, int> Run)> FindCommands()
+    {
+        var found = new Dictionary<string, (string, Func<Options, int>)>(StringComparer.Ordinal);
+        foreach (var type in typeof(CommandLine).Assembly.GetTypes())
+            foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            {
+                var a = (CommandAttribute?)Attribute.GetCustomAttribute(m, typeof(CommandAttribute));
+                if (a == null) continue;
+                var run = m.CreateDelegate<Func<Options, int>>();
+                if (!found.TryAdd(a.Name, (a.Help, run))) throw new InvalidOperationException($"Two commands are named {a.Name}.");
+            }
+        return found;
+    }
 
     public static int Run(string[] args)
     {
@@ -146,19 +166,39 @@ public static class CommandLine
     }
 }
 
+/// <summary>A command of the program's command line, such as "--print-cards". The method is <c>static int (CommandLine.Options)</c>.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class CommandAttribute(string name, string help) : Attribute
+{
+    public string Name { get; } = name;
+    public string Help { get; } = help;
+}
+
+/// <summary>A set-up step the program runs once before its first scene: a static method <c>void (CommandLine.Options)</c>.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class StartupStepAttribute : Attribute;
+
 /// <summary>What the program sets up before its first scene.</summary>
 public static class GameStartup
 {
-    /// <summary>Parts of the game that need set-up before a scene opens add it here.</summary>
-    public static readonly List<Action<CommandLine.Options>> Steps = new();
+    private static bool configured;
 
     /// <summary>How a window draws; the scene drawing replaces the plain one.</summary>
     public static Func<IFrameDrawer> CreateDrawer { get; set; } = () => new PlainFrameDrawer();
 
+    /// <summary>Runs every <see cref="StartupStepAttribute"/> method once (tests call it too, with default options).</summary>
     public static void Configure(CommandLine.Options o)
     {
-        foreach (var step in Steps) step(o);
+        if (configured) return;
+        configured = true;
+        EngineServices.Install();
+        foreach (var type in typeof(GameStartup).Assembly.GetTypes())
+            foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+                if (Attribute.IsDefined(m, typeof(StartupStepAttribute)))
+                    m.CreateDelegate<Action<CommandLine.Options>>()(o);
     }
+
+    public static void Configure() => Configure(new CommandLine.Options());
 
     /// <summary>The scene the program opens first: the login, or the demo while no login exists.</summary>
     public static string FirstScene(SceneCatalog catalog) =>
