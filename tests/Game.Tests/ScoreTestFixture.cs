@@ -8,7 +8,7 @@ namespace Plearn.Game.Tests;
 public sealed class ScoreCollection;
 
 /// <summary>Resources a test hands out by path, in front of whatever the program provides.</summary>
-public sealed class TestResources : IResourceProvider
+public sealed class ScoreTestResources : IResourceProvider
 {
     private readonly Dictionary<string, object> items = new(StringComparer.Ordinal);
 
@@ -33,7 +33,7 @@ public abstract class ScoreTest : IDisposable
 {
     protected readonly SceneCatalog Catalog = new();
     protected readonly HeadlessHost Host;
-    protected readonly TestResources Content = new();
+    protected readonly ScoreTestResources Content = new();
     protected readonly string DataFolder = Directory.CreateTempSubdirectory("plearn-score-test").FullName;
     private readonly IReadOnlyList<IResourceProvider> programProviders;
 
