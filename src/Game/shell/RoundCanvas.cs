@@ -169,7 +169,7 @@ public static class RoundCanvas
         ui.timerBar = bar;
 
         // The dots: +145 to -145 in the bar's own units, stretched to most of the screen's height.
-        var dots = WidgetBuilder.Panel("ScoreBar", play, new Vector2(880, -20), new Vector2(40, 330), new Color(1, 1, 1, 0.75f), 20);
+        var dots = WidgetBuilder.Panel("ScoreBar", play, new Vector2(880, -50), new Vector2(40, 330), new Color(1, 1, 1, 0.75f), 20);
         dots.LocalScale = new Vector3(2.4f, 2.4f, 1);
         ui.scoreBar = dots;
 
