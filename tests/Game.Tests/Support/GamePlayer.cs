@@ -27,6 +27,18 @@ public sealed class GamePlayer
 
     public IReadOnlyList<PlayedSound> Sounds => Audio.History;
 
+    private readonly Dictionary<Type, object> extras = new();
+
+    /// <summary>
+    /// State that an extension's helpers keep for this player (a held marker, a tracked body): one instance of the
+    /// helper's own class per player, made on first use.
+    /// </summary>
+    public T Extra<T>() where T : class, new()
+    {
+        if (!extras.TryGetValue(typeof(T), out var extra)) extras[typeof(T)] = extra = new T();
+        return (T)extra;
+    }
+
     // ---------------------------------------------------------------- playing
 
     /// <summary>Opens a scene and runs its first frame (start steps), as the program does.</summary>
