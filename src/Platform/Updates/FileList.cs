@@ -3,9 +3,6 @@ using System.Security.Cryptography;
 
 namespace Plearn.Platform.Updates;
 
-/// <summary>The system a build or a patcher is made for, in the order the lists and settings name them.</summary>
-public enum OperatingSystem { Windows, Mac, Linux }
-
 /// <summary>One file line of an update file list: the path relative to the install, its MD5, and its time when given.</summary>
 public sealed record FileListLine(string Path, string Md5, string? TimeText)
 {
@@ -20,6 +17,9 @@ public sealed record FileListLine(string Path, string Md5, string? TimeText)
 /// </summary>
 public static class FileList
 {
+    /// <summary>The system a build or a patcher is made for, in the order the settings name them.</summary>
+    public enum OperatingSystem { Windows, Mac, Linux }
+
     public const string FileName = "fileList.txt";
     public const string UpdatedFileName = "updatedfileList.txt";
     public const string ServerCopyFileName = "serverfileList.txt";

@@ -1,7 +1,7 @@
 using System.Text;
 using Plearn.Engine;
 using Plearn.Platform.Updates;
-using OperatingSystem = Plearn.Platform.Updates.OperatingSystem;
+using OperatingSystem = Plearn.Platform.Updates.FileList.OperatingSystem;
 
 namespace Plearn.Game;
 
