@@ -84,7 +84,7 @@ public static class PatchRun
             for (var i = 1; i < lines.Count && ok; i++)
             {
                 var entry = FileList.ParseLine(lines[i]);
-                if (entry == null) continue;
+                if (entry == null || !FileList.IsListed(entry.Path)) continue;
                 if (!FileList.TryResolveInside(root, entry.Path, out var destination, out var reason))
                 {
                     say("Refusing " + entry.Path + ": " + reason + ".");

@@ -38,6 +38,7 @@ public sealed class UpdateCheckerTests : UpdateTest
     [InlineData("patcher program missing", false, "Downloading Launcher")]
     [InlineData("path climbing out", false, "Refusing ../outside.txt from the server file list: the path climbs out with \"..\".")]
     [InlineData("short path", false, null)]
+    [InlineData("the install's own settings", false, null)]
     public void The_check_offers_an_update_exactly_when_game_files_are_missing_or_changed(string situation, bool update, string? message)
     {
         CurrentRelease();
@@ -60,6 +61,7 @@ public sealed class UpdateCheckerTests : UpdateTest
             case "patcher program missing": File.Delete(Path.Combine(Install, "Patcher/Patcher")); break;
             case "path climbing out": AppendToList("../outside.txt\t0cc175b9c0f1b6a831c399e269772661\t01/01/2020 09:00:00"); break;
             case "short path": AppendToList("a.b\t0cc175b9c0f1b6a831c399e269772661\t01/01/2020 09:00:00"); break;
+            case "the install's own settings": AppendToList("update-settings.json\t0cc175b9c0f1b6a831c399e269772661\t01/01/2030 09:00:00"); break;
         }
 
         var run = Check();

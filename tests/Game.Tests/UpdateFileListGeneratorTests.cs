@@ -34,6 +34,7 @@ public sealed class UpdateFileListGeneratorTests : UpdateTest
         Make(FileList.ServerCopyFileName, "left from a failed run");
         Make(FileList.UpdatedFileName, "earlier run");
         Make(FileList.FileName, "earlier run");
+        Make("update-settings.json", "{ \"serverPassword\": \"not for the server\" }");
 
         var generator = Generate();
 
@@ -57,7 +58,7 @@ public sealed class UpdateFileListGeneratorTests : UpdateTest
         Assert.Equal(new[] { "Game", "Game_Data/Sub Folder/level1", "Game_Data/level0" }, updated.Skip(2).Order(StringComparer.Ordinal));
         Assert.Contains("Game_Data/level0 must be uploaded to server.", Host.Log.Lines);
         Assert.Contains("File List Created in Build Output Folder", Host.Log.Lines);
-        Assert.Equal((7, 7), generator.Progress);
+        Assert.Equal((8, 8), generator.Progress);
     }
 
     [Fact]

@@ -17,34 +17,28 @@ public sealed class UpdateOperatorTests : UpdateTest
 
     private UpdateRun RunOf() => Host.RequireOfType<UpdateRunScreen>().run!;
 
-    [Fact]
-    public void Only_patcher_files_changed_they_are_fetched_and_verified_and_the_menu_returns_without_a_hand_over()
+    private void AssertNoHandOver()
     {
-        NewPatcherFiles();
-        Settings(s => s.checkForLauncherUpdates = true);
-        Open("HMGameUpdateMenu");
-        StepUntilScene("HMMainMenu");
-
-        Assert.Equal("patcher library 2", Read("Patcher/Patcher.dll"));
-        Assert.Equal("notes 2", Read("Patcher/Notes/read me.txt"));
         Assert.Empty(Started);
         Assert.False(PlatformInfo.QuitRequested);
         Assert.Empty(Directory.EnumerateFiles(Install, ".*.update", SearchOption.AllDirectories));
     }
 
     [Fact]
-    public void Each_file_is_one_wait_and_one_wake_on_its_transfer_lock()
+    public void Only_patcher_files_changed_they_are_fetched_and_verified_and_the_menu_returns_without_a_hand_over()
     {
         NewPatcherFiles();
         Settings(s => s.checkForLauncherUpdates = true);
         Open("HMGameUpdateMenu");
         var run = RunOf();
         StepUntilScene("HMMainMenu");
-        var (waits, wakes) = run.TransferSignals;
-        Assert.Equal(2, wakes);
-        Assert.InRange(waits, 0, 2);
+
+        Assert.Equal("patcher library 2", Read("Patcher/Patcher.dll"));
+        Assert.Equal("notes 2", Read("Patcher/Notes/read me.txt"));
+        AssertNoHandOver();
+        // Each file: one wait on its transfer's lock and one wake from its completion; one "Downloading from" each.
+        Assert.Equal((2, 2), run.TransferSignals);
         Assert.Equal(2, Host.Log.Count("Download complete, moving to next file"));
-        // One "Downloading from" per transfer, not two.
         Assert.Equal(2, Host.Log.Lines.Count(l => l.StartsWith("Downloading from ")));
     }
 
@@ -123,9 +117,7 @@ public sealed class UpdateOperatorTests : UpdateTest
 
         Assert.Equal(11, Server.RequestsFor(Site, "Patcher/Patcher.dll"));
         Assert.Equal("patcher library 1", Read("Patcher/Patcher.dll"));
-        Assert.Empty(Started);
-        Assert.False(PlatformInfo.QuitRequested);
-        Assert.Empty(Directory.EnumerateFiles(Install, ".*.update", SearchOption.AllDirectories));
+        AssertNoHandOver();
     }
 
     [Fact]

@@ -26,10 +26,14 @@ public static class FileList
     public const string UpdatedHeader = "Files necessary to upload to the server.";
     public const string TimeFormat = "MM/dd/yyyy HH:mm:ss";
 
-    /// <summary>Files the list never names: the lists themselves (any name holding "fileList.txt") and the engine's log.</summary>
+    /// <summary>
+    /// Files the list never names: the lists themselves (any name holding "fileList.txt"), the engine's log, and the
+    /// installation's own update settings, which may hold the server's password and must never be uploaded or replaced.
+    /// </summary>
     public static bool IsListed(string relativePath) =>
         !relativePath.Contains(FileName, StringComparison.Ordinal) &&
-        !relativePath.Contains("output_log.txt", StringComparison.Ordinal);
+        !relativePath.Contains("output_log.txt", StringComparison.Ordinal) &&
+        relativePath != UpdateSettings.FileName;
 
     /// <summary>The MD5 of a whole file, read once as a stream: 32 lower-case hexadecimal digits.</summary>
     public static string Md5OfFile(string path)

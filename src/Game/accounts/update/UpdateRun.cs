@@ -283,6 +283,8 @@ public sealed class UpdateRun
         var path = entry.Path;
         var md5 = entry.Md5;
         if (path.Length < 5 || path == gamePath) return true;
+        // The lists and the installation's own settings are never fetched, whatever a server list names.
+        if (!FileList.IsListed(path)) return true;
         if (!FileList.TryResolveInside(rootDirectory, path, out var full, out var reason))
         {
             AddMessage("Refusing " + path + " from the server file list: " + reason + ".");
