@@ -4,6 +4,10 @@ using Plearn.Platform.Accounts;
 
 namespace Plearn.Platform.Tests;
 
+/// <summary>The engine is static: these tests run alone, never beside another test.</summary>
+[CollectionDefinition("Account service", DisableParallelization = true)]
+public sealed class AccountServiceCollection;
+
 /// <summary>A headless engine (so answers are pumped frame by frame) and a fresh data folder per test.</summary>
 public abstract class AccountServiceTest : IDisposable
 {
@@ -88,6 +92,7 @@ public abstract class AccountServiceTest : IDisposable
     }
 }
 
+[Collection("Account service")]
 public class AccountServiceTests : AccountServiceTest
 {
     [Fact]
@@ -218,6 +223,7 @@ public class AccountServiceTests : AccountServiceTest
     }
 }
 
+[Collection("Account service")]
 public class RememberedLoginTests : AccountServiceTest
 {
     [Fact]
@@ -272,6 +278,7 @@ public class RememberedLoginTests : AccountServiceTest
     }
 }
 
+[Collection("Account service")]
 public class PasswordResetTests : AccountServiceTest
 {
     private string OutboxPath => Path.Combine(Folder, ResetCodeOutbox.FileName);
@@ -339,6 +346,7 @@ public class PasswordResetTests : AccountServiceTest
     }
 }
 
+[Collection("Account service")]
 public class AccountSecretTests : AccountServiceTest
 {
     [Fact]
