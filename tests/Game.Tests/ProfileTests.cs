@@ -42,13 +42,15 @@ public class ProfileTests : AccountScreenTest
     }
 
     [Fact]
-    public void The_pop_up_and_the_gate_start_hidden_and_the_menu_shows_the_name()
+    public void The_pop_up_and_the_gate_start_hidden_and_the_pop_up_covers_the_menu()
     {
         Assert.False(Shown("ProfilePopUpGroup"));
         Assert.False(Shown("ParentalPortalGroup"));
         Assert.Equal("Ploy", TextOf("UserInfoText"));
         Press("ProfileButton");
         Assert.True(Shown("ProfileButtonGroup"));
+        Press("TermsButton");                          // under the pop-up's shade: the menu's buttons do not answer
+        Assert.False(Shown("ParentalPortalGroup"));
         Press("CloseButton");
         Assert.False(Shown("ProfilePopUpGroup"));
     }

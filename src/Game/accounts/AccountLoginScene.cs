@@ -18,15 +18,14 @@ public static class AccountLoginScene
         login.clickSound = Resources.Load<AudioClip>("Sounds/Click");
 
         Label(canvas, "Logo", "Plearn", new Vector2(0, 470), new Vector2(800, 110), 80, Color.White, bold: true);
+        login.quitButton = Button(canvas, "QuitButton", "Account-Quit", new Vector2(840, 480), new Vector2(180, 80), Danger, login.OnQuitClick);
+        login.clientVersionText = Label(canvas, "ClientVersionText", "", new Vector2(640, -510), new Vector2(600, 50), 24, Ink);
+        login.clientVersionText.Alignment = TextAlignment.Right;
         ConnectingPage(canvas, login);
         LoginPage(canvas, login);
         AutoLoginPage(canvas, login);
         RegisterPage(canvas, login);
         RecoveryPage(canvas, login);
-
-        login.quitButton = Button(canvas, "QuitButton", "Account-Quit", new Vector2(840, 480), new Vector2(180, 80), Danger, login.OnQuitClick);
-        login.clientVersionText = Label(canvas, "ClientVersionText", "", new Vector2(640, -510), new Vector2(600, 50), 24, Ink);
-        login.clientVersionText.Alignment = TextAlignment.Right;
     }
 
     private static void ConnectingPage(SceneObject canvas, AccountLogin login)
@@ -64,17 +63,17 @@ public static class AccountLoginScene
     private static void RegisterPage(SceneObject canvas, AccountLogin login)
     {
         var page = login.registerPage = Holder(canvas, "RegisterPage");
-        Panel(page, "Card", new Vector2(0, -50), new Vector2(1200, 940), Card);
+        Panel(page, "Card", new Vector2(0, -45), new Vector2(1200, 950), Card);
         Title(page, "Account-RegisterTitle", 350);
-        login.registerEmail = Field(page, "RegisterEmail", "Account-Email", InputContent.EmailAddress, new Vector2(0, 240));
+        login.registerEmail = Field(page, "RegisterEmail", "Account-Email", InputContent.EmailAddress, new Vector2(0, 250));
         login.registerPassword = Field(page, "RegisterPassword", "Account-Password", InputContent.Password, new Vector2(0, 130));
-        login.registerRePassword = Field(page, "RegisterRePassword", "Account-PasswordAgain", InputContent.Password, new Vector2(0, 20));
-        login.registerName = Field(page, "RegisterName", "Account-DisplayName", InputContent.Standard, new Vector2(0, -90), characterLimit: 64);
-        login.termsAgreeToggle = Toggle(page, "TermsAgreeToggle", "Account-TermsAgree", new Vector2(0, -195), 1000, on: false, height: 96, fontSize: 30);
-        login.registerError = MessageLine(page, "RegisterError", -285, 1100);
-        Button(page, "RegisterBackButton", "Account-BackButton", new Vector2(-270, -400), new Vector2(380, ButtonHeight), Quiet,
+        login.registerRePassword = Field(page, "RegisterRePassword", "Account-PasswordAgain", InputContent.Password, new Vector2(0, 10));
+        login.registerName = Field(page, "RegisterName", "Account-DisplayName", InputContent.Standard, new Vector2(0, -110), characterLimit: 64);
+        login.termsAgreeToggle = Toggle(page, "TermsAgreeToggle", "Account-TermsAgree", new Vector2(0, -220), 1000, on: false, height: 96, fontSize: 30);
+        login.registerError = MessageLine(page, "RegisterError", -305, 1100);
+        Button(page, "RegisterBackButton", "Account-BackButton", new Vector2(-270, -420), new Vector2(380, ButtonHeight), Quiet,
             login.RegisterBackClick, Ink);
-        Button(page, "RegisterSendButton", "Account-RegisterButton", new Vector2(230, -400), new Vector2(460, ButtonHeight), Primary,
+        Button(page, "RegisterSendButton", "Account-RegisterButton", new Vector2(230, -420), new Vector2(460, ButtonHeight), Primary,
             login.UserRegister);
     }
 

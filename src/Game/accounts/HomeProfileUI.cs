@@ -5,7 +5,7 @@ using static Plearn.Game.AccountWidgets;
 namespace Plearn.Game;
 
 /// <summary>
-/// Builds the profile pop-up and the parental gate onto a home menu's canvas, wired to a new
+/// Builds the profile pop-up and the parental gate over a home menu's canvas, wired to a new
 /// <see cref="HomeProfileController"/>. The menu keeps its own buttons and name text; <see cref="AddMenuButtons"/>
 /// makes a set of the three menu buttons for a screen that has none.
 /// </summary>
@@ -14,10 +14,19 @@ public static class HomeProfileUI
     private static readonly Vector2 PanelButton = new(420, ButtonHeight);
 
     /// <summary>Builds the pop-up and the gate (both hidden when the scene starts) and returns their controller.</summary>
-    /// <param name="canvas">The menu's canvas; the pop-up goes on top of what it already holds.</param>
+    /// <param name="canvas">The menu's canvas; the pop-up and the gate go on a canvas of their own just above it.</param>
     /// <param name="userInfoText">The menu's text that shows the player's name, updated after a name change.</param>
     public static HomeProfileController Build(SceneObject canvas, Text? userInfoText = null)
     {
+        // A canvas of their own, drawn and clicked above the menu's whatever the menu adds to its canvas later.
+        var menu = canvas.Get<Engine.Canvas>();
+        canvas = new SceneObject("ProfileCanvas");
+        canvas.LocalScale = menu?.Object.LossyScale ?? Vector3.One * Engine.Canvas.WorldUnitsPerCanvasUnit(Camera.Main);
+        canvas.Add<Engine.Canvas>(c =>
+        {
+            c.SortingLayer = menu?.SortingLayer ?? SortingLayers.Default;
+            c.SortingOrder = (menu?.SortingOrder ?? 0) + 10;
+        });
         var c = new SceneObject("HomeProfileController", canvas).Add<HomeProfileController>();
         c.userInfoText = userInfoText;
         PopUp(canvas, c);
@@ -25,19 +34,12 @@ public static class HomeProfileUI
         return c;
     }
 
-    /// <summary>
-    /// The profile button and the two outside-page buttons, in a column from a point of the canvas. They go before the
-    /// pop-up in the canvas, so the pop-up covers them.
-    /// </summary>
+    /// <summary>The profile button and the two outside-page buttons on the menu's canvas, in a column from a point.</summary>
     public static void AddMenuButtons(SceneObject canvas, HomeProfileController c, Vector2 at)
     {
-        var buttons = new[]
-        {
-            Button(canvas, "ProfileButton", "Profile-Button", at, new Vector2(360, 96), Primary, c.OnProfileButtonClick),
-            Button(canvas, "FacebookButton", "Profile-SocialPage", at - new Vector2(0, 120), new Vector2(360, 84), Secondary, c.OnFacebookButtonClick),
-            Button(canvas, "TermsButton", "Profile-TermsPage", at - new Vector2(0, 220), new Vector2(360, 84), Quiet, c.OnTermsButtonClick, Ink),
-        };
-        foreach (var b in buttons) b.Object.SiblingIndex = c.Object.SiblingIndex;
+        Button(canvas, "ProfileButton", "Profile-Button", at, new Vector2(360, 96), Primary, c.OnProfileButtonClick);
+        Button(canvas, "FacebookButton", "Profile-SocialPage", at - new Vector2(0, 120), new Vector2(360, 84), Secondary, c.OnFacebookButtonClick);
+        Button(canvas, "TermsButton", "Profile-TermsPage", at - new Vector2(0, 220), new Vector2(360, 84), Quiet, c.OnTermsButtonClick, Ink);
     }
 
     private static void PopUp(SceneObject canvas, HomeProfileController c)
