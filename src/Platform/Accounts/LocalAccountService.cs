@@ -63,7 +63,11 @@ public sealed class LocalAccountService : IAccountService
         delivery = options.Delivery ?? new ResetCodeOutbox(options.DataFolder);
         rememberFile = Path.Combine(options.DataFolder, RememberFileName);
         AnswerQueue.Install();
+        // A window closed right after a login still gets its remembered token written.
+        AppDomain.CurrentDomain.ProcessExit += WaitAtExit;
     }
+
+    private void WaitAtExit(object? sender, EventArgs e) => Dispose();
 
     public string StorePath => store.FilePath;
     public string RememberFilePath => rememberFile;
@@ -287,6 +291,7 @@ public sealed class LocalAccountService : IAccountService
     {
         if (disposed) return;
         disposed = true;
+        AppDomain.CurrentDomain.ProcessExit -= WaitAtExit;
         Task last;
         lock (chainGate) last = chain;
         try { last.Wait(TimeSpan.FromSeconds(10)); }
