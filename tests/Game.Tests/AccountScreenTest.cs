@@ -22,6 +22,8 @@ public abstract class AccountScreenTest : IDisposable
     /// <summary>Each scene a login opened: its name, the verified flag and the stored player name as it was built.</summary>
     protected static readonly List<(string Scene, bool Verified, string PlayerName)> Arrivals = new();
 
+    private static readonly Func<IAccountService> RealService = AccountClient.CreateService;
+
     protected AccountScreenTest()
     {
         AppPaths.DataFolder = Folder;
@@ -117,6 +119,8 @@ public abstract class AccountScreenTest : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
+        AccountClient.CreateService = RealService;
+        AccountLogin.verifyStatus = false;
         PlatformInfo.IsHandheld = PlatformInfo.IsEditor = false;
         MainController.isSchoolVersion = false;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
