@@ -211,6 +211,25 @@ public class PhysicsTriggerTests : PhysicsTest
         Assert.Equal(new[] { "Sun enter HandRight" }, Journal);
     }
 
+    private sealed class OpensTheNextScene : Behaviour
+    {
+        public override void OnTriggerEnter2D(Collider2D other) => Scenes.LoadNow("Next");
+    }
+
+    [Fact]
+    public void A_touch_that_opens_another_scene_at_once_ends_the_deliveries_quietly()
+    {
+        Catalog.Add("Next", s => Answer(s, "Door", 0, 0, listening: false));
+        Open(s =>
+        {
+            Hand(s, "HandRight", 0, 0);
+            Answer(s, "Door", 0, 0, listening: false).Add<OpensTheNextScene>();
+        });
+        Host.Step(3);
+        Assert.Equal("Next", Host.SceneName);
+        Assert.Empty(Host.Log.Errors);
+    }
+
     [Fact]
     public void Two_solid_colliders_without_a_dynamic_body_never_meet_but_a_trigger_meets_anything()
     {

@@ -276,9 +276,10 @@ public static partial class Physics2D
         if (enters.Count > 1) enters.Sort(byAge);
         try
         {
-            foreach (var pair in exits) Send(pair, ContactEvent.Exit);
-            foreach (var pair in enters) Send(pair, ContactEvent.Enter);
-            foreach (var pair in stays) Send(pair, ContactEvent.Stay);
+            // By index: a callback that closes the scene at once empties these lists, and delivery simply stops.
+            for (var i = 0; i < exits.Count; i++) Send(exits[i], ContactEvent.Exit);
+            for (var i = 0; i < enters.Count; i++) Send(enters[i], ContactEvent.Enter);
+            for (var i = 0; i < stays.Count; i++) Send(stays[i], ContactEvent.Stay);
         }
         finally
         {
@@ -307,8 +308,9 @@ public static partial class Physics2D
         if (receivers.Count == 0) return;
 
         var collision = pair.Solid ? new Collision2D(other.Collider, self.Collider, normal, relativeVelocity) : null;
-        foreach (var b in receivers)
+        for (var i = 0; i < receivers.Count; i++)
         {
+            var b = receivers[i];
             if (!b.IsActiveAndEnabled) continue;
             try
             {
