@@ -175,6 +175,32 @@ public class PhysicsBodyTests : PhysicsTest
     }
 
     [Fact]
+    public void A_scrolling_maze_wall_pushes_the_runner_down_while_code_steers_it_sideways()
+    {
+        SceneObject maze = null!, wall = null!, pollet = null!;
+        Open(s =>
+        {
+            maze = Place(s.Object("MazeHolder"), 0, 6);
+            wall = s.Object("Wall", maze);
+            wall.Add<BoxCollider2D>(c => c.Size = new Vector2(6, 1));
+            Listen(wall);
+            pollet = Ball(s, "Pollet", 0, -2);
+            pollet.Require<Rigidbody2D>().GravityScale = 0;
+        });
+        var steer = pollet.Add<HeadFollower>(m => m.targetX = 0);
+        for (var i = 0; i < 150; i++)
+        {
+            maze.Position += new Vector3(0, -0.1f, 0);
+            if (i == 100) steer.targetX = 1;
+            Host.Step();
+        }
+        // The wall's underside is at 6 - 15 - 0.5; the runner sits just below it, where the code steered it.
+        Assert.InRange(pollet.Position.Y, -10.1f, -9.9f);
+        Assert.InRange(pollet.Position.X, 0.9f, 1.1f);
+        Assert.Equal(new[] { "Wall hit Pollet" }, Journal);
+    }
+
+    [Fact]
     public void A_dynamic_body_moved_by_code_jumps_there_and_keeps_falling_from_there()
     {
         SceneObject ball = null!;

@@ -31,10 +31,12 @@ internal sealed class BodyLink
     public long Version = long.MinValue;
     public bool Live = true;
 
-    /// <summary>Where the body should stand this step (the object's pose), in world units and radians.</summary>
+    /// <summary>The object's pose as the body last read it (world units, radians); a following body heads there.</summary>
     public Vector2 TargetPosition;
     public float TargetAngle;
-    public bool Swept;
+
+    /// <summary>Game time of the step that last read the object's pose.</summary>
+    public double SampleTime = double.NaN;
 
     public Vector2 WrittenVelocity;
     public float WrittenAngularVelocity;
@@ -123,8 +125,6 @@ public static partial class Physics2D
         physicsWorld.Step(Time.FixedStep);
 
         foreach (var link in steppedLinks) WriteBack(link);
-        foreach (var record in withFixtures)
-            if (record.Own != null && record.Link == record.Own) FinishSweep(record.Own, Vector2.Zero, 0);
     }
 
     private static void PrepareRigidbody(Rigidbody2D rb)
@@ -144,7 +144,7 @@ public static partial class Physics2D
         {
             ReadPose(rb.Object, out var position, out var angle);
             var body = physicsWorld.CreateBody(new AetherVector(position.X, position.Y), angle, BodyType.Dynamic);
-            link = rb.link = new BodyLink(body, rb.Object, rb);
+            link = rb.link = new BodyLink(body, rb.Object, rb) { TargetPosition = position, TargetAngle = angle };
             body.Tag = link;
             body.LinearVelocity = new AetherVector(rb.Velocity.X, rb.Velocity.Y);
             body.AngularVelocity = rb.AngularVelocity * Numbers.Deg2Rad;
@@ -190,57 +190,85 @@ public static partial class Physics2D
         }
         else if (rb.BodyType == RigidbodyType.Kinematic)
         {
-            PlaceKinematic(link, rb.Velocity, rb.AngularVelocity * Numbers.Deg2Rad);
+            // It moves by its velocity; code that moves its object puts it there.
+            var version = VersionOf(rb.Object);
+            if (version != link.Version)
+            {
+                ReadPose(rb.Object, out var position, out var angle);
+                Jump(link, position, NearAngle(body2.Rotation, angle));
+                link.Version = version;
+            }
+            link.TargetPosition = new Vector2(body2.Position.X, body2.Position.Y);
+            link.TargetAngle = body2.Rotation;
+            body2.LinearVelocity = new AetherVector(rb.Velocity.X, rb.Velocity.Y);
+            body2.AngularVelocity = rb.AngularVelocity * Numbers.Deg2Rad;
         }
         else
         {
-            PlaceKinematic(link, Vector2.Zero, 0);
+            Follow(link);
         }
         rb.pendingImpulse = Vector2.Zero;
     }
 
-    /// <summary>A non-dynamic body follows its object: a small move sweeps (and pushes), a big one jumps.</summary>
-    private static void PlaceKinematic(BodyLink link, Vector2 velocity, float angularVelocity)
+    /// <summary>
+    /// The body of a solid collider without a rigid body, or of a static one, follows its object: a small move sweeps
+    /// (pushing dynamic bodies on the way), a big one jumps.
+    /// </summary>
+    private static void Follow(BodyLink link)
     {
         var body = link.Body;
-        link.Swept = false;
+        var since = double.IsNaN(link.SampleTime) ? Time.FixedStep : Time.Elapsed - link.SampleTime;
+        link.SampleTime = Time.Elapsed;
         var version = VersionOf(link.Object);
-        if (version == link.Version)
+        var speed = Vector2.Zero;
+        var turnSpeed = 0f;
+        if (version != link.Version)
         {
-            body.LinearVelocity = new AetherVector(velocity.X, velocity.Y);
-            body.AngularVelocity = angularVelocity;
-            return;
+            var first = link.Version == long.MinValue;
+            link.Version = version;
+            ReadPose(link.Object, out var position, out var angle);
+            angle = NearAngle(first ? body.Rotation : link.TargetAngle, angle);
+            var far = Vector2.Distance(new Vector2(body.Position.X, body.Position.Y), position) > SweepDistance
+                || MathF.Abs(angle - body.Rotation) > SweepAngle;
+            if (first || far)
+            {
+                Jump(link, position, angle);
+                return;
+            }
+            // Code moves objects once a frame, and frames and physics steps do not line up: at sixty frames a second a
+            // step sees one or two frames of movement. The speed is the movement over the game time it took, so what
+            // the body pushes moves as fast as the object, not twice as fast every fifth step.
+            var seconds = since > 1e-4 ? (float)since : Time.FixedStep;
+            speed = (position - link.TargetPosition) / seconds;
+            turnSpeed = (angle - link.TargetAngle) / seconds;
+            link.TargetPosition = position;
+            link.TargetAngle = angle;
         }
-        var first = link.Version == long.MinValue;
-        link.Version = version;
-        ReadPose(link.Object, out var position, out var angle);
-        var from = new Vector2(body.Position.X, body.Position.Y);
-        var turn = NearAngle(body.Rotation, angle) - body.Rotation;
-        link.TargetPosition = position;
-        link.TargetAngle = body.Rotation + turn;
-        if (!first && Vector2.Distance(from, position) <= SweepDistance && MathF.Abs(turn) <= SweepAngle)
-        {
-            body.LinearVelocity = new AetherVector((position.X - from.X) / Time.FixedStep, (position.Y - from.Y) / Time.FixedStep);
-            body.AngularVelocity = turn / Time.FixedStep;
-            body.Awake = true;
-            link.Swept = true;
-            return;
-        }
-        var target = new AetherVector(position.X, position.Y);
-        body.SetTransform(ref target, link.TargetAngle);
-        body.LinearVelocity = new AetherVector(velocity.X, velocity.Y);
-        body.AngularVelocity = angularVelocity;
-        WakeTouching(body);
+
+        // Never past the object: what is left at the end of a move is made up in the next step.
+        var lag = link.TargetPosition - new Vector2(body.Position.X, body.Position.Y);
+        var step = speed * Time.FixedStep;
+        if (step == Vector2.Zero || step.LengthSquared() >= lag.LengthSquared()) step = lag;
+        var turnLag = link.TargetAngle - body.Rotation;
+        var turn = turnSpeed * Time.FixedStep;
+        if (turn == 0 || MathF.Abs(turn) >= MathF.Abs(turnLag)) turn = turnLag;
+        if (step.LengthSquared() < 1e-12f) step = Vector2.Zero;
+        if (MathF.Abs(turn) < 1e-7f) turn = 0;
+        body.LinearVelocity = new AetherVector(step.X / Time.FixedStep, step.Y / Time.FixedStep);
+        body.AngularVelocity = turn / Time.FixedStep;
     }
 
-    private static void FinishSweep(BodyLink link, Vector2 velocity, float angularVelocity)
+    /// <summary>Puts a non-dynamic body straight at its object's pose.</summary>
+    private static void Jump(BodyLink link, Vector2 position, float angle)
     {
-        if (!link.Swept) return;
-        link.Swept = false;
-        var target = new AetherVector(link.TargetPosition.X, link.TargetPosition.Y);
-        link.Body.SetTransformIgnoreContacts(ref target, link.TargetAngle);
-        link.Body.LinearVelocity = new AetherVector(velocity.X, velocity.Y);
-        link.Body.AngularVelocity = angularVelocity;
+        var body = link.Body;
+        link.TargetPosition = position;
+        link.TargetAngle = angle;
+        var target = new AetherVector(position.X, position.Y);
+        body.SetTransform(ref target, angle);
+        body.LinearVelocity = AetherVector.Zero;
+        body.AngularVelocity = 0;
+        WakeTouching(body);
     }
 
     private static void WakeTouching(Body body)
@@ -255,15 +283,8 @@ public static partial class Physics2D
         if (rb.removed || rb.link != link) return;
         if (rb.BodyType == RigidbodyType.Static)
         {
-            FinishSweep(link, Vector2.Zero, 0);
             rb.Velocity = Vector2.Zero;
             rb.AngularVelocity = 0;
-            return;
-        }
-        if (rb.BodyType == RigidbodyType.Kinematic && link.Swept)
-        {
-            // The object is already where the code put it.
-            FinishSweep(link, rb.Velocity, rb.AngularVelocity * Numbers.Deg2Rad);
             return;
         }
 
@@ -278,6 +299,8 @@ public static partial class Physics2D
             if (MathF.Abs(turn) > 1e-6f) TurnAboutZ(obj, turn * Numbers.Rad2Deg);
         }
         link.Version = VersionOf(obj);
+        link.TargetPosition = new Vector2(body.Position.X, body.Position.Y);
+        link.TargetAngle = body.Rotation;
         if (rb.BodyType == RigidbodyType.Dynamic)
         {
             rb.Velocity = new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y);
@@ -331,23 +354,14 @@ public static partial class Physics2D
         else
         {
             link = record.Own ??= NewOwnBody(record);
-            PlaceKinematic(link, Vector2.Zero, 0);
+            Follow(link);
         }
         if (record.Link != link) DetachFixtures(record);
 
-        // The shape in the body's frame, at the pose the body takes this step.
-        Vector2 bodyPosition;
-        float bodyAngle;
-        if (link.Swept)
-        {
-            bodyPosition = link.TargetPosition;
-            bodyAngle = link.TargetAngle;
-        }
-        else
-        {
-            bodyPosition = new Vector2(link.Body.Position.X, link.Body.Position.Y);
-            bodyAngle = link.Body.Rotation;
-        }
+        // The shape in the body's frame: a dynamic body stands where its object stands; a following body's frame is its
+        // object's, wherever the body has got to on its way there.
+        var bodyPosition = link.IsDynamic ? new Vector2(link.Body.Position.X, link.Body.Position.Y) : link.TargetPosition;
+        var bodyAngle = link.IsDynamic ? link.Body.Rotation : link.TargetAngle;
         var local = ToBodyFrame(record.Shape, bodyPosition, bodyAngle);
         var c = record.Collider;
         if (record.Link == link && SameShape(local, record.FixtureShape) && c.Friction == record.FixtureFriction && c.Bounciness == record.FixtureBounciness)
@@ -368,7 +382,7 @@ public static partial class Physics2D
         var obj = record.Collider.Object;
         ReadPose(obj, out var position, out var angle);
         var body = physicsWorld.CreateBody(new AetherVector(position.X, position.Y), angle, BodyType.Kinematic);
-        var link = new BodyLink(body, obj, null) { Version = VersionOf(obj) };
+        var link = new BodyLink(body, obj, null) { Version = VersionOf(obj), TargetPosition = position, TargetAngle = angle };
         body.Tag = link;
         return link;
     }
