@@ -11,12 +11,6 @@ public sealed class DebugText : Behaviour
 {
     public Text? debugText;
 
-    /// <summary>Whether the online backend client is initialised; the accounts code sets this when its client exists.</summary>
-    public static Func<bool> BackendInitialized { get; set; } = () => false;
-
-    /// <summary>Whether any online backend client object exists in the open scenes; set by the accounts code.</summary>
-    public static Func<bool> BackendClientExists { get; set; } = () => false;
-
     private int shownState = -1;
 
     public override void Awake()
@@ -36,8 +30,9 @@ public sealed class DebugText : Behaviour
     {
         if (debugText == null) return;
         var verified = AccountLogin.verifyStatus;
-        var initialised = Safely(BackendInitialized);
-        var exists = Safely(BackendClientExists);
+        var client = AccountClient.Find();
+        var initialised = client != null && client.IsInitialized;
+        var exists = client != null;
         var state = (verified ? 1 : 0) | (initialised ? 2 : 0) | (exists ? 4 : 0);
         if (state == shownState) return;
         shownState = state;
@@ -47,12 +42,6 @@ public sealed class DebugText : Behaviour
     }
 
     private static string Word(bool value) => value ? "True" : "False";
-
-    private static bool Safely(Func<bool> read)
-    {
-        try { return read(); }
-        catch (Exception e) { Log.Warning($"Debug text: {e.Message}"); return false; }
-    }
 
     /// <summary>The label on a small canvas of its own in the top-left corner.</summary>
     public static DebugText Build(SceneBuilder scene)

@@ -56,21 +56,17 @@ public class PointerHandTests : GameTest
     }
 
     [Fact]
-    public void The_debug_text_shows_the_login_flag_and_stays_alone_across_scenes()
+    public void The_debug_text_shows_the_login_flag_and_the_client_and_stays_alone_across_scenes()
     {
-        UseScenes(("First", s => DebugText.Build(s)), ("Second", s => DebugText.Build(s)));
+        UseScenes(("First", s => DebugText.Build(s)), ("Second", s => { DebugText.Build(s); AccountClient.Ensure(); }));
         Player.Open("First").Frames(1);
         var label = Host.RequireOfType<DebugText>();
-        Assert.StartsWith("VerifyStatus: False\n", label.debugText!.Value);
+        Assert.Equal("VerifyStatus: False\nBackend client initialised: False\nBackend client found: False", label.debugText!.Value);
+
         AccountLogin.verifyStatus = true;
-        DebugText.BackendInitialized = () => true;
-        try
-        {
-            Player.Frames(1);
-            Assert.Equal("VerifyStatus: True\nBackend client initialised: True\nBackend client found: False", label.debugText.Value);
-            Player.Open("Second").Frames(1);
-            Assert.Same(label, Assert.Single(SceneObject.FindAllOfType<DebugText>()));
-        }
-        finally { DebugText.BackendInitialized = () => false; }
+        Player.Open("Second").Frames(1);
+        Assert.Same(label, Assert.Single(SceneObject.FindAllOfType<DebugText>()));
+        var initialised = Host.RequireOfType<AccountClient>().IsInitialized ? "True" : "False";
+        Assert.Equal($"VerifyStatus: True\nBackend client initialised: {initialised}\nBackend client found: True", label.debugText.Value);
     }
 }
