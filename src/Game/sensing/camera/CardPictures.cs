@@ -13,8 +13,17 @@ namespace Plearn.Game;
 /// </summary>
 public static partial class CardPictures
 {
+    /// <summary>The card is laid out on 480 × 640 (printed 8 cm wide at 150 dots per inch).</summary>
     public const int Width = 480;
     public const int Height = 640;
+
+    /// <summary>
+    /// The template the camera compares with is half that size: held up to a 640 × 480 camera a card spans 150 to 300
+    /// pixels, and features of a template near that size match far more often than ones of a big picture shrunk.
+    /// </summary>
+    public const float TemplateScale = 0.5f;
+    public static int TemplateWidth => (int)(Width * TemplateScale);
+    public static int TemplateHeight => (int)(Height * TemplateScale);
 
     /// <summary>The resource prefixes of the card sets.</summary>
     public static readonly string[] Sets = { "AnimalTarget", "SeasonTarget", "CareerTarget", "BodyTarget", "NumberTarget", "TestTarget" };
@@ -43,22 +52,28 @@ public static partial class CardPictures
     }
 
     /// <summary>Draws a card as RGBA rows, top row first.</summary>
+    /// <summary>Draws a card's template as RGBA rows, top row first.</summary>
     public static byte[] DrawRgba(string path)
     {
         var face = FaceOf(path);
-        using var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using (var canvas = new SKCanvas(bitmap)) Draw(canvas, face, Seed(path));
+        using var bitmap = new SKBitmap(new SKImageInfo(TemplateWidth, TemplateHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Scale(TemplateScale);
+            Draw(canvas, face, Seed(path));
+        }
         return bitmap.Bytes;
     }
 
+    /// <summary>The template texture of a card.</summary>
     public static Texture2D DrawTexture(string path)
     {
-        var texture = new Texture2D(Width, Height, path);
+        var texture = new Texture2D(TemplateWidth, TemplateHeight, path);
         texture.SetPixelsTopDown(DrawRgba(path));
         return texture;
     }
 
-    /// <summary>Writes a card as a PNG file (for printing).</summary>
+    /// <summary>The card at full size, for printing.</summary>
     public static SKBitmap DrawBitmap(string path)
     {
         var face = FaceOf(path);
