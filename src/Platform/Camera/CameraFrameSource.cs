@@ -92,7 +92,6 @@ public abstract class CameraFrameSource : Behaviour, ICameraFrameSource
     {
         disposed = false;
         stopped = false;
-        if (current.IsDisposed) current = new Mat();
         Restart(CameraDevices.Choose(CameraDevices.Webcams, RequestedDeviceName, RequestedIsFrontFacing));
     }
 
@@ -130,6 +129,7 @@ public abstract class CameraFrameSource : Behaviour, ICameraFrameSource
         playing = false;
         lock (running) running.Remove(this);
         current.Dispose();
+        current = new Mat();
         ReleaseBuffers();
         try { Disposed?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "Camera disposed event"); }
