@@ -222,7 +222,9 @@ public sealed class PatternDetector : IDisposable
         {
             if (h.Rows != 3 || h.Cols != 3)
             {
-                homography.Release();
+                // No model: the homography is left empty (a wrapper's own Release would free the object itself).
+                using var none = new Mat();
+                none.CopyTo(homography);
                 return false;
             }
             h.CopyTo(homography);
