@@ -180,6 +180,24 @@ public sealed class CardDetectorTests : IDisposable
     }
 
     [Fact]
+    public void A_search_after_one_whose_fit_found_no_model_still_works()
+    {
+        var detector = new PatternDetector(null, null, null, true);
+        trash.Add(detector);
+        using var homography = new Mat();
+        // Nine matches from one point: no homography fits them.
+        var same = Enumerable.Repeat(new KeyPoint(5, 5, 31), 9).ToArray();
+        var matches = Enumerable.Range(0, 9).Select(i => new DMatch(i, i, 1)).ToList();
+        Assert.False(detector.refineMatchesWithHomography(same, same, 3, matches, homography));
+        Assert.True(homography.Empty());
+        var grid = Enumerable.Range(0, 16).Select(i => new KeyPoint(20 * (i % 4) + 7, 30 * (i / 4) + (i % 3), 31)).ToArray();
+        var shifted = grid.Select(k => new KeyPoint(k.Pt.X + 50, k.Pt.Y + 20, 31)).ToArray();
+        var good = Enumerable.Range(0, 16).Select(i => new DMatch(i, i, 1)).ToList();
+        Assert.True(detector.refineMatchesWithHomography(shifted, grid, 3, good, homography));
+        Assert.Equal((3, 3), (homography.Rows, homography.Cols));
+    }
+
+    [Fact]
     public void A_card_drawn_in_red_on_blue_is_found_as_the_camera_sees_it()
     {
         using var card = new Mat(480, 360, MatType.CV_8UC4, new Scalar(30, 40, 200, 255));
