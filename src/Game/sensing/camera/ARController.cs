@@ -303,12 +303,7 @@ public sealed class ARController : Behaviour
         grayMat?.Dispose();
         grayMat = new Mat(h, w, MatType.CV_8UC1);
         Object.LocalScale = new Vector3(w / 100, h / 100, 1);
-        camMatrix?.Dispose();
-        distCoeffs?.Dispose();
-        camMatrix = CameraPictureMath.CameraMatrix(w, h);
-        distCoeffs = CameraPictureMath.NoDistortion();
-        var fov = CameraPictureMath.FieldOfView(camMatrix, w, h, Screen.Width, Screen.Height);
-        if (ARCamera != null) ARCamera.FieldOfView = fov;
+        CameraPictureMath.Rebuild(ref camMatrix, ref distCoeffs, w, h, ARCamera);
         frameSource.FlipHorizontal = frameSource.IsFrontFacing;
     }
 

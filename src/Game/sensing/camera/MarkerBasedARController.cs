@@ -110,14 +110,9 @@ public sealed class MarkerBasedARController : Behaviour
         var renderer = Object.Get<QuadRenderer>();
         if (renderer != null) renderer.Texture = texture;
         SetSortingOrder(200);
-        camMatrix?.Dispose();
-        distCoeffs?.Dispose();
-        camMatrix = CameraPictureMath.CameraMatrix(w, h);
-        distCoeffs = CameraPictureMath.NoDistortion();
-        var fov = CameraPictureMath.FieldOfView(camMatrix, w, h, Screen.Width, Screen.Height);
-        if (ARCamera != null) ARCamera.FieldOfView = fov;
+        CameraPictureMath.Rebuild(ref camMatrix, ref distCoeffs, w, h, ARCamera);
         markerDetector?.Dispose();
-        markerDetector = new MarkerDetector(camMatrix, distCoeffs, markerSettings.Select(s => s.markerDesign).ToArray());
+        markerDetector = new MarkerDetector(camMatrix!, distCoeffs!, markerSettings.Select(s => s.markerDesign).ToArray());
         frameSource.FlipHorizontal = frameSource.IsFrontFacing;
     }
 

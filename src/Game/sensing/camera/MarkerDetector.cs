@@ -328,25 +328,7 @@ public sealed class MarkerDetector : IDisposable
     {
         if (camMatrix == null || camMatrix.Empty()) return Matrix4x4.Identity;
         var objectPoints = new[] { new Point3f(-0.5f, -0.5f, 0), new Point3f(0.5f, -0.5f, 0), new Point3f(0.5f, 0.5f, 0), new Point3f(-0.5f, 0.5f, 0) };
-        using var objects = Mat.FromArray(objectPoints);
-        using var image = Mat.FromArray(corners);
-        using var rvec = new Mat();
-        using var tvec = new Mat();
-        Cv2.SolvePnP(objects, image, camMatrix, distCoeff ?? new Mat(), rvec, tvec);
-        using var r32 = new Mat();
-        using var t32 = new Mat();
-        rvec.ConvertTo(r32, MatType.CV_32F);
-        tvec.ConvertTo(t32, MatType.CV_32F);
-        using var rot = new Mat();
-        Cv2.Rodrigues(r32, rot);
-        float R(int i, int j) => rot.At<float>(i, j);
-        float T(int i) => t32.At<float>(i);
-        // Rows as written: [R | t; 0 0 0 1] with M{row}{column}.
-        return new Matrix4x4(
-            R(0, 0), R(0, 1), R(0, 2), T(0),
-            R(1, 0), R(1, 1), R(1, 2), T(1),
-            R(2, 0), R(2, 1), R(2, 2), T(2),
-            0, 0, 0, 1);
+        return CameraPictureMath.Pose(objectPoints, corners, camMatrix, distCoeff);
     }
 
     public static float perimeter(Point2f[] a)

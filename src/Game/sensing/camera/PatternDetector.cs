@@ -32,22 +32,7 @@ public sealed class PatternTrackingInfo : IDisposable
 
     public void computePose(Pattern pattern, Mat camMatrix, Mat distCoeff)
     {
-        if (points2d.Length != 4) return;
-        using var objects = Mat.FromArray(pattern.points3d);
-        using var image = Mat.FromArray(points2d);
-        using var rvec = new Mat();
-        using var tvec = new Mat();
-        Cv2.SolvePnP(objects, image, camMatrix, distCoeff, rvec, tvec);
-        using var r32 = new Mat();
-        using var t32 = new Mat();
-        rvec.ConvertTo(r32, MatType.CV_32F);
-        tvec.ConvertTo(t32, MatType.CV_32F);
-        using var rot = new Mat();
-        Cv2.Rodrigues(r32, rot);
-        float R(int i, int j) => rot.At<float>(i, j);
-        float T(int i) => t32.At<float>(i);
-        pose3d = new Matrix4x4(R(0, 0), R(0, 1), R(0, 2), T(0), R(1, 0), R(1, 1), R(1, 2), T(1),
-            R(2, 0), R(2, 1), R(2, 2), T(2), 0, 0, 0, 1);
+        if (points2d.Length == 4) pose3d = CameraPictureMath.Pose(pattern.points3d, points2d, camMatrix, distCoeff);
     }
 
     public void draw2dContour(Mat image, Scalar color)
