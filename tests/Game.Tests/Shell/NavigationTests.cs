@@ -12,7 +12,7 @@ public class NavigationTests : GameTest
     {
         var shell = s.GameShell();
         shell.Main.currentCameraType = "Webcam";
-        s.Object("Camera").Add<FakeCameraSource>();
+        s.Object("Camera").Add<SyntheticFrameSource>();
         s.Object("Quad").Add<QuadRenderer>(q => q.Enabled = false);
         s.Object("Setup").Add<CameraIconSetup>(c => c.cameraType = "Webcam");
     }
@@ -28,17 +28,17 @@ public class NavigationTests : GameTest
         UseScenes(("AnimalHomeMenu", Nothing), ("AnimalGame04", CameraGame), ("AnimalGame05", CameraGame), ("TreeHomeMenu", Nothing),
             ("TreeGame01", CameraGame));
         Player.Open(from);
+        var camera = Host.RequireOfType<SyntheticFrameSource>();
         Player.Ui.NextGameButtonClick();
-        var released = Host.RequireOfType<FakeCameraSource>();
+        var sameUnit = opens.EndsWith("Game05");
+        Assert.Equal(!sameUnit, camera.IsDisposed);
         Player.Frames(1);
-        if (opens.EndsWith("Game05"))
+        if (sameUnit)
         {
             Assert.Equal(opens, Host.SceneName);
-            Assert.False(released.disposed);
             return;
         }
         Assert.Equal(from, Host.SceneName);
-        Assert.True(released.disposed);
         Player.ExpectScene(opens, 0.3f);
     }
 
@@ -62,7 +62,7 @@ public class NavigationTests : GameTest
         Player.Main.isDetecting = true;
         Player.Ui.HomeButtonClick();
         Assert.False(Player.Main.isDetecting);
-        Assert.True(Host.RequireOfType<FakeCameraSource>().disposed);
+        Assert.True(Host.RequireOfType<SyntheticFrameSource>().IsDisposed);
         Player.Seconds(0.15f);
         Assert.Equal("AnimalGame05", Host.SceneName);
         Player.ExpectScene(menu, 0.1f);
@@ -73,12 +73,12 @@ public class NavigationTests : GameTest
     {
         UseScenes(("AnimalGame05", CameraGame));
         Player.Open("AnimalGame05");
-        var first = Host.RequireOfType<FakeCameraSource>();
+        var first = Host.RequireOfType<SyntheticFrameSource>();
         Player.Ui.StartButtonClick();
         Player.Seconds(1).Press("PauseButton").Press("ReplayButton");
-        Assert.True(first.disposed);
+        Assert.True(first.IsDisposed);
         Player.ExpectScene("AnimalGame05", 0);
-        Player.WaitFor(() => Host.FindOfType<FakeCameraSource>() is { } again && again != first, 0.3f, "the scene built anew");
+        Player.WaitFor(() => Host.FindOfType<SyntheticFrameSource>() is { } again && again != first, 0.3f, "the scene built anew");
         Player.ExpectShown("IntroScreen").ExpectHidden("PauseScreen");
     }
 
@@ -156,12 +156,4 @@ public class NavigationTests : GameTest
         Player.Ui.SetBodyAmountText(2);
         Assert.Equal("Players: 2", Player.Require("BodyAmountText").Get<Text>()!.Value);
     }
-}
-
-/// <summary>A camera-frame source that only notes that it was let go.</summary>
-public sealed class FakeCameraSource : Behaviour, ICameraFrameSource
-{
-    public bool disposed;
-    public bool IsPlaying => !disposed;
-    public void Dispose() => disposed = true;
 }

@@ -1,8 +1,6 @@
 using Plearn.Engine;
 using Plearn.Platform.Camera;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Plearn.Game.Tests;
 
 /// <summary>
