@@ -103,51 +103,54 @@ public static class RoundCanvas
         // How to play: the picture and three short lines, each with its number in a bubble.
         var howTo = WidgetBuilder.Panel("HowToCard", intro, new Vector2(-330, -95), new Vector2(1160, 820), Card, 48);
         WidgetBuilder.Label("HowToPlayCaption", howTo, new Vector2(0, 360), new Vector2(1000, 70), WidgetBuilder.Term("RoundUI-HowToPlay"), 46, Purple, bold: true);
-        var picture = WidgetBuilder.Panel("HowToImage", howTo, new Vector2(0, 80), new Vector2(1060, 470), Field, 28);
+        var picture = WidgetBuilder.Panel("HowToImage", howTo, new Vector2(0, 95), new Vector2(1060, 440), Field, 28);
         ui.howToImage = picture.Get<Image>();
         ui.howToImage!.PreserveAspect = true;
         var lines = new SceneObject("HowToText", howTo);
-        lines.LocalPosition = new Vector3(40, -250, 0);
+        lines.LocalPosition = new Vector3(40, -200, 0);
         ui.howToTextGroup = lines;
         var bubbleColours = new[] { Orange, Pink, Blue };
         for (var i = 0; i < 3; i++)
         {
-            var line = WidgetBuilder.Label("Line" + Numbers.Text(i + 1), lines, new Vector2(0, -i * 78), new Vector2(960, 74), "", 38, Ink,
+            var line = WidgetBuilder.Label("Line" + Numbers.Text(i + 1), lines, new Vector2(0, -i * 76), new Vector2(960, 72), "", 38, Ink,
                 align: TextAlignment.Left);
             var bubble = WidgetBuilder.Panel("Number", line.Object, new Vector2(-530, 0), new Vector2(62, 62), bubbleColours[i], 31);
             WidgetBuilder.Label("Digit", bubble, Vector2.Zero, new Vector2(62, 62), Numbers.Text(i + 1), 38, Card, bold: true);
         }
 
-        // The settings: rounds, timer and speed, then the big start button.
+        // The settings, one row each with its name on the left, then the big start button. Each name is a child of its
+        // setting, so a game without rounds or without a timer hides the name with it.
         WidgetBuilder.Panel("SettingsCard", intro, new Vector2(630, -95), new Vector2(580, 820), Card, 48);
 
-        var roundField = WidgetBuilder.NumberField("RoundInputField", intro, new Vector2(640, 215), new Vector2(150, 100), "3");
+        var roundField = WidgetBuilder.NumberField("RoundInputField", intro, new Vector2(710, 230), new Vector2(140, 100), "3");
         ui.roundInputField = roundField.Object;
-        WidgetBuilder.Label("RoundsCaption", roundField.Object, new Vector2(-225, 0), new Vector2(240, 100), WidgetBuilder.Term("RoundUI-Rounds"), 46, Ink,
-            bold: true, align: TextAlignment.Right);
-        WidgetBuilder.Label("RoundMaxLabel", roundField.Object, new Vector2(150, 0), new Vector2(130, 100), "/ 5", 46, Ink, align: TextAlignment.Left);
+        WidgetBuilder.Label("RoundsCaption", roundField.Object, new Vector2(-215, 0), new Vector2(230, 100), WidgetBuilder.Term("RoundUI-Rounds"), 42, Ink,
+            bold: true, align: TextAlignment.Left);
+        WidgetBuilder.Label("RoundMaxLabel", roundField.Object, new Vector2(135, 0), new Vector2(110, 100), "/ 5", 44, Ink, align: TextAlignment.Left);
 
-        var toggleObject = WidgetBuilder.Panel("TimerToggle", intro, new Vector2(450, 70), new Vector2(96, 96), Field, 24);
+        var toggleObject = WidgetBuilder.Panel("TimerToggle", intro, new Vector2(440, 95), new Vector2(96, 96), Field, 24);
         var tick = WidgetBuilder.Panel("Checkmark", toggleObject, Vector2.Zero, new Vector2(70, 70), Green, 18);
         WidgetBuilder.Label("Tick", tick, Vector2.Zero, new Vector2(70, 70), "✓", 56, Card, bold: true);
         var toggle = toggleObject.Add<Toggle>(t => t.Checkmark = tick);
         toggle.SetIsOnWithoutNotify(false);
         toggle.OnValueChanged.AddListener(_ => ui.TimerToggleChange());
-        WidgetBuilder.Label("TimerCaption", toggleObject, new Vector2(200, 0), new Vector2(280, 96), "⏰ " + WidgetBuilder.Term("RoundUI-Timer"), 46, Ink,
+        WidgetBuilder.Label("TimerCaption", toggleObject, new Vector2(230, 0), new Vector2(340, 96), WidgetBuilder.Term("RoundUI-Timer"), 42, Ink,
             bold: true, align: TextAlignment.Left);
         ui.timerToggle = toggleObject;
 
-        var seconds = WidgetBuilder.NumberField("TimerInputField", intro, new Vector2(560, -50), new Vector2(170, 100), "40", decimals: true);
-        WidgetBuilder.Label("SecondsCaption", seconds.Object, new Vector2(200, 0), new Vector2(220, 100), WidgetBuilder.Term("RoundUI-Seconds"), 42, Ink,
+        var seconds = WidgetBuilder.NumberField("TimerInputField", intro, new Vector2(710, -20), new Vector2(140, 100), "40", decimals: true);
+        WidgetBuilder.Label("Clock", seconds.Object, new Vector2(-215, 0), new Vector2(230, 100), "⏰", 60, Ink, align: TextAlignment.Left);
+        WidgetBuilder.Label("SecondsCaption", seconds.Object, new Vector2(145, 0), new Vector2(130, 100), WidgetBuilder.Term("RoundUI-Seconds"), 38, Ink,
             align: TextAlignment.Left);
         ui.timerInputField = seconds.Object;
 
-        var slider = WidgetBuilder.SpeedSlider("SpeedSlider", intro, new Vector2(630, -200), new Vector2(420, 44));
-        WidgetBuilder.Label("SpeedCaption", slider.Object, new Vector2(0, 70), new Vector2(420, 60), "🐢  " + WidgetBuilder.Term("RoundUI-Speed") + "  🐇", 40, Ink,
-            bold: true);
+        var slider = WidgetBuilder.SpeedSlider("SpeedSlider", intro, new Vector2(630, -200), new Vector2(400, 44));
+        WidgetBuilder.Label("SpeedCaption", slider.Object, new Vector2(0, 68), new Vector2(420, 60), WidgetBuilder.Term("RoundUI-Speed"), 40, Ink, bold: true);
+        WidgetBuilder.Label("Slow", slider.Object, new Vector2(-240, 0), new Vector2(70, 70), "🐢", 48, Ink);
+        WidgetBuilder.Label("Fast", slider.Object, new Vector2(240, 0), new Vector2(70, 70), "🐇", 48, Ink);
 
         var start = WidgetBuilder.TextButton("StartButton", intro, new Vector2(630, -395), new Vector2(460, 160), Green,
-            "▶ " + WidgetBuilder.Term("RoundUI-Start"), 68);
+            WidgetBuilder.Term("RoundUI-Start"), 68, icon: "▶");
         ui.startButton = start;
     }
 
@@ -187,7 +190,9 @@ public static class RoundCanvas
         });
         ui.scoreDot = dot;
 
-        WidgetBuilder.IconButton("PauseButton", play, new Vector2(-850, 445), 130, Purple, "⏸", ui.PauseGameButtonClick);
+        var pause = WidgetBuilder.IconButton("PauseButton", play, new Vector2(-850, 445), 130, Purple, "", ui.PauseGameButtonClick);
+        foreach (var x in new[] { -18f, 18f })
+            WidgetBuilder.Panel("Bar", pause.Object, new Vector2(x, 0), new Vector2(22, 60), Card, 8).Get<Image>()!.RaycastTarget = false;
     }
 
     private static void BuildCameraIndicators(UIController ui, SceneObject root)
@@ -237,24 +242,24 @@ public static class RoundCanvas
         var nextLevel = ResultCard("NextLevel", results, WidgetBuilder.Term("RoundUI-WellDone"), Green, "⭐⭐⭐");
         Friendship(nextLevel);
         ui.nextButton = WidgetBuilder.TextButton("NextLevelButton", nextLevel, new Vector2(0, -190), new Vector2(480, 150), Green,
-            WidgetBuilder.Term("RoundUI-NextLevel") + " ➜", 60);
+            WidgetBuilder.Term("RoundUI-NextLevel"), 60, icon: "➜");
 
         var nextGame = ResultCard("NextGame", results, WidgetBuilder.Term("RoundUI-YouDidIt"), Purple, "🏆");
-        WidgetBuilder.TextButton("ReplayButton", nextGame, new Vector2(-330, -200), new Vector2(300, 140), Blue,
-            "🔁 " + WidgetBuilder.Term("RoundUI-Replay"), 42).OnClick.AddListener(ui.ReplayButtonClick);
-        WidgetBuilder.TextButton("HomeButton", nextGame, new Vector2(0, -200), new Vector2(300, 140), Orange,
-            "🏠 " + WidgetBuilder.Term("RoundUI-Home"), 42).OnClick.AddListener(ui.HomeButtonClick);
-        WidgetBuilder.TextButton("NextGameButton", nextGame, new Vector2(330, -200), new Vector2(300, 140), Green,
-            WidgetBuilder.Term("RoundUI-NextGame") + " ➜", 42).OnClick.AddListener(ui.NextGameButtonClick);
+        WidgetBuilder.TextButton("ReplayButton", nextGame, new Vector2(-340, -200), new Vector2(320, 130), Blue,
+            WidgetBuilder.Term("RoundUI-Replay"), 36, icon: "🔁").OnClick.AddListener(ui.ReplayButtonClick);
+        WidgetBuilder.TextButton("HomeButton", nextGame, new Vector2(0, -200), new Vector2(320, 130), Orange,
+            WidgetBuilder.Term("RoundUI-Home"), 36, icon: "🏠").OnClick.AddListener(ui.HomeButtonClick);
+        WidgetBuilder.TextButton("NextGameButton", nextGame, new Vector2(340, -200), new Vector2(320, 130), Green,
+            WidgetBuilder.Term("RoundUI-NextGame"), 36, icon: "➜").OnClick.AddListener(ui.NextGameButtonClick);
 
         var gameOver = ResultCard("GameOver", results, WidgetBuilder.Term("RoundUI-TimesUp"), Orange, "⏰");
         Friendship(gameOver);
-        ui.retryButton = WidgetBuilder.TextButton("RetryButton", gameOver, new Vector2(-330, -200), new Vector2(300, 140), Green,
-            "↩ " + WidgetBuilder.Term("RoundUI-Retry"), 42);
-        WidgetBuilder.TextButton("ReplayButton", gameOver, new Vector2(0, -200), new Vector2(300, 140), Blue,
-            "🔁 " + WidgetBuilder.Term("RoundUI-Replay"), 42).OnClick.AddListener(ui.ReplayButtonClick);
-        WidgetBuilder.TextButton("HomeButton", gameOver, new Vector2(330, -200), new Vector2(300, 140), Orange,
-            "🏠 " + WidgetBuilder.Term("RoundUI-Home"), 42).OnClick.AddListener(ui.HomeButtonClick);
+        ui.retryButton = WidgetBuilder.TextButton("RetryButton", gameOver, new Vector2(-340, -200), new Vector2(320, 130), Green,
+            WidgetBuilder.Term("RoundUI-Retry"), 36, icon: "↩");
+        WidgetBuilder.TextButton("ReplayButton", gameOver, new Vector2(0, -200), new Vector2(320, 130), Blue,
+            WidgetBuilder.Term("RoundUI-Replay"), 36, icon: "🔁").OnClick.AddListener(ui.ReplayButtonClick);
+        WidgetBuilder.TextButton("HomeButton", gameOver, new Vector2(340, -200), new Vector2(320, 130), Orange,
+            WidgetBuilder.Term("RoundUI-Home"), 36, icon: "🏠").OnClick.AddListener(ui.HomeButtonClick);
     }
 
     private static SceneObject ResultCard(string name, SceneObject parent, string title, Color accent, string picture)
@@ -294,11 +299,11 @@ public static class RoundCanvas
         WidgetBuilder.Label("Title", ribbon, Vector2.Zero, new Vector2(740, 150), WidgetBuilder.Term("RoundUI-Paused"), 70, Card, bold: true);
         WidgetBuilder.Label("Picture", card, new Vector2(0, 80), new Vector2(400, 200), "🧸", 150, Ink);
         WidgetBuilder.TextButton("PauseCloseButton", card, new Vector2(0, -100), new Vector2(560, 140), Green,
-            "▶ " + WidgetBuilder.Term("RoundUI-Continue"), 54).OnClick.AddListener(ui.PauseGameCloseClick);
-        WidgetBuilder.TextButton("ReplayButton", card, new Vector2(-170, -250), new Vector2(300, 120), Blue,
-            "🔁 " + WidgetBuilder.Term("RoundUI-Replay"), 40).OnClick.AddListener(ui.ReplayButtonClick);
-        WidgetBuilder.TextButton("HomeButton", card, new Vector2(170, -250), new Vector2(300, 120), Orange,
-            "🏠 " + WidgetBuilder.Term("RoundUI-Home"), 40).OnClick.AddListener(ui.HomeButtonClick);
+            WidgetBuilder.Term("RoundUI-Continue"), 54, icon: "▶").OnClick.AddListener(ui.PauseGameCloseClick);
+        WidgetBuilder.TextButton("ReplayButton", card, new Vector2(-185, -250), new Vector2(340, 120), Blue,
+            WidgetBuilder.Term("RoundUI-Replay"), 38, icon: "🔁").OnClick.AddListener(ui.ReplayButtonClick);
+        WidgetBuilder.TextButton("HomeButton", card, new Vector2(185, -250), new Vector2(340, 120), Orange,
+            WidgetBuilder.Term("RoundUI-Home"), 38, icon: "🏠").OnClick.AddListener(ui.HomeButtonClick);
     }
 
     private static void BuildError(UIController ui, SceneObject root)

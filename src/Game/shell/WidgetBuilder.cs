@@ -32,11 +32,24 @@ public static class WidgetBuilder
         });
     }
 
-    /// <summary>A big rounded button with a white caption.</summary>
-    public static Button TextButton(string name, SceneObject parent, Vector2 position, Vector2 size, Color colour, string caption, float fontSize)
+    /// <summary>A big rounded button with a white caption on one line and, when given, a picture at its left end.</summary>
+    public static Button TextButton(string name, SceneObject parent, Vector2 position, Vector2 size, Color colour, string caption, float fontSize,
+        string? icon = null)
     {
         var button = Panel(name, parent, position, size, colour, MathF.Min(size.X, size.Y) / 2);
-        Label("Label", button, Vector2.Zero, size - new Vector2(24, 0), caption, fontSize, Color.White, bold: true);
+        var padding = size.Y * 0.25f;
+        var captionLeft = -size.X / 2 + padding;
+        if (icon != null)
+        {
+            var iconSize = size.Y * 0.55f;
+            Label("Icon", button, new Vector2(captionLeft + iconSize / 2, 0), new Vector2(iconSize, iconSize), icon, fontSize * 1.1f, Color.White, bold: true);
+            captionLeft += iconSize + 8;
+        }
+        var captionRight = size.X / 2 - padding * 0.6f;
+        var label = Label("Label", button, new Vector2((captionLeft + captionRight) / 2, 0), new Vector2(captionRight - captionLeft, size.Y), caption,
+            fontSize, Color.White, bold: true);
+        // Thai has no spaces between words, so a caption broken over two lines can break inside a word.
+        label.Wrap = false;
         return button.Add<Button>();
     }
 
