@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Plearn.Engine.Tests;
+
+/// <summary>A test that needs a real window; skipped where no screen is there (./test runs them under xvfb-run).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!TestWindow.ScreenAvailable) Skip = "needs a screen (run under xvfb-run)";
+    }
+}
+
+/// <summary>One window for every window test of the run.</summary>
+public static class SharedWindow
+{
+    private static TestWindow? window;
+
+    public static TestWindow Get()
+    {
+        if (window != null) return window;
+        window = new TestWindow(960, 540);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => window.Dispose();
+        return window;
+    }
+}
+
+public class WindowTests : EngineTest
+{
+    private static readonly Color Paper = Color.White;
+
+    private static Texture2D Disc(int size)
+    {
+        var t = new Texture2D(size, size, "Disc");
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var inside = (x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r) <= r * r;
+                t.SetPixel(x, y, inside ? Color.White : Color.Clear);
+            }
+        return t;
+    }
+
+    private static Texture2D Plain(Color c)
+    {
+        var t = new Texture2D(8, 8, "Plain");
+        t.Fill(c);
+        return t;
+    }
+
+    /// <summary>The screen pixel of a world point (x from the left, y from the bottom).</summary>
+    private static Color PixelAt(Texture2D shot, Vector3 world)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(world);
+        return shot.GetPixel((int)s.X, (int)s.Y);
+    }
+
+    private static bool Near(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 0.1f && MathF.Abs(a.G - b.G) < 0.1f && MathF.Abs(a.B - b.B) < 0.1f;
+
+    [WindowFact]
+    public void A_sprite_inside_a_round_mask_shows_only_in_the_circle_and_one_outside_only_around_it()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            var disc = new Sprite(Disc(128), 128 / 4f); // 4 units across
+            var mask = s.Object("Mask");
+            mask.LocalPosition = new Vector3(-6, 0, 0);
+            mask.Add<SpriteMask>(m => m.Sprite = disc);
+            var mask2 = s.Object("Mask2");
+            mask2.LocalPosition = new Vector3(6, 0, 0);
+            mask2.Add<SpriteMask>(m => m.Sprite = disc);
+            s.Object("Inside").Add<SpriteRenderer>(r =>
+            {
+                r.Sprite = new Sprite(Plain(Color.Red), 8 / 6f);
+                r.MaskInteraction = MaskInteraction.VisibleInsideMask;
+                r.Object.LocalPosition = new Vector3(-6, 0, 0);
+            });
+            s.Object("Outside").Add<SpriteRenderer>(r =>
+            {
+                r.Sprite = new Sprite(Plain(Color.Blue), 8 / 6f);
+                r.MaskInteraction = MaskInteraction.VisibleOutsideMask;
+                r.Object.LocalPosition = new Vector3(6, 0, 0);
+            });
+        });
+        var shot = window.Run(2);
+
+        // The corner of the mask's square lies outside its circle: a rectangle clip would show red there.
+        Assert.True(Near(PixelAt(shot, new Vector3(-6, 0, 0)), Color.Red));
+        Assert.True(Near(PixelAt(shot, new Vector3(-6 + 1.8f, 1.8f, 0)), Paper));
+        Assert.True(Near(PixelAt(shot, new Vector3(-6 + 2.8f, 0, 0)), Paper));
+        Assert.True(Near(PixelAt(shot, new Vector3(6, 0, 0)), Paper));
+        Assert.True(Near(PixelAt(shot, new Vector3(6 + 1.8f, 1.8f, 0)), Color.Blue));
+        Assert.True(Near(PixelAt(shot, new Vector3(6 + 2.8f, 0, 0)), Color.Blue));
+    }
+
+    /// <summary>Left and right ink columns and the top ink row of the dark pixels in a band of screen rows.</summary>
+    private static (int Left, int Right, int Top) Ink(Texture2D shot, int fromRow, int toRow)
+    {
+        int left = int.MaxValue, right = -1, top = -1;
+        for (var y = fromRow; y < toRow; y++)
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.R + c.G + c.B > 1.5f) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Max(top, y);
+            }
+        return (left, right, top);
+    }
+
+    [WindowFact]
+    public void Thai_marks_sit_over_their_letters_instead_of_taking_columns_of_their_own()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            void Word(string name, string text, float y) => s.Object(name).Add<TextRenderer>(t =>
+            {
+                t.Text = text;
+                t.FontSize = 3;
+                t.Color = Color.Black;
+                t.Alignment = TextAlignment.Left;
+                t.Object.LocalPosition = new Vector3(-15, y, 0);
+            });
+            Word("Marked", "ช้าง น้ำ", 4.5f);
+            Word("Bare", "ชาง นา", -4.5f);
+        });
+        var shot = window.Run(2);
+        var middle = shot.Height / 2;
+        var marked = Ink(shot, middle, shot.Height);
+        var bare = Ink(shot, 0, middle);
+
+        Assert.True(marked.Right > marked.Left && bare.Right > bare.Left, "both words were drawn");
+        // The tone mark and the nikhahit add no width: the words cover the same columns (sara am is as wide as sara aa).
+        Assert.InRange(marked.Right - marked.Left, bare.Right - bare.Left - 3, bare.Right - bare.Left + 3);
+        Assert.InRange(marked.Left, bare.Left - 2, bare.Left + 2);
+        // ... but they are drawn, above the letters: ink reaches higher over the marked word's line.
+        var bareTop = bare.Top;
+        var lineGap = (int)(Camera.Main!.WorldToScreenPoint(new Vector3(0, 4.5f, 0)).Y - Camera.Main.WorldToScreenPoint(new Vector3(0, -4.5f, 0)).Y);
+        Assert.True(marked.Top - lineGap > bareTop + 5, $"marks above the letters (marked top {marked.Top - lineGap}, bare top {bareTop})");
+    }
+}
