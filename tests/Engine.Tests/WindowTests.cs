@@ -128,8 +128,8 @@ public class WindowTests : EngineTest
                 t.Alignment = TextAlignment.Left;
                 t.Object.LocalPosition = new Vector3(-15, y, 0);
             });
-            Word("Marked", "ช้าง น้ำ", 4.5f);
-            Word("Bare", "ชาง นา", -4.5f);
+            Word("Marked", "ช้าง น้ำ เริ่ม", 4.5f);
+            Word("Bare", "ชาง นา เริม", -4.5f);
         });
         var shot = window.Run(2);
         var middle = shot.Height / 2;
@@ -140,7 +140,8 @@ public class WindowTests : EngineTest
         // The tone mark and the nikhahit add no width: the words cover the same columns (sara am is as wide as sara aa).
         Assert.InRange(marked.Right - marked.Left, bare.Right - bare.Left - 3, bare.Right - bare.Left + 3);
         Assert.InRange(marked.Left, bare.Left - 2, bare.Left + 2);
-        // ... but they are drawn, above the letters: ink reaches higher over the marked word's line.
+        // ... but they are drawn, above the letters: the tone mark stacked over the vowel of เริ่ม reaches higher
+        // than the vowel alone.
         var bareTop = bare.Top;
         var lineGap = (int)(Camera.Main!.WorldToScreenPoint(new Vector3(0, 4.5f, 0)).Y - Camera.Main.WorldToScreenPoint(new Vector3(0, -4.5f, 0)).Y);
         Assert.True(marked.Top - lineGap > bareTop + 5, $"marks above the letters (marked top {marked.Top - lineGap}, bare top {bareTop})");

@@ -27,6 +27,8 @@ internal static partial class Gl
 /// farther z first, then creation order); a canvas draws its widgets in hierarchy order, children after parents.
 /// Sprite masks write the stencil buffer, so masked sprites are cut to the mask's picture, not to a rectangle.
 /// Empty debug boxes are drawn last, over everything.
+/// Pictures with see-through parts go to the graphics card with their colours multiplied by their alpha, and are
+/// blended that way, so scaled and smoothed edges never pick up a dark fringe from the transparent pixels around them.
 /// </summary>
 public sealed class SceneDrawer : IFrameDrawer
 {
@@ -51,11 +53,13 @@ public sealed class SceneDrawer : IFrameDrawer
     }
 
     private readonly Dictionary<Texture2D, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Texture2D white = WhiteBlock();
     private readonly List<Item> items = new();
     private readonly List<SpriteMask> masks = new();
     private readonly List<Texture2D> stale = new();
     private static readonly Comparison<Item> order = CompareItems;
 
+    private Camera? mainCamera, firstCamera;
     private float camX, camY, unitsPerPixel, viewX, viewY, viewWidth, viewHeight;
     private int screenHeight;
     private int frame;
@@ -65,8 +69,8 @@ public sealed class SceneDrawer : IFrameDrawer
     private int cutoffLocation = -1;
     private bool shaderReady;
 
-    /// <summary>How many textures are on the graphics card now (tests watch it).</summary>
-    public int UploadedCount => uploaded.Count;
+    /// <summary>How many textures are on the graphics card now, on their own or on a shared page (tests watch it).</summary>
+    public int UploadedCount => uploaded.Count + placed.Count;
 
     /// <summary>How many times textures were sent to the graphics card since the drawer began.</summary>
     public int UploadCount { get; private set; }
@@ -75,10 +79,15 @@ public sealed class SceneDrawer : IFrameDrawer
     {
         frame++;
         screenHeight = Screen.Height;
-        Raylib.ClearBackground(RColor.Black);
         Rlgl.DisableBackfaceCulling();
-        var camera = Camera.Main;
+        mainCamera = null;
+        firstCamera = null;
+        Collect();
+        var camera = mainCamera ?? firstCamera;
         if (camera != null) DrawCamera(camera);
+        else Raylib.ClearBackground(RColor.Black);
+        items.Clear();
+        masks.Clear();
         DrawOverlayBoxes();
         if (frame % 120 == 0) Evict();
     }
@@ -95,19 +104,22 @@ public sealed class SceneDrawer : IFrameDrawer
         viewHeight = camera.PixelHeight;
         var left = (int)MathF.Round(viewX);
         var top = (int)MathF.Round(screenHeight - viewY - viewHeight);
+        var whole = left <= 0 && top <= 0 && viewWidth >= Screen.Width && viewHeight >= screenHeight;
+        // The bars outside the camera's picture are black; a picture filling the screen is cleared to its background at once.
+        Raylib.ClearBackground(whole ? Straight(camera.Background with { A = 1 }) : RColor.Black);
         Raylib.BeginScissorMode(left, top, (int)viewWidth, (int)viewHeight);
-        Raylib.DrawRectangle(left, top, (int)viewWidth, (int)viewHeight, ToRaylib(camera.Background));
+        if (!whole) Raylib.DrawRectangle(left, top, (int)viewWidth, (int)viewHeight, Straight(camera.Background));
 
         // The stencil keeps last frame's masks, which may have moved since.
         stencilMasks = 0;
-        Collect();
+        MarkMasks();
         items.Sort(order);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var item in items) DrawItem(item);
         EndStencil();
+        Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
-        items.Clear();
-        masks.Clear();
     }
 
     // ---------------------------------------------------------------- collecting
@@ -118,6 +130,11 @@ public sealed class SceneDrawer : IFrameDrawer
         if (scene != null)
             foreach (var root in scene.roots) Collect(root, false);
         foreach (var root in World.KeptScene.roots) Collect(root, false);
+    }
+
+    /// <summary>Notes on each masked sprite which masks touch it.</summary>
+    private void MarkMasks()
+    {
         if (masks.Count == 0) return;
         for (var i = 0; i < items.Count; i++)
         {
@@ -158,6 +175,10 @@ public sealed class SceneDrawer : IFrameDrawer
                     break;
                 case SpriteMask { Sprite: not null } m:
                     masks.Add(m);
+                    break;
+                case Camera camera:
+                    if (mainCamera == null && o.Tag == "MainCamera") mainCamera = camera;
+                    firstCamera ??= camera;
                     break;
                 case Canvas canvas when !insideCanvas:
                     Add(Kind.Canvas, canvas, canvas.SortingLayer, canvas.SortingOrder, o, i);
@@ -226,7 +247,7 @@ public sealed class SceneDrawer : IFrameDrawer
         var y0 = -s.PivotY * h;
         SpriteUv(s, r.FlipX, r.FlipY, out var u0, out var v0, out var u1, out var v1);
         var m = r.Object.LocalToWorld;
-        Quad(TextureId(s.Texture, false), m, x0, y0, x0 + w, y0 + h, u0, v0, u1, v1, ToRaylib(r.Color));
+        Quad(Bind(s.Texture, false), m, x0, y0, x0 + w, y0 + h, u0, v0, u1, v1, ToRaylib(r.Color));
     }
 
     private static void SpriteUv(Sprite s, bool flipX, bool flipY, out float u0, out float v0, out float u1, out float v1)
@@ -244,7 +265,7 @@ public sealed class SceneDrawer : IFrameDrawer
         var o = q.TextureOffset;
         var s = q.TextureScale;
         var repeat = o != Vector2.Zero || s != Vector2.One;
-        Quad(TextureId(q.Texture!, repeat), q.Object.LocalToWorld, -0.5f, -0.5f, 0.5f, 0.5f, o.X, o.Y, o.X + s.X, o.Y + s.Y, ToRaylib(q.Color));
+        Quad(Bind(q.Texture!, repeat), q.Object.LocalToWorld, -0.5f, -0.5f, 0.5f, 0.5f, o.X, o.Y, o.X + s.X, o.Y + s.Y, ToRaylib(q.Color));
     }
 
     // ---------------------------------------------------------------- masks
@@ -293,7 +314,7 @@ public sealed class SceneDrawer : IFrameDrawer
                 Raylib.BeginShaderMode(maskShader);
                 Raylib.SetShaderValue(maskShader, cutoffLocation, Numbers.Clamp01(mask.AlphaCutoff), ShaderUniformDataType.Float);
             }
-            Quad(TextureId(s.Texture, false), mask.Object.LocalToWorld, x0, y0, x0 + w, y0 + h, u0, v0, u1, v1, RColor.White);
+            Quad(Bind(s.Texture, false), mask.Object.LocalToWorld, x0, y0, x0 + w, y0 + h, u0, v0, u1, v1, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
             Rlgl.DrawRenderBatchActive();
             if (shaderReady) Raylib.EndShaderMode();
         }
@@ -400,14 +421,14 @@ public sealed class SceneDrawer : IFrameDrawer
             }
             SpriteUv(s, false, false, out var u0, out var v0, out var u1, out var v1);
             if (!ApplyFill(image, ref x0, ref y0, ref x1, ref y1, ref u0, ref v0, ref u1, ref v1)) return;
-            Quad(TextureId(s.Texture, false), m, x0, y0, x1, y1, u0, v0, u1, v1, color);
+            Quad(Bind(s.Texture, false), m, x0, y0, x1, y1, u0, v0, u1, v1, color);
         }
         else
         {
             float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
             if (!ApplyFill(image, ref x0, ref y0, ref x1, ref y1, ref u0, ref v0, ref u1, ref v1)) return;
             if (image.CornerRadius > 0) RoundedRect(m, x0, y0, x1, y1, image.CornerRadius, color);
-            else Quad(Rlgl.GetTextureIdDefault(), m, x0, y0, x1, y1, 0, 0, 1, 1, color);
+            else Quad(Bind(white, false), m, x0, y0, x1, y1, 0.5f, 0.5f, 0.5f, 0.5f, color);
         }
     }
 
@@ -437,7 +458,7 @@ public sealed class SceneDrawer : IFrameDrawer
         var (x0, y0, x1, y1) = LocalRect(raw.Object);
         float u0 = 0, u1 = 1;
         if (raw.FlipX) (u0, u1) = (u1, u0);
-        Quad(TextureId(raw.Texture, false), raw.Object.LocalToWorld, x0, y0, x1, y1, u0, 0, u1, 1, ToRaylib(WidgetTint(raw)));
+        Quad(Bind(raw.Texture, false), raw.Object.LocalToWorld, x0, y0, x1, y1, u0, 0, u1, 1, ToRaylib(WidgetTint(raw)));
     }
 
     /// <summary>The slider's fill shows the value from the left and its handle sits at the value.</summary>
@@ -503,10 +524,13 @@ public sealed class SceneDrawer : IFrameDrawer
         {
             var pad = image.Padding * f;
             var x0 = left - pad;
-            var y1 = top + pad;
+            var bottom = top + pad - texture.Height * f;
+            var (ix0, iy0, ix1, iy1) = image.Ink;
             var alpha = (byte)MathF.Round(Numbers.Clamp01(color.A) * 255);
-            Quad(TextureId(texture, false), m, x0, y1 - texture.Height * f, x0 + texture.Width * f, y1, 0, 0, 1, 1,
-                new RColor((byte)255, (byte)255, (byte)255, alpha));
+            float tw = texture.Width, th = texture.Height;
+            if (ix1 > ix0 && iy1 > iy0)
+                Quad(Bind(texture, false), m, x0 + ix0 * f, bottom + iy0 * f, x0 + ix1 * f, bottom + iy1 * f,
+                    ix0 / tw, iy0 / th, ix1 / tw, iy1 / th, new RColor(alpha, alpha, alpha, alpha));
         }
         if (caretIndex >= 0)
         {
@@ -523,7 +547,7 @@ public sealed class SceneDrawer : IFrameDrawer
             var caretTop = top - line * layout.LineHeight * f - layout.LineHeight * f * 0.12f;
             var caretBottom = caretTop - layout.LineHeight * f * 0.8f;
             var half = Math.Max(fontSize * 0.04f, 1.5f * unitsPerPixel / Math.Max(1e-6f, scaleY)) ;
-            Quad(Rlgl.GetTextureIdDefault(), m, cx - half, caretBottom, cx + half, caretTop, 0, 0, 1, 1, ToRaylib(color));
+            Quad(Bind(white, false), m, cx - half, caretBottom, cx + half, caretTop, 0.5f, 0.5f, 0.5f, 0.5f, ToRaylib(color));
         }
     }
 
@@ -538,14 +562,16 @@ public sealed class SceneDrawer : IFrameDrawer
     }
 
     /// <summary>A textured rectangle in an object's space; u and v run with the texture's bottom-up rows.</summary>
-    private void Quad(uint texture, in Matrix4x4 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor c)
+    private void Quad(Mapped texture, in Matrix4x4 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor c)
     {
         if (c.A == 0) return;
+        u0 = texture.U + u0 * texture.ScaleU; u1 = texture.U + u1 * texture.ScaleU;
+        v0 = texture.V + v0 * texture.ScaleV; v1 = texture.V + v1 * texture.ScaleV;
         var tl = ToScreen(m, x0, y1);
         var bl = ToScreen(m, x0, y0);
         var br = ToScreen(m, x1, y0);
         var tr = ToScreen(m, x1, y1);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -576,16 +602,19 @@ public sealed class SceneDrawer : IFrameDrawer
         Corner(outline, x0 + radius, y0 + radius, 180);
         Corner(outline, x1 - radius, y0 + radius, 270);
         var centre = ToScreen(m, (x0 + x1) / 2, (y0 + y1) / 2);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var plain = Bind(white, false);
+        var u = plain.U + 0.5f * plain.ScaleU;
+        var v = plain.V + 0.5f * plain.ScaleV;
+        Rlgl.SetTexture(plain.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 0; i < n; i++)
         {
             var a = ToScreen(m, outline[i].X, outline[i].Y);
             var b = ToScreen(m, outline[(i + 1) % n].X, outline[(i + 1) % n].Y);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(b.X, b.Y);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(a.X, a.Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -597,17 +626,158 @@ public sealed class SceneDrawer : IFrameDrawer
         for (var i = 0; i < boxes.Count; i++)
         {
             var b = boxes[i];
-            Raylib.DrawRectangleLines((int)b.Left, (int)b.Top, (int)b.Width, (int)b.Height, ToRaylib(b.Color));
+            Raylib.DrawRectangleLines((int)b.Left, (int)b.Top, (int)b.Width, (int)b.Height, Straight(b.Color));
         }
     }
 
+    /// <summary>A tint as the premultiplied blending wants it: each colour channel times the alpha.</summary>
     private static RColor ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor((byte)((r * a + 127) / 255), (byte)((g * a + 127) / 255), (byte)((b * a + 127) / 255), a);
+    }
+
+    private static RColor Straight(Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new RColor(r, g, b, a);
     }
 
     // ---------------------------------------------------------------- textures on the graphics card
+
+    /// <summary>Where a texture's pixels are on the card: a texture of its own, or a place on a shared page.</summary>
+    private readonly record struct Mapped(uint Id, float U, float V, float ScaleU, float ScaleV)
+    {
+        public static Mapped Plain(uint id) => new(id, 0, 0, 1, 1);
+    }
+
+    /// <summary>
+    /// A shared page of small pictures or texts. Drawing many sprites and texts from one page needs one draw call
+    /// instead of one per picture, which matters most on software graphics. Pictures are placed with a border of
+    /// repeated edge pixels, so smoothing and the page's smaller copies do not bleed in from the neighbours.
+    /// </summary>
+    private sealed class AtlasPage
+    {
+        public const int Size = 1024;
+        public RTexture Texture;
+        public bool Mipmapped;
+        public int ShelfY, ShelfHeight, X;
+        public readonly List<Texture2D> Entries = new();
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            x = y = 0;
+            if (w > Size || h > Size) return false;
+            if (X + w > Size) { ShelfY += ShelfHeight; ShelfHeight = 0; X = 0; }
+            if (ShelfY + h > Size) return false;
+            x = X;
+            y = ShelfY;
+            X += w;
+            ShelfHeight = Math.Max(ShelfHeight, h);
+            return true;
+        }
+    }
+
+    private sealed class Placement
+    {
+        public AtlasPage Page = null!;
+        public int X, Y, Width, Height, Version, LastFrame;
+    }
+
+    private const int PictureBorder = 8, TextBorder = 2, MaxPagesPerKind = 6;
+    private readonly List<AtlasPage> picturePages = new(), textPages = new();
+    private readonly Dictionary<Texture2D, Placement> placed = new(ReferenceEqualityComparer.Instance);
+    private byte[] padded = Array.Empty<byte>();
+
+    /// <summary>The card's copy of a texture, on a shared page when it is small and drawn plainly, else on its own.</summary>
+    private Mapped Bind(Texture2D texture, bool repeat)
+    {
+        var small = texture.Width <= 512 && texture.Height <= 512 || texture.DrawnAtNativeSize && texture.Width <= 1000 && texture.Height <= 500;
+        if (repeat || texture.Wrap == TextureWrap.Repeat || !texture.Smooth || !small) return Mapped.Plain(TextureId(texture, repeat));
+        if (!placed.TryGetValue(texture, out var p) || p.Width != texture.Width || p.Height != texture.Height)
+        {
+            if (p != null) placed.Remove(texture);
+            p = Place(texture);
+            if (p == null) return Mapped.Plain(TextureId(texture, repeat));
+        }
+        else if (p.Version != texture.Version) WriteToPage(p, texture);
+        p.LastFrame = frame;
+        var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
+        const float page = AtlasPage.Size;
+        return new Mapped(p.Page.Texture.Id, (p.X + border) / page, (p.Y + border) / page, texture.Width / page, texture.Height / page);
+    }
+
+    private Placement? Place(Texture2D texture)
+    {
+        var text = texture.DrawnAtNativeSize;
+        var pages = text ? textPages : picturePages;
+        var border = text ? TextBorder : PictureBorder;
+        var w = texture.Width + border * 2;
+        var h = texture.Height + border * 2;
+        AtlasPage? target = null;
+        int x = 0, y = 0;
+        foreach (var page in pages)
+            if (page.TryPlace(w, h, out x, out y)) { target = page; break; }
+        if (target == null)
+        {
+            if (pages.Count >= MaxPagesPerKind)
+            {
+                // Full: the oldest page starts again empty; what it held comes back when next drawn.
+                var oldest = pages[0];
+                pages.RemoveAt(0);
+                Rlgl.DrawRenderBatchActive();
+                foreach (var t in oldest.Entries) placed.Remove(t);
+                Raylib.UnloadTexture(oldest.Texture);
+            }
+            target = NewPage(!text);
+            pages.Add(target);
+            if (!target.TryPlace(w, h, out x, out y)) return null;
+        }
+        var p = new Placement { Page = target, X = x, Y = y, Width = texture.Width, Height = texture.Height };
+        target.Entries.Add(texture);
+        placed[texture] = p;
+        WriteToPage(p, texture);
+        return p;
+    }
+
+    private static unsafe AtlasPage NewPage(bool mipmapped)
+    {
+        var blank = new byte[AtlasPage.Size * AtlasPage.Size * 4];
+        fixed (byte* pixels = blank)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = AtlasPage.Size, Height = AtlasPage.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var page = new AtlasPage { Texture = Raylib.LoadTextureFromImage(image), Mipmapped = mipmapped };
+            if (mipmapped) Raylib.GenTextureMipmaps(ref page.Texture);
+            Raylib.SetTextureFilter(page.Texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(page.Texture, Raylib_cs.TextureWrap.Clamp);
+            return page;
+        }
+    }
+
+    /// <summary>Copies a texture with its border of repeated edge pixels onto its page (and renews the page's smaller copies).</summary>
+    private unsafe void WriteToPage(Placement p, Texture2D texture)
+    {
+        var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
+        var source = CardPixels(texture);
+        int w = texture.Width, h = texture.Height, pw = w + border * 2, ph = h + border * 2;
+        if (padded.Length < pw * ph * 4) padded = new byte[pw * ph * 4];
+        for (var y = 0; y < ph; y++)
+        {
+            var sy = Math.Clamp(y - border, 0, h - 1);
+            for (var x = 0; x < pw; x++)
+            {
+                var sx = Math.Clamp(x - border, 0, w - 1);
+                var si = (sy * w + sx) * 4;
+                var di = (y * pw + x) * 4;
+                padded[di] = source[si]; padded[di + 1] = source[si + 1]; padded[di + 2] = source[si + 2]; padded[di + 3] = source[si + 3];
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* pixels = padded) Raylib.UpdateTextureRec(p.Page.Texture, new Rectangle(p.X, p.Y, pw, ph), pixels);
+        if (p.Page.Mipmapped) Raylib.GenTextureMipmaps(ref p.Page.Texture);
+        p.Version = texture.Version;
+        UploadCount++;
+    }
 
     /// <summary>The card's copy of a texture: uploaded once, and again only when its version changed.</summary>
     private uint TextureId(Texture2D texture, bool repeat)
@@ -657,9 +827,32 @@ public sealed class SceneDrawer : IFrameDrawer
         return u.Texture.Id;
     }
 
-    private static unsafe RTexture Upload(Texture2D texture)
+    private byte[] premultiplied = Array.Empty<byte>();
+
+    /// <summary>The pixels as the card gets them: as they are when opaque, else with colour times alpha.</summary>
+    private ReadOnlySpan<byte> CardPixels(Texture2D texture)
     {
-        fixed (byte* pixels = texture.Pixels)
+        var source = texture.Pixels;
+        var opaque = true;
+        for (var i = 3; i < source.Length; i += 4)
+            if (source[i] != 255) { opaque = false; break; }
+        if (opaque) return source;
+        if (premultiplied.Length < source.Length) premultiplied = new byte[source.Length];
+        var target = premultiplied;
+        for (var i = 0; i < source.Length; i += 4)
+        {
+            var a = source[i + 3];
+            target[i] = (byte)((source[i] * a + 127) / 255);
+            target[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
+            target[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
+            target[i + 3] = a;
+        }
+        return target.AsSpan(0, source.Length);
+    }
+
+    private unsafe RTexture Upload(Texture2D texture)
+    {
+        fixed (byte* pixels = CardPixels(texture))
         {
             var image = new Raylib_cs.Image
             {
@@ -670,15 +863,23 @@ public sealed class SceneDrawer : IFrameDrawer
         }
     }
 
-    private static unsafe void UpdatePixels(RTexture target, Texture2D texture)
+    private unsafe void UpdatePixels(RTexture target, Texture2D texture)
     {
         Rlgl.DrawRenderBatchActive();
-        fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(target, pixels);
+        fixed (byte* pixels = CardPixels(texture)) Raylib.UpdateTexture(target, pixels);
     }
 
     /// <summary>Textures not drawn for ten seconds leave the graphics card (they come back if drawn again).</summary>
     private void Evict()
     {
+        foreach (var (texture, p) in placed)
+            if (frame - p.LastFrame > 600) stale.Add(texture);
+        foreach (var t in stale)
+        {
+            placed[t].Page.Entries.Remove(t);
+            placed.Remove(t);
+        }
+        stale.Clear();
         foreach (var (texture, u) in uploaded)
             if (frame - u.LastFrame > 600) stale.Add(texture);
         if (stale.Count == 0) return;
@@ -691,12 +892,23 @@ public sealed class SceneDrawer : IFrameDrawer
         stale.Clear();
     }
 
+    private static Texture2D WhiteBlock()
+    {
+        var t = new Texture2D(4, 4, "White");
+        t.Fill(Color.White);
+        return t;
+    }
+
     public void SceneClosed() { }
 
     public void Shutdown()
     {
         foreach (var u in uploaded.Values) Raylib.UnloadTexture(u.Texture);
         uploaded.Clear();
+        foreach (var page in picturePages.Concat(textPages)) Raylib.UnloadTexture(page.Texture);
+        picturePages.Clear();
+        textPages.Clear();
+        placed.Clear();
         if (shaderReady) Raylib.UnloadShader(maskShader);
         shaderReady = false;
     }

@@ -10,7 +10,11 @@ public sealed class TextImage
         Layout = layout;
         Texture = texture;
         Padding = padding;
+        if (texture != null) Ink = Pictures.InkBounds(texture);
     }
+
+    /// <summary>The part of the texture with any ink (left, bottom, right, top; rows from the bottom): drawing only it saves filling the padding.</summary>
+    public (int X0, int Y0, int X1, int Y1) Ink { get; }
 
     public TextLayout Layout { get; }
 
@@ -67,11 +71,12 @@ public static class TextCache
     public static TextImage Render(string text, int size, bool bold, Color color, Color? outline, int wrapWidth, TextAlignment alignment)
     {
         var layout = TextShaper.Layout(text, size, bold, wrapWidth);
-        var padding = MathF.Ceiling(size * 0.25f + (outline != null ? TextShaper.OutlineWidth(size) : 0));
+        // Stacked Thai marks (a vowel above with a tone mark over it) reach well above the line's box.
+        var padding = MathF.Ceiling(size * 0.6f + (outline != null ? TextShaper.OutlineWidth(size) : 0));
         if (text.Length == 0 || layout.Width <= 0) return new TextImage(layout, null, padding);
         var width = Math.Clamp((int)MathF.Ceiling(layout.Width + padding * 2), 1, 4096);
         var height = Math.Clamp((int)MathF.Ceiling(layout.Height + padding * 2), 1, 4096);
-        var texture = new Texture2D(width, height, "Text:" + (text.Length > 24 ? text[..24] : text));
+        var texture = new Texture2D(width, height, "Text:" + (text.Length > 24 ? text[..24] : text)) { DrawnAtNativeSize = true };
         using (var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul)))
         {
             using (var canvas = new SKCanvas(bitmap))

@@ -8,13 +8,14 @@ using HBFont = HarfBuzzSharp.Font;
 namespace Plearn.Engine;
 
 /// <summary>
-/// The typefaces text is drawn with. Thai uses a looped face, the letter shapes Thai children learn to read first;
-/// Latin uses a plain open sans face; emoji use the colour emoji face. Each is found through fontconfig, with the
+/// The typefaces text is drawn with: open, plain faces that read well from the back of a classroom. Thai uses Noto
+/// Sans Thai (the looped Noto face would suit young readers, but its tone marks over an upper vowel drop into the
+/// vowel with this HarfBuzz, so it is not used); Latin uses Noto Sans; emoji use the colour emoji face. Each is found through fontconfig, with the
 /// next family in the list (then any face that has the character) when one is not installed.
 /// </summary>
 public static class Fonts
 {
-    public static readonly string[] ThaiFamilies = { "Noto Looped Thai", "Noto Sans Thai", "Loma", "Garuda" };
+    public static readonly string[] ThaiFamilies = { "Noto Sans Thai", "Loma", "Garuda" };
     public static readonly string[] LatinFamilies = { "Noto Sans", "DejaVu Sans" };
     public static readonly string[] EmojiFamilies = { "Noto Color Emoji" };
 
