@@ -97,6 +97,28 @@ public class WindowTests : EngineTest
         Assert.True(Near(PixelAt(shot, new Vector3(6 + 2.8f, 0, 0)), Color.Blue));
     }
 
+    [WindowFact]
+    public void A_picture_goes_to_the_graphics_card_once_and_again_only_when_it_changes()
+    {
+        var window = SharedWindow.Get();
+        var picture = Plain(Color.Red);
+        var camera = new Texture2D(64, 32, "Camera");
+        Open(s =>
+        {
+            s.Object("Card").Add<SpriteRenderer>(r => r.Sprite = new Sprite(picture, 2));
+            s.Object("Quad").Add<QuadRenderer>(q => { q.Texture = camera; q.Object.LocalPosition = new Vector3(8, 0, 0); });
+        });
+        window.Run(2);
+        var uploads = window.Drawer.UploadCount;
+        window.Run(3);
+        Assert.Equal(uploads, window.Drawer.UploadCount);
+        camera.Fill(Color.Green);
+        var shot = window.Run(1);
+        Assert.Equal(uploads + 1, window.Drawer.UploadCount);
+        Assert.True(Near(PixelAt(shot, new Vector3(8, 0, 0)), Color.Green));
+        Assert.True(Near(PixelAt(shot, Vector3.Zero), Color.Red));
+    }
+
     /// <summary>Left and right ink columns and the top ink row of the dark pixels in a band of screen rows.</summary>
     private static (int Left, int Right, int Top) Ink(Texture2D shot, int fromRow, int toRow)
     {
