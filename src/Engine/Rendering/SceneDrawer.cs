@@ -748,7 +748,9 @@ public sealed class SceneDrawer : IFrameDrawer
             var image = new Raylib_cs.Image { Data = pixels, Width = AtlasPage.Size, Height = AtlasPage.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var page = new AtlasPage { Texture = Raylib.LoadTextureFromImage(image), Mipmapped = mipmapped };
             if (mipmapped) Raylib.GenTextureMipmaps(ref page.Texture);
-            Raylib.SetTextureFilter(page.Texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            // With smaller copies, bilinear takes the nearest copy's texels: nearly as smooth as blending two copies, and
+            // half the work per pixel on software graphics.
+            Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(page.Texture, Raylib_cs.TextureWrap.Clamp);
             return page;
         }
