@@ -681,10 +681,10 @@ public sealed class SceneDrawer : IFrameDrawer
     private sealed class Placement
     {
         public AtlasPage Page = null!;
-        public int X, Y, Width, Height, Version, LastFrame;
+        public int X, Y, Width, Height, Version, LastFrame, Rewrites;
     }
 
-    private const int PictureBorder = 8, TextBorder = 2, MaxPagesPerKind = 6;
+    private const int PictureBorder = 8, TextBorder = 2, MaxPagesPerKind = 8;
     private readonly List<AtlasPage> picturePages = new(), textPages = new();
     private readonly Dictionary<Texture2D, Placement> placed = new(ReferenceEqualityComparer.Instance);
     private byte[] padded = Array.Empty<byte>();
@@ -693,14 +693,26 @@ public sealed class SceneDrawer : IFrameDrawer
     private Mapped Bind(Texture2D texture, bool repeat)
     {
         var small = texture.Width <= 512 && texture.Height <= 512 || texture.DrawnAtNativeSize && texture.Width <= 1000 && texture.Height <= 500;
-        if (repeat || texture.Wrap == TextureWrap.Repeat || !texture.Smooth || !small) return Mapped.Plain(TextureId(texture, repeat));
+        if (repeat || texture.Wrap == TextureWrap.Repeat || !texture.Smooth || !small || uploaded.ContainsKey(texture))
+            return Mapped.Plain(TextureId(texture, repeat));
         if (!placed.TryGetValue(texture, out var p) || p.Width != texture.Width || p.Height != texture.Height)
         {
             if (p != null) placed.Remove(texture);
             p = Place(texture);
             if (p == null) return Mapped.Plain(TextureId(texture, repeat));
         }
-        else if (p.Version != texture.Version) WriteToPage(p, texture);
+        else if (p.Version != texture.Version)
+        {
+            // A picture that keeps changing (a camera preview) leaves the page: rewriting it would rebuild the page's
+            // smaller copies every frame.
+            if (++p.Rewrites > 2)
+            {
+                p.Page.Entries.Remove(texture);
+                placed.Remove(texture);
+                return Mapped.Plain(TextureId(texture, repeat));
+            }
+            WriteToPage(p, texture);
+        }
         p.LastFrame = frame;
         var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
         const float page = AtlasPage.Size;
@@ -722,8 +734,11 @@ public sealed class SceneDrawer : IFrameDrawer
         {
             if (pages.Count >= MaxPagesPerKind)
             {
-                // Full: the oldest page starts again empty; what it held comes back when next drawn.
+                // Full: the oldest page starts again empty; what it held comes back when next drawn. While its pictures
+                // are still on screen the newcomer gets a texture of its own instead, so the pages never churn.
                 var oldest = pages[0];
+                foreach (var t in oldest.Entries)
+                    if (placed.TryGetValue(t, out var still) && frame - still.LastFrame < 60) return null;
                 pages.RemoveAt(0);
                 Rlgl.DrawRenderBatchActive();
                 foreach (var t in oldest.Entries) placed.Remove(t);
@@ -878,8 +893,11 @@ public sealed class SceneDrawer : IFrameDrawer
             if (frame - p.LastFrame > 600) stale.Add(texture);
         foreach (var t in stale)
         {
-            placed[t].Page.Entries.Remove(t);
+            var page = placed[t].Page;
+            page.Entries.Remove(t);
             placed.Remove(t);
+            // A page whose pictures have all gone is filled again from the top.
+            if (page.Entries.Count == 0) page.ShelfY = page.ShelfHeight = page.X = 0;
         }
         stale.Clear();
         foreach (var (texture, u) in uploaded)
