@@ -98,6 +98,44 @@ public class WindowTests : EngineTest
     }
 
     [WindowFact]
+    public void Masks_add_up_and_a_mask_with_a_range_touches_only_the_sprites_in_its_range()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            var disc = new Sprite(Disc(128), 128 / 4f);
+            void Mask(string name, float x, float y, bool ranged) => s.Object(name).Add<SpriteMask>(m =>
+            {
+                m.Sprite = disc;
+                m.Object.LocalPosition = new Vector3(x, y, 0);
+                m.UseCustomRange = ranged;
+                m.BackSortingOrder = 10;
+                m.FrontSortingOrder = 20;
+            });
+            void Masked(string name, Color color, float x, float y, float size, int order) => s.Object(name).Add<SpriteRenderer>(r =>
+            {
+                r.Sprite = new Sprite(Plain(color), 8 / size);
+                r.SortingOrder = order;
+                r.MaskInteraction = MaskInteraction.VisibleInsideMask;
+                r.Object.LocalPosition = new Vector3(x, y, 0);
+            });
+            Mask("Left", -4, 0, false);
+            Mask("Right", 4, 0, false);
+            Mask("Ranged", 0, 6, true);
+            Masked("Strip", Color.Red, 0, 0, 12, 0);     // under both plain masks
+            Masked("Below", Color.Green, 0, 6, 3, 5);   // order 5: outside the ranged mask's range
+            Masked("Within", Color.Blue, 1.2f, 6, 1, 15);
+        });
+        var shot = window.Run(2);
+        Assert.True(Near(PixelAt(shot, new Vector3(-4, 0, 0)), Color.Red));
+        Assert.True(Near(PixelAt(shot, new Vector3(4, 0, 0)), Color.Red));
+        Assert.True(Near(PixelAt(shot, new Vector3(0, 0, 0)), Paper));
+        Assert.True(Near(PixelAt(shot, new Vector3(-1.2f, 6, 0)), Paper));
+        Assert.True(Near(PixelAt(shot, new Vector3(1.2f, 6, 0)), Color.Blue));
+    }
+
+    [WindowFact]
     public void A_picture_goes_to_the_graphics_card_once_and_again_only_when_it_changes()
     {
         var window = SharedWindow.Get();

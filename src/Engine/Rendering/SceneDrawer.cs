@@ -64,6 +64,7 @@ public sealed class SceneDrawer : IFrameDrawer
     private int screenHeight;
     private int frame;
     private ulong stencilMasks;
+    private MaskInteraction stencilInteraction;
     private bool stencilOn;
     private Shader maskShader;
     private int cutoffLocation = -1;
@@ -279,8 +280,11 @@ public sealed class SceneDrawer : IFrameDrawer
             EndStencil();
             return interaction == MaskInteraction.VisibleOutsideMask;
         }
+        // Masked sprites in a row under the same masks share one draw call.
+        if (stencilOn && set == stencilMasks && interaction == stencilInteraction) return true;
         Rlgl.DrawRenderBatchActive();
         if (set != stencilMasks) WriteStencil(set);
+        stencilInteraction = interaction;
         Gl.Enable(Gl.StencilTest);
         Gl.StencilMask(0);
         Gl.StencilOp(Gl.Keep, Gl.Keep, Gl.Keep);
