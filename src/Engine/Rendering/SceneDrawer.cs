@@ -246,9 +246,23 @@ public sealed class SceneDrawer : IFrameDrawer
         var h = r.Size?.Y ?? s.WorldHeight;
         var x0 = -s.PivotX * w;
         var y0 = -s.PivotY * h;
-        SpriteUv(s, r.FlipX, r.FlipY, out var u0, out var v0, out var u1, out var v1);
-        var m = r.Object.LocalToWorld;
-        Quad(Bind(s.Texture, false), m, x0, y0, x0 + w, y0 + h, u0, v0, u1, v1, ToRaylib(r.Color));
+        var texture = Bind(s.Texture, false);
+        // Only the part of the sprite with ink is drawn: the clear margins of a picture cost software graphics as much
+        // as its colours.
+        var ink = texture.Ink;
+        float tw = s.Texture.Width, th = s.Texture.Height;
+        var a0 = Numbers.Clamp01((ink.X0 * tw - s.X) / s.Width);
+        var a1 = Numbers.Clamp01((ink.X1 * tw - s.X) / s.Width);
+        var b0 = Numbers.Clamp01((ink.Y0 * th - s.Y) / s.Height);
+        var b1 = Numbers.Clamp01((ink.Y1 * th - s.Y) / s.Height);
+        if (a1 <= a0 || b1 <= b0) return;
+        float ua = (s.X + a0 * s.Width) / tw, ub = (s.X + a1 * s.Width) / tw;
+        float va = (s.Y + b0 * s.Height) / th, vb = (s.Y + b1 * s.Height) / th;
+        float gx0 = r.FlipX ? 1 - a1 : a0, gx1 = r.FlipX ? 1 - a0 : a1;
+        float gy0 = r.FlipY ? 1 - b1 : b0, gy1 = r.FlipY ? 1 - b0 : b1;
+        if (r.FlipX) (ua, ub) = (ub, ua);
+        if (r.FlipY) (va, vb) = (vb, va);
+        Quad(texture, r.Object.LocalToWorld, x0 + gx0 * w, y0 + gy0 * h, x0 + gx1 * w, y0 + gy1 * h, ua, va, ub, vb, ToRaylib(r.Color));
     }
 
     private static void SpriteUv(Sprite s, bool flipX, bool flipY, out float u0, out float v0, out float u1, out float v1)
@@ -650,9 +664,21 @@ public sealed class SceneDrawer : IFrameDrawer
     // ---------------------------------------------------------------- textures on the graphics card
 
     /// <summary>Where a texture's pixels are on the card: a texture of its own, or a place on a shared page.</summary>
-    private readonly record struct Mapped(uint Id, float U, float V, float ScaleU, float ScaleV)
+    private readonly record struct Mapped(uint Id, float U, float V, float ScaleU, float ScaleV, Ink Ink)
     {
-        public static Mapped Plain(uint id) => new(id, 0, 0, 1, 1);
+        public static Mapped Plain(uint id) => new(id, 0, 0, 1, 1, Ink.Whole);
+    }
+
+    /// <summary>The part of a texture with any ink, as fractions of its width and height (rows from the bottom).</summary>
+    private readonly record struct Ink(float X0, float Y0, float X1, float Y1)
+    {
+        public static readonly Ink Whole = new(0, 0, 1, 1);
+
+        public static Ink Of(Texture2D t)
+        {
+            var (x0, y0, x1, y1) = Pictures.InkBounds(t);
+            return x1 <= x0 || y1 <= y0 ? new Ink(0, 0, 0, 0) : new Ink(x0 / (float)t.Width, y0 / (float)t.Height, x1 / (float)t.Width, y1 / (float)t.Height);
+        }
     }
 
     /// <summary>
@@ -686,6 +712,7 @@ public sealed class SceneDrawer : IFrameDrawer
     {
         public AtlasPage Page = null!;
         public int X, Y, Width, Height, Version, LastFrame, Rewrites;
+        public Ink Ink = Ink.Whole;
     }
 
     private const int PictureBorder = 8, TextBorder = 2, MaxPagesPerKind = 8;
@@ -720,7 +747,7 @@ public sealed class SceneDrawer : IFrameDrawer
         p.LastFrame = frame;
         var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
         const float page = AtlasPage.Size;
-        return new Mapped(p.Page.Texture.Id, (p.X + border) / page, (p.Y + border) / page, texture.Width / page, texture.Height / page);
+        return new Mapped(p.Page.Texture.Id, (p.X + border) / page, (p.Y + border) / page, texture.Width / page, texture.Height / page, p.Ink);
     }
 
     private Placement? Place(Texture2D texture)
@@ -797,6 +824,7 @@ public sealed class SceneDrawer : IFrameDrawer
         fixed (byte* pixels = padded) Raylib.UpdateTextureRec(p.Page.Texture, new Rectangle(p.X, p.Y, pw, ph), pixels);
         if (p.Page.Mipmapped) Raylib.GenTextureMipmaps(ref p.Page.Texture);
         p.Version = texture.Version;
+        p.Ink = texture.DrawnAtNativeSize ? Ink.Whole : Ink.Of(texture);
         UploadCount++;
     }
 
