@@ -24,7 +24,7 @@ public static class EngineDemoScene
     {
         var ground = scene.Object("Ground");
         ground.LocalPosition = new Vector3(0, -9.8f, 1);
-        ground.Add<SpriteRenderer>(r => { r.Sprite = Resources.Load<Sprite>("Shapes/RoundedSquare"); r.Size = new Vector2(44, 6); r.Color = Color.FromHex("#8bc34a"); });
+        ground.Add<SpriteRenderer>(r => r.Sprite = new Sprite(Pictures.Panel(1100, 160, Color.FromHex("#8bc34a"), 70, name: "Ground"), 25));
 
         var sun = scene.Object("Sun");
         sun.LocalPosition = new Vector3(-16.5f, 8, 0);
