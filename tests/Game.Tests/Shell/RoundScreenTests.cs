@@ -191,3 +191,28 @@ public class RoundScreenTests : GameTest
         Assert.Empty(Player.SoundsOf("Sounds/GameOver"));
     }
 }
+
+public class HowToPictureTests : GameTest
+{
+    [Theory]
+    [InlineData("AnimalGame01")]
+    [InlineData("SportsGame04")]
+    [InlineData("GameControllerTemplate")]
+    public void Every_game_has_a_how_to_picture_in_both_editions_and_an_icon(string scene)
+    {
+        foreach (var folder in new[] { "HowToPlay/Instruction/", "HowToPlay/HomeInstruction/", "HowToPlay/Icon/" })
+            Assert.NotNull(Resources.Load<Sprite>(folder + scene));
+    }
+
+    [Fact]
+    public void The_intro_shows_the_games_own_picture_icon_title_and_lines()
+    {
+        Player.Open("GameControllerTemplate");
+        var ui = Player.Ui;
+        Assert.Equal("HowToPlay/HomeInstruction/GameControllerTemplate", ui.howToImage!.Sprite!.Name);
+        Assert.Equal("HowToPlay/Icon/GameControllerTemplate", ui.gameIcon!.Sprite!.Name);
+        Assert.Equal(Localization.Translate("Title-GameControllerTemplate"), ui.gameTitleText!.Value);
+        Assert.NotEqual("Title-GameControllerTemplate", ui.gameTitleText.Value);
+        Assert.Equal(Localization.Translate("HowTo-GameControllerTemplate-T03"), ui.howToTextGroup!.GetChild(2).Get<Text>()!.Value);
+    }
+}
