@@ -12,11 +12,11 @@ public static class GameControllerTemplateScene
         scene.Camera.Background = Color.FromBytes(186, 226, 250);
         Clouds(scene);
         var ground = scene.Object("Ground");
-        ground.LocalPosition = new Vector3(0, -8.8f, 0);
+        ground.LocalPosition = new Vector3(0, -9.8f, 0);
         ground.Add<SpriteRenderer>(r =>
         {
             r.Sprite = Resources.Load<Sprite>("Shapes/Square");
-            r.Size = new Vector2(40, 4.4f);
+            r.Size = new Vector2(48, 7);
             r.Color = Color.FromBytes(140, 205, 110);
             r.SortingLayer = "Background";
         });
