@@ -139,7 +139,7 @@ public sealed class MultiSourceFrameSource
     internal MultiSourceFrameSource(KinectSensor sensor) => this.sensor = sensor;
 
     /// <summary>The newest depth image, millimetres row by row (index = row × 512 + column); none before the first.</summary>
-    public ReadOnlyMemory<ushort>? DepthData => sensor.Device?.Depth is { } d ? d : null;
+    public ReadOnlyMemory<ushort>? DepthData => sensor.Device?.Depth is { } d ? new ReadOnlyMemory<ushort>(d) : (ReadOnlyMemory<ushort>?)null;
 
     /// <summary>Changes with every new depth image.</summary>
     public int DepthFrameNumber => sensor.Device?.DepthFrameNumber ?? 0;
