@@ -3,8 +3,6 @@ using Plearn.Engine;
 using Plearn.Platform.Camera;
 using Plearn.Platform.Depth;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Plearn.Game.Tests;
 
 /// <summary>

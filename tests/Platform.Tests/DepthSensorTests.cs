@@ -2,8 +2,6 @@ using Plearn.Engine;
 using Plearn.Platform.Camera;
 using Plearn.Platform.Depth;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Plearn.Platform.Tests;
 
 /// <summary>Records what a behaviour sees of the body slots in its own start and per-frame steps.</summary>

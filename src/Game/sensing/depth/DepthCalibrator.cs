@@ -70,7 +70,7 @@ public sealed class DepthCalibrator : Behaviour
         mSensor = KinectSensor.GetDefault();
         mMapper = mSensor.CoordinateMapper;
         mCamera = Camera.Main;
-        map = new DepthPointMap();
+        map = DepthPointMap.Shared;
         mCameraSpacePoints = map.CameraPoints;
         mColorSpacePoints = map.ColorPoints;
         SetCalibrationSetting();

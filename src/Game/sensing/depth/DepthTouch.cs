@@ -147,7 +147,15 @@ public sealed class DepthPointMap
     public readonly ColorSpacePoint[] ColorPoints = new ColorSpacePoint[PinholeCameraModel.DepthPixelCount];
     private int mappedFrame;
 
-    public DepthPointMap()
+    private static DepthPointMap? shared;
+
+    /// <summary>
+    /// The one map of the program. Every depth screen maps the same newest image, so they share it: one mapping per new
+    /// image however many screens look, and no 4 MB of arrays left behind by every scene that had one.
+    /// </summary>
+    public static DepthPointMap Shared => shared ??= new DepthPointMap();
+
+    private DepthPointMap()
     {
         // Before the first image every pixel reads as having no reading, so nothing is ever taken from an empty map.
         Array.Fill(CameraPoints, CameraSpacePoint.NoReading);
@@ -255,20 +263,36 @@ public sealed class DepthPointMap
 /// A hand at the wall covers many watched pixels, and at the densest sampling each would give its own object every frame:
 /// hundreds of triggers doing the work of a few. So one object serves each small square of the play field per frame,
 /// and a frame places at most <see cref="MaxPerFrame"/>: what touches an answer still touches it.
+/// A trigger whose time is up is hidden (an answer feels it leave, as if it were destroyed) and used again for a later
+/// touch (shown again, an answer feels a new one come), so a long touch leaves no heap of dead objects for the collector.
 /// </summary>
 public sealed class TriggerPlacer
 {
+    public const float Lifetime = 0.1f;
+
     /// <summary>Side of the square one trigger object serves, in world units (about the size of a fingertip's trigger).</summary>
     public float CellSize = 0.2f;
 
     public int MaxPerFrame = 96;
 
+    private static readonly List<TriggerPlacer> active = new();
     private readonly HashSet<(int, int)> usedCells = new();
+    private readonly Queue<(SceneObject Trigger, double Until)> shown = new();
+    private readonly Stack<SceneObject> spare = new();
+    private SceneObject? spareTemplate;
     private int frame = -1;
+
+    static TriggerPlacer()
+    {
+        World.AddEngineFrameStep(ExpireAll);
+        World.AddSceneUnloadStep(ForgetAll);
+        World.AddResetStep(ForgetAll);
+    }
 
     public int PlacedThisFrame { get; private set; }
 
-    public const float Lifetime = 0.1f;
+    /// <summary>Triggers shown now.</summary>
+    public int Alive => shown.Count;
 
     public SceneObject? Place(SceneObject? template, Vector3 position, bool showSprite)
     {
@@ -280,15 +304,61 @@ public sealed class TriggerPlacer
         }
         if (template == null || PlacedThisFrame >= MaxPerFrame) return null;
         if (!usedCells.Add(((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Y / CellSize)))) return null;
-        var trigger = SceneObject.Instantiate(template, position);
+
+        if (template != spareTemplate)
+        {
+            spare.Clear();
+            spareTemplate = template;
+        }
+        SceneObject trigger;
+        if (spare.Count > 0)
+        {
+            trigger = spare.Pop();
+            trigger.Position = position;
+            trigger.SetActive(true);
+        }
+        else trigger = SceneObject.Instantiate(template, position);
         trigger.Name = Numbers.Text(position);
         if (showSprite)
         {
             var sprite = trigger.Get<SpriteRenderer>();
             if (sprite != null) sprite.Enabled = true;
         }
-        SceneObject.Destroy(trigger, Lifetime);
+        if (shown.Count == 0 && !active.Contains(this)) active.Add(this);
+        shown.Enqueue((trigger, Time.Elapsed + Lifetime));
         PlacedThisFrame++;
         return trigger;
+    }
+
+    private void Expire()
+    {
+        while (shown.Count > 0)
+        {
+            var (trigger, until) = shown.Peek();
+            if (trigger.Alive() && Time.Elapsed + 1e-6 < until) break;
+            shown.Dequeue();
+            if (!trigger.Alive()) continue;
+            trigger.SetActive(false);
+            spare.Push(trigger);
+        }
+    }
+
+    private static void ExpireAll()
+    {
+        for (var i = active.Count - 1; i >= 0; i--)
+        {
+            active[i].Expire();
+            if (active[i].shown.Count == 0) active.RemoveAt(i);
+        }
+    }
+
+    private static void ForgetAll()
+    {
+        foreach (var placer in active)
+        {
+            placer.shown.Clear();
+            placer.spare.Clear();
+        }
+        active.Clear();
     }
 }

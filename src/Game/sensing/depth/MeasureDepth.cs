@@ -52,7 +52,7 @@ public sealed class MeasureDepth : Behaviour
         mSensor = KinectSensor.GetDefault();
         mMapper = mSensor.CoordinateMapper;
         mCamera = Camera.Main;
-        map = new DepthPointMap();
+        map = DepthPointMap.Shared;
         mCameraSpacePoints = map.CameraPoints;
         mColorSpacePoints = map.ColorPoints;
         LoadPlaySpace();

@@ -60,7 +60,7 @@ public sealed class ScreenCalibrator : Behaviour
         mSensor = KinectSensor.GetDefault();
         mMapper = mSensor.CoordinateMapper;
         mCamera = Camera.Main;
-        map = new DepthPointMap();
+        map = DepthPointMap.Shared;
         mCameraSpacePoints = map.CameraPoints;
         mColorSpacePoints = map.ColorPoints;
         spawnObjectHolder = SceneObject.Find("SpawnObjectHolder");

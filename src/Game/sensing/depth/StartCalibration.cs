@@ -58,7 +58,7 @@ public sealed class StartCalibration : Behaviour
         mSensor = KinectSensor.GetDefault();
         mMapper = mSensor.CoordinateMapper;
         mCamera = Camera.Main;
-        map = new DepthPointMap();
+        map = DepthPointMap.Shared;
         mCameraSpacePoints = map.CameraPoints;
         mColorSpacePoints = map.ColorPoints;
         mTopCutOff = Preferences.GetFloat(DepthTouchKeys.TopCutOff);
