@@ -148,7 +148,7 @@ public class DepthCalibrationScreenTests : DepthTest
         driver.TouchWall(new Vector3(-5, -2, 0));
         Host.Step(2);
         Assert.NotEmpty(calibrator.TriggerPoints);
-        Assert.Contains(World.AllObjects(), o => o.Name.StartsWith('(') && o.Get<SpriteRenderer>() is { Enabled: true });
+        Assert.Contains(World.AllObjects(), o => o.ActiveInHierarchy && o.Name.StartsWith('(') && o.Get<SpriteRenderer>() is { Enabled: true });
 
         SliderNamed("SensorDensitySlider").Value = 2.9f;
         Assert.Equal(2, calibrator.TemporaryGapDensity);

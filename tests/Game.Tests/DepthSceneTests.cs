@@ -16,14 +16,14 @@ public class DepthSceneTests : DepthTest
 
         var hand = World.AllObjects().Single(o => o.Name == "HandRight");
         Assert.True(Vector3.Distance(target, hand.Position with { Z = 0 }) < 0.01f);
-        Assert.Contains(World.AllObjects(), o => o.Name.StartsWith('(') && Vector3.Distance(o.Position, target) < 1f);
+        Assert.Contains(World.AllObjects(), o => o.ActiveInHierarchy && o.Name.StartsWith('(') && Vector3.Distance(o.Position, target) < 1f);
 
         Host.Click("CheckJointButton");
         Assert.Null(Host.Find("PR_MeasureDepth"));
         Assert.Null(Host.Find("PR_Viewer"));
         Assert.NotNull(Host.Find("JointManager"));
         Host.Seconds(0.2f);
-        Assert.DoesNotContain(World.AllObjects(), o => o.Name.StartsWith('('));
+        Assert.DoesNotContain(World.AllObjects(), o => o.ActiveInHierarchy && o.Name.StartsWith('('));
 
         Host.Click("CheckDepthButton");
         Assert.NotNull(Host.Find("PR_MeasureDepth"));

@@ -33,8 +33,9 @@ public class DepthTouchTests : DepthTest
         Preferences.SetFloat(DepthTouchKeys.ScaleValue, 1);
     }
 
+    /// <summary>The trigger objects there are now (a spent one is hidden until it serves again).</summary>
     private IEnumerable<SceneObject> Triggers() =>
-        World.AllObjects().Where(o => o.Name.StartsWith('(') && o.Get<CircleCollider2D>() != null);
+        World.AllObjects().Where(o => o.ActiveInHierarchy && o.Name.StartsWith('(') && o.Get<CircleCollider2D>() != null);
 
     [Fact]
     public void The_play_space_record_is_stored_in_exactly_this_json()

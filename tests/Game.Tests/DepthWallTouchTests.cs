@@ -108,5 +108,13 @@ public class DepthWallTouchTests : DepthTest
         Host.Seconds(0.4f);
         Assert.Contains(dog.touches, t => t.StartsWith("+("));
         Assert.Empty(cat.touches);
+
+        // A steady touch gives new triggers all the time; each one that is spent leaves the answer.
+        Host.Seconds(1f);
+        child.HoverAt(DogPlace);
+        Host.Seconds(0.2f);
+        var enters = dog.touches.Count(t => t[0] == '+');
+        Assert.True(enters > 20, $"{enters} touches in 1.2 s");
+        Assert.Equal(enters, dog.touches.Count(t => t[0] == '-'));
     }
 }
