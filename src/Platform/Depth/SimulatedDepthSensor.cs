@@ -249,13 +249,15 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
             var hip = p.Hip(FloorY);
             for (var i = 0; i < 4; i++)
                 shapes.Add((Between(shoulder, hip, i / 3f), 0.14f, Shirt));
-            foreach (var (side, foot) in new[] { (1, pose[JointType.FootLeft]), (-1, pose[JointType.FootRight]) })
+            for (var side = 1; side >= -1; side -= 2)
             {
+                var foot = pose[side > 0 ? JointType.FootLeft : JointType.FootRight];
                 var top = new CameraSpacePoint(hip.X + side * SimulatedPlayer.FootHalfWidth, hip.Y - 0.05f, hip.Z);
                 for (var i = 0; i < 4; i++) shapes.Add((Between(top, foot, i / 3f), 0.075f, Trousers));
             }
-            foreach (var (side, hand) in new[] { (1, pose[JointType.HandLeft]), (-1, pose[JointType.HandRight]) })
+            for (var side = 1; side >= -1; side -= 2)
             {
+                var hand = pose[side > 0 ? JointType.HandLeft : JointType.HandRight];
                 // Only the upper arm: a forearm reaching the wall would itself count as a touch near the hand.
                 var shoulderPoint = p.Shoulder(FloorY, side);
                 for (var i = 1; i <= 3; i++) shapes.Add((Between(shoulderPoint, hand, i / 6f), 0.045f, Shirt));

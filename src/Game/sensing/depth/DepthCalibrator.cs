@@ -22,13 +22,10 @@ public sealed class ImageViewer : Behaviour
 /// takes the wall as it is as a temporary background, then shows live triggers exactly as depth touch would place them
 /// while the operator sets how far in front of the wall a change counts and how near to the sensor it may be.
 /// </summary>
-public sealed class DepthCalibrator : Behaviour
+public sealed class DepthCalibrator : DepthTouchBehaviour
 {
     public const float StartDelaySeconds = 3f;
     public const float BackgroundDelaySeconds = 1f;
-
-    public MultiSourceFrameSource? mMultiSource = KinectSensor.GetDefault().MultiSourceFrameSource;
-    public SceneObject? triggerObject;
 
     /// <summary>Shown while the background is being taken.</summary>
     public SceneObject? loadingImage;
@@ -38,23 +35,12 @@ public sealed class DepthCalibrator : Behaviour
     private float mDepthCutOff;
     private int gapDensity;
     private int temporaryGapDensityValue;
-    private float mTopCutOff, mBottomCutOff, mLeftCutOff, mRightCutOff;
-    private Vector3 screenOffset;
-    private float scaleValue;
-    private readonly float mWallDepth = 50f;
+    private PlayAreaBox box;
+    private readonly float mWallDepth = WallLimit;
     private readonly List<ValidPoint> backgroundPoints = new();
     private readonly List<int> constantIndexList = new();
-    private readonly List<ValidPoint> mValidPoints = new();
-    private readonly List<Vector2> mTriggerPoints = new();
-    private CameraSpacePoint[] mCameraSpacePoints = Array.Empty<CameraSpacePoint>();
-    private ColorSpacePoint[] mColorSpacePoints = Array.Empty<ColorSpacePoint>();
-    private KinectSensor? mSensor;
-    private CoordinateMapper? mMapper;
-    private Camera? mCamera;
     private bool startTrigger;
     private bool firstLoad = true;
-    private DepthPointMap? map;
-    private readonly TriggerPlacer placer = new();
     private Func<int, float>? background;
 
     public static event Action<List<Vector2>>? OnTriggerPoints;
@@ -63,28 +49,19 @@ public sealed class DepthCalibrator : Behaviour
     internal int TemporaryGapDensity => temporaryGapDensityValue;
     internal IReadOnlyList<int> WatchedPixels => constantIndexList;
     internal bool Started => startTrigger;
-    internal IReadOnlyList<Vector2> TriggerPoints => mTriggerPoints;
 
     public override void Awake()
     {
-        mSensor = KinectSensor.GetDefault();
-        mMapper = mSensor.CoordinateMapper;
-        mCamera = Camera.Main;
-        map = DepthPointMap.Shared;
-        mCameraSpacePoints = map.CameraPoints;
-        mColorSpacePoints = map.ColorPoints;
+        base.Awake();
+        background = k => backgroundPoints[k].z;
         SetCalibrationSetting();
     }
 
     public void SetCalibrationSetting()
     {
-        mTopCutOff = Preferences.GetFloat(DepthTouchKeys.TopCutOff);
-        mBottomCutOff = Preferences.GetFloat(DepthTouchKeys.BottomCutOff);
-        mLeftCutOff = Preferences.GetFloat(DepthTouchKeys.LeftCutOff);
-        mRightCutOff = Preferences.GetFloat(DepthTouchKeys.RightCutOff);
-        Log.Info("Top" + Numbers.Text(mTopCutOff));
-        screenOffset = new Vector3(Preferences.GetFloat(DepthTouchKeys.CenterPositionX), Preferences.GetFloat(DepthTouchKeys.CenterPositionY), 0);
-        scaleValue = Preferences.GetFloat(DepthTouchKeys.ScaleValue);
+        box = PlayAreaBox.Stored;
+        Log.Info("Top" + Numbers.Text(box.Top));
+        ReadFieldMapping();
         cameraToPointDifference = Preferences.GetFloat(DepthTouchKeys.CameraToPointDifference);
         wallToPointDifference = Preferences.GetFloat(DepthTouchKeys.WallToPointDifference);
         mDepthCutOff = Preferences.GetFloat(DepthTouchKeys.DepthCutOff);
@@ -93,16 +70,10 @@ public sealed class DepthCalibrator : Behaviour
         Log.Info("Wall to Point " + Numbers.Text(wallToPointDifference));
         Log.Info("Gap Density" + Numbers.Text(gapDensity));
         if (gapDensity == 0) gapDensity = 1;
-        SetSlider("CameraToPointSlider", cameraToPointDifference);
-        SetSlider("WallToPointSlider", wallToPointDifference);
-        SetSlider("SensorDensitySlider", gapDensity);
-        SetSlider("DepthCutOffSlider", mDepthCutOff);
-    }
-
-    private static void SetSlider(string name, float value)
-    {
-        var slider = SceneObject.Find(name)?.Get<Slider>();
-        if (slider != null) slider.Value = value;
+        SceneSliders.Set("CameraToPointSlider", cameraToPointDifference);
+        SceneSliders.Set("WallToPointSlider", wallToPointDifference);
+        SceneSliders.Set("SensorDensitySlider", gapDensity);
+        SceneSliders.Set("DepthCutOffSlider", mDepthCutOff);
     }
 
     public override void Start()
@@ -119,8 +90,7 @@ public sealed class DepthCalibrator : Behaviour
     /// <summary>Takes the density slider's step (truncated) and samples the box again from scratch.</summary>
     public void CheckNewGapDensityButton()
     {
-        var slider = SceneObject.Find("SensorDensitySlider")?.Get<Slider>();
-        var step = (int)MathF.Truncate(slider?.Value ?? gapDensity);
+        var step = (int)MathF.Truncate(SceneSliders.Value("SensorDensitySlider") ?? gapDensity);
         temporaryGapDensityValue = step;
         Preferences.SetInt(DepthTouchKeys.GapDensity, step);
         Scenes.Load("DepthCalibration");
@@ -149,13 +119,9 @@ public sealed class DepthCalibrator : Behaviour
     private void FirstMeasurement()
     {
         if (!firstLoad) return;
-        map!.Refresh(mMultiSource, mMapper);
-        mValidPoints.Clear();
-        var box = new PlayAreaBox(mTopCutOff, mBottomCutOff, mLeftCutOff, mRightCutOff);
-        foreach (var i in DepthPointMap.Grid(gapDensity))
+        MapNewestImage();
+        SampleBox(gapDensity, box, constantIndexList, (i, p) =>
         {
-            var p = mCameraSpacePoints[i];
-            if (!box.Contains(p)) continue;
             Log.Info("Point1");
             var point = new ValidPoint(mColorSpacePoints[i], p.Z, true);
             if (p.Z >= mWallDepth || p.Z <= mDepthCutOff)
@@ -163,9 +129,8 @@ public sealed class DepthCalibrator : Behaviour
                 point.mWithinWallDepth = false;
                 Log.Info("Point2");
             }
-            mValidPoints.Add(point);
-            constantIndexList.Add(i);
-        }
+            return point;
+        });
         StartRoutine(CalibrateDepthDelay());
         Log.Info("First Load Done");
         firstLoad = false;
@@ -182,15 +147,9 @@ public sealed class DepthCalibrator : Behaviour
 
     public override void Update()
     {
-        if (!startTrigger || mCamera == null) return;
-        if (map!.Refresh(mMultiSource, mMapper))
-        {
-            map.TakeWatched(constantIndexList, mWallDepth, mValidPoints);
-            background ??= k => backgroundPoints[k].z;
-            DepthPointMap.FindTouches(mValidPoints, background, new(wallToPointDifference, cameraToPointDifference, mDepthCutOff),
-                mCamera, screenOffset, scaleValue, placer, triggerObject, showSprite: true, mTriggerPoints);
-            if (mTriggerPoints.Count > 0 && OnTriggerPoints is { } listeners) listeners(new List<Vector2>(mTriggerPoints));
-        }
+        if (!startTrigger) return;
+        MeasureTouches(constantIndexList, mWallDepth, background!, new(wallToPointDifference, cameraToPointDifference, mDepthCutOff),
+            showSprite: true, OnTriggerPoints);
         DepthPointMap.DrawBoxes(mTriggerPoints, Color.Green);
     }
 }

@@ -256,20 +256,14 @@ public sealed class KinectJointController : Behaviour
         jointIntervalfromWall = Preferences.GetFloat(JointCalibrationKeys.IntervalFromWall);
         if (!calibrateSession) return;
 
-        SetSlider("VerticalCalibrateSlider", yPositionOffset);
-        SetSlider("HorizontalCalibrateSlider", xPositionOffset);
-        SetSlider("ScaleCalibrateSlider", scaleValue);
-        SetSlider("DepthCalibrateSlider", jointIntervalfromWall);
+        SceneSliders.Set("VerticalCalibrateSlider", yPositionOffset);
+        SceneSliders.Set("HorizontalCalibrateSlider", xPositionOffset);
+        SceneSliders.Set("ScaleCalibrateSlider", scaleValue);
+        SceneSliders.Set("DepthCalibrateSlider", jointIntervalfromWall);
         skeleton = SceneObject.Find("BodyView");
         skeleton?.SetActive(false);
         if (cameraController != null) cameraController.isDetecting = true;
         kinectFunction = HandsFunction;
-    }
-
-    private static void SetSlider(string name, float value)
-    {
-        var slider = SceneObject.Find(name)?.Get<Slider>();
-        if (slider != null) slider.Value = value;
     }
 
     public void VerticalCalibrateSliderChange(float newValue) => yPositionOffset = newValue;

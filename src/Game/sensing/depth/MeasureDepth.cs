@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
-using Plearn.Platform.Depth;
 
 namespace Plearn.Game;
 
@@ -10,57 +9,34 @@ namespace Plearn.Game;
 /// short-lived trigger object on the play field there, which answers feel as they feel a hand. The watched pixels and the
 /// wall's depth at each come from the play-space record the calibration stored.
 /// </summary>
-public sealed class MeasureDepth : Behaviour
+public sealed class MeasureDepth : DepthTouchBehaviour
 {
     public const float StartDelaySeconds = 5f;
-
-    public MultiSourceFrameSource? mMultiSource = KinectSensor.GetDefault().MultiSourceFrameSource;
-
-    /// <summary>The trigger object: a 2D object with a trigger collider (its sprite shown as the template has it).</summary>
-    public SceneObject? triggerObject;
 
     private float cameraToPointDifference;
     private float wallToPointDifference;
     private float mDepthCutOff;
-    private readonly float mWallDepth = 50f;
-    private float scaleValue;
-    private Vector3 screenOffset;
+    private readonly float mWallDepth = WallLimit;
     private readonly List<float> backgroundDepthPoints = new();
     private List<int> constantIndexList = new();
-    private CameraSpacePoint[] mCameraSpacePoints = Array.Empty<CameraSpacePoint>();
-    private ColorSpacePoint[] mColorSpacePoints = Array.Empty<ColorSpacePoint>();
-    private readonly List<ValidPoint> mValidPoints = new();
-    private readonly List<Vector2> mTriggerPoints = new();
-    private KinectSensor? mSensor;
-    private CoordinateMapper? mMapper;
-    private Camera? mCamera;
     private bool startTrigger;
-
-    private DepthPointMap? map;
-    private readonly TriggerPlacer placer = new();
+    private Func<int, float>? background;
 
     /// <summary>Raised with each frame's trigger points (screen pixels from the top-left) when there are any.</summary>
     public static event Action<List<Vector2>>? OnTriggerPoints;
 
     internal IReadOnlyList<int> WatchedPixels => constantIndexList;
-    internal IReadOnlyList<Vector2> TriggerPoints => mTriggerPoints;
     internal bool Started => startTrigger;
-    internal TriggerPlacer Placer => placer;
 
     public override void Awake()
     {
-        mSensor = KinectSensor.GetDefault();
-        mMapper = mSensor.CoordinateMapper;
-        mCamera = Camera.Main;
-        map = DepthPointMap.Shared;
-        mCameraSpacePoints = map.CameraPoints;
-        mColorSpacePoints = map.ColorPoints;
+        base.Awake();
         LoadPlaySpace();
-        screenOffset = new Vector3(Preferences.GetFloat(DepthTouchKeys.CenterPositionX), Preferences.GetFloat(DepthTouchKeys.CenterPositionY), 0);
-        scaleValue = Preferences.GetFloat(DepthTouchKeys.ScaleValue);
+        ReadFieldMapping();
         cameraToPointDifference = Preferences.GetFloat(DepthTouchKeys.CameraToPointDifference);
         wallToPointDifference = Preferences.GetFloat(DepthTouchKeys.WallToPointDifference);
         mDepthCutOff = Preferences.GetFloat(DepthTouchKeys.DepthCutOff);
+        background = k => backgroundDepthPoints[k];
     }
 
     /// <summary>
@@ -92,21 +68,9 @@ public sealed class MeasureDepth : Behaviour
 
     public override void Update()
     {
-        if (startTrigger && mCamera != null && map!.Refresh(mMultiSource, mMapper))
-        {
-            Measure();
-            if (mTriggerPoints.Count > 0 && OnTriggerPoints is { } listeners) listeners(new List<Vector2>(mTriggerPoints));
-        }
+        if (startTrigger)
+            MeasureTouches(constantIndexList, mWallDepth, background!, new(wallToPointDifference, cameraToPointDifference, mDepthCutOff),
+                showSprite: false, OnTriggerPoints);
         DepthPointMap.DrawBoxes(mTriggerPoints, Color.Green);
     }
-
-    private void Measure()
-    {
-        map!.TakeWatched(constantIndexList, mWallDepth, mValidPoints);
-        background ??= k => backgroundDepthPoints[k];
-        DepthPointMap.FindTouches(mValidPoints, background, new(wallToPointDifference, cameraToPointDifference, mDepthCutOff),
-            mCamera!, screenOffset, scaleValue, placer, triggerObject, showSprite: false, mTriggerPoints);
-    }
-
-    private Func<int, float>? background;
 }

@@ -10,34 +10,21 @@ namespace Plearn.Game;
 /// front of the wall marked on it. The operator sets the box with sliders, clicks the play area's centre, fits the scale,
 /// shifts the result with the arrows and saves, going on to "DepthCalibration".
 /// </summary>
-public sealed class ScreenCalibrator : Behaviour
+public sealed class ScreenCalibrator : DepthTouchBehaviour
 {
     public const int Step = 4;
-
-    public MultiSourceFrameSource? mMultiSource = KinectSensor.GetDefault().MultiSourceFrameSource;
-
-    /// <summary>The dot shown for a sensor pixel: a 2D object with a sprite display.</summary>
-    public SceneObject? triggerObject;
 
     public float mTopCutOff;
     public float mBottomCutOff;
     public float mLeftCutOff;
     public float mRightCutOff;
-    public float scaleValue;
-    public float mWallDepth = 50f;
+    public float mWallDepth = WallLimit;
     public float calibrateSensitivity = 0.5f;
 
     private bool updatePoint = true;
     private bool scaleSet;
     private Vector3 screenCenterPosition;
     private SceneObject? spawnObjectHolder;
-    private readonly List<ValidPoint> mValidPoints = new();
-    private CameraSpacePoint[] mCameraSpacePoints = Array.Empty<CameraSpacePoint>();
-    private ColorSpacePoint[] mColorSpacePoints = Array.Empty<ColorSpacePoint>();
-    private KinectSensor? mSensor;
-    private CoordinateMapper? mMapper;
-    private Camera? mCamera;
-    private DepthPointMap? map;
     private readonly List<Vector2> boxes = new();
 
     // The live dots of the scale step stay and move with the scale, rather than being made and destroyed every frame:
@@ -57,12 +44,7 @@ public sealed class ScreenCalibrator : Behaviour
 
     public override void Awake()
     {
-        mSensor = KinectSensor.GetDefault();
-        mMapper = mSensor.CoordinateMapper;
-        mCamera = Camera.Main;
-        map = DepthPointMap.Shared;
-        mCameraSpacePoints = map.CameraPoints;
-        mColorSpacePoints = map.ColorPoints;
+        base.Awake();
         spawnObjectHolder = SceneObject.Find("SpawnObjectHolder");
         GetPreviousPlayerSetting();
     }
@@ -74,18 +56,12 @@ public sealed class ScreenCalibrator : Behaviour
         mLeftCutOff = Preferences.GetFloat(DepthTouchKeys.LeftCutOff);
         mRightCutOff = Preferences.GetFloat(DepthTouchKeys.RightCutOff);
         scaleValue = Preferences.GetFloat(DepthTouchKeys.ScaleValue);
-        SetSlider("TopCutOffSlider", mTopCutOff);
-        SetSlider("BottomCutOffSlider", mBottomCutOff);
-        SetSlider("LeftCutOffSlider", mLeftCutOff);
-        SetSlider("RightCutOffSlider", mRightCutOff);
-        SetSlider("ScaleValueSlider", scaleValue);
-        SetSlider("SensitivitySlider", calibrateSensitivity);
-    }
-
-    private static void SetSlider(string name, float value)
-    {
-        var slider = SceneObject.Find(name)?.Get<Slider>();
-        if (slider != null) slider.Value = value;
+        SceneSliders.Set("TopCutOffSlider", mTopCutOff);
+        SceneSliders.Set("BottomCutOffSlider", mBottomCutOff);
+        SceneSliders.Set("LeftCutOffSlider", mLeftCutOff);
+        SceneSliders.Set("RightCutOffSlider", mRightCutOff);
+        SceneSliders.Set("ScaleValueSlider", scaleValue);
+        SceneSliders.Set("SensitivitySlider", calibrateSensitivity);
     }
 
     public void TopSliderChange(float newValue) => mTopCutOff = newValue;
@@ -98,7 +74,9 @@ public sealed class ScreenCalibrator : Behaviour
     public override void Update()
     {
         if (mCamera == null) return;
-        if (updatePoint && map!.Refresh(mMultiSource, mMapper)) TakeBoxPoints();
+        if (updatePoint && MapNewestImage())
+            SampleBox(Step, new PlayAreaBox(mTopCutOff, mBottomCutOff, mLeftCutOff, mRightCutOff), null,
+                (i, p) => new ValidPoint(mColorSpacePoints[i], p.Z, p.Z < mWallDepth));
 
         if (scaleSet) ShowLiveDots();
         else ClearLiveDots();
@@ -108,17 +86,6 @@ public sealed class ScreenCalibrator : Behaviour
             boxes.Clear();
             foreach (var p in mValidPoints) boxes.Add(DepthPointMap.ScreenPoint(p.colorSpace, mCamera));
             DepthPointMap.DrawBoxes(boxes, Color.Yellow);
-        }
-    }
-
-    private void TakeBoxPoints()
-    {
-        mValidPoints.Clear();
-        var box = new PlayAreaBox(mTopCutOff, mBottomCutOff, mLeftCutOff, mRightCutOff);
-        foreach (var i in DepthPointMap.Grid(Step))
-        {
-            var p = mCameraSpacePoints[i];
-            if (box.Contains(p)) mValidPoints.Add(new ValidPoint(mColorSpacePoints[i], p.Z, p.Z < mWallDepth));
         }
     }
 
