@@ -18,8 +18,8 @@ public sealed record SimulatorKeys(
 {
     /// <summary>One line for the on-screen help.</summary>
     public string Help =>
-        $"{MoveLeft}/{MoveRight} move  {RaiseHands} hands up  {StepInPlace} step  {LeftHandToWall} left hand on wall  " +
-        $"{SecondPlayer} 2nd player  {Unplug} unplug  {ToggleView} hide  Shift+{WriteCalibration} default calibration  mouse = right hand";
+        $"{MoveLeft}/{MoveRight} move · {RaiseHands} hands up · {StepInPlace} step · {LeftHandToWall} left hand on wall · " +
+        $"{SecondPlayer} 2nd player · {Unplug} unplug · {ToggleView} hide · Shift+{WriteCalibration} calibrate · mouse: right hand, press = on the wall";
 }
 
 /// <summary>

@@ -30,9 +30,10 @@ public static class DepthCalibrationScene
         DepthWidgets.Slider(canvas, "DepthCutOffSlider", "Depth-DepthCutOff", new Vector2(x, 200), 0, 5, calibrator.DepthCutoffSliderChange, 360);
         DepthWidgets.Slider(canvas, "SensorDensitySlider", "Depth-GapDensity", new Vector2(x, 90), 1, 16, v => calibrator.GapDensitySliderChange((int)v), 360);
 
-        var size = new Vector2(300, 90);
-        DepthWidgets.Button(canvas, "GapDensityButton", "Depth-NewGapDensity", new Vector2(x, -30), size, calibrator.CheckNewGapDensityButton);
-        DepthWidgets.Button(canvas, "SaveButton", "Depth-Save", new Vector2(x, -150), size, calibrator.SaveDepthButton);
-        DepthWidgets.Button(canvas, "NextButton", "Depth-Next", new Vector2(x, -270), size, calibrator.NextStepButton);
+        // The corner below stays free for the sensor's view.
+        var size = new Vector2(240, 80);
+        DepthWidgets.Button(canvas, "GapDensityButton", "Depth-NewGapDensity", new Vector2(x - 130, -20), size, calibrator.CheckNewGapDensityButton);
+        DepthWidgets.Button(canvas, "SaveButton", "Depth-Save", new Vector2(x + 130, -20), size, calibrator.SaveDepthButton);
+        DepthWidgets.Button(canvas, "NextButton", "Depth-Next", new Vector2(x, -115), size, calibrator.NextStepButton);
     }
 }

@@ -157,9 +157,12 @@ internal static class DepthWidgets
         var handle = Rect(o, "Handle", Vector2.Zero, new Vector2(44, 44));
         handle.Add<Image>(i => { i.Color = Color.White; i.CornerRadius = 22; });
         var slider = o.Add<Slider>(s => { s.MinValue = min; s.MaxValue = max; s.Fill = fill; s.Handle = handle; });
-        var text = Label(o, "Label", $"{label}: {Numbers.Text(slider.Value)}", new Vector2(0, 40), new Vector2(width + 200, 40), 26);
+        string Shown(float v) => $"{label}: {v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}";
+        // White with a dark outline: the sliders stand over the sensor's picture as well as over plain screens.
+        var text = Label(o, "Label", Shown(slider.Value), new Vector2(0, 40), new Vector2(width + 200, 40), 26, Color.White);
+        text.OutlineColor = Color.Black;
         slider.OnValueChanged.AddListener(onChange);
-        slider.OnValueChanged.AddListener(v => text.Value = $"{label}: {v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}");
+        slider.OnValueChanged.AddListener(v => text.Value = Shown(v));
         return slider;
     }
 

@@ -19,7 +19,7 @@ public static class JointCalibrationScene
         var bodyView = DepthWidgets.Picture(canvas, "BodyView", new Vector2(0, 60), new Vector2(960, 540));
         bodyView.Object.Add<ImageViewer>(v => v.mColorView = bodyView);
         DepthWidgets.Label(canvas, "Title", Localization.Translate("Depth-JointCalibrationTitle"), new Vector2(0, 490), new Vector2(1600, 70), 48, Color.White);
-        DepthWidgets.Label(canvas, "Help", Localization.Translate("Depth-JointCalibrationHelp"), new Vector2(0, -300), new Vector2(1700, 60), 28, Color.White);
+        DepthWidgets.Label(canvas, "Help", Localization.Translate("Depth-JointCalibrationHelp"), new Vector2(-120, -380), new Vector2(1300, 120), 28, Color.White);
 
         var joints = scene.AddJointController(calibrateSession: true);
         DepthWidgets.Slider(canvas, "HorizontalCalibrateSlider", "Depth-Horizontal", new Vector2(-660, 300), -20, 20, joints.HorizontalCalibrateSliderChange);

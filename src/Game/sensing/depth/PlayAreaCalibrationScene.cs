@@ -24,22 +24,24 @@ public static class PlayAreaCalibrationScene
         var calibrator = scene.Object("ScreenCalibrator").Add<ScreenCalibrator>(c => c.triggerObject = dot);
 
         var canvas = DepthWidgets.Canvas(scene, "CalibrationCanvas");
+        // Sliders and buttons on the right, the arrows beside them; the corner below stays free for the sensor's view.
         var x = 700f;
-        DepthWidgets.Slider(canvas, "TopCutOffSlider", "Depth-Top", new Vector2(x, 440), -2, 2, calibrator.TopSliderChange, 360);
-        DepthWidgets.Slider(canvas, "BottomCutOffSlider", "Depth-Bottom", new Vector2(x, 340), -2, 2, calibrator.BottomSliderChange, 360);
-        DepthWidgets.Slider(canvas, "LeftCutOffSlider", "Depth-Left", new Vector2(x, 240), -3, 3, calibrator.LeftSliderChange, 360);
-        DepthWidgets.Slider(canvas, "RightCutOffSlider", "Depth-Right", new Vector2(x, 140), -3, 3, calibrator.RightSliderChange, 360);
-        DepthWidgets.Slider(canvas, "ScaleValueSlider", "Depth-Scale", new Vector2(x, 40), 0, 5, calibrator.ScaleSliderChange, 360);
-        DepthWidgets.Slider(canvas, "SensitivitySlider", "Depth-Sensitivity", new Vector2(x, -60), 0, 2, calibrator.SensitivitySliderChange, 360);
+        DepthWidgets.Slider(canvas, "TopCutOffSlider", "Depth-Top", new Vector2(x, 450), -2, 2, calibrator.TopSliderChange, 360);
+        DepthWidgets.Slider(canvas, "BottomCutOffSlider", "Depth-Bottom", new Vector2(x, 365), -2, 2, calibrator.BottomSliderChange, 360);
+        DepthWidgets.Slider(canvas, "LeftCutOffSlider", "Depth-Left", new Vector2(x, 280), -3, 3, calibrator.LeftSliderChange, 360);
+        DepthWidgets.Slider(canvas, "RightCutOffSlider", "Depth-Right", new Vector2(x, 195), -3, 3, calibrator.RightSliderChange, 360);
+        DepthWidgets.Slider(canvas, "ScaleValueSlider", "Depth-Scale", new Vector2(x, 110), 0, 5, calibrator.ScaleSliderChange, 360);
+        DepthWidgets.Slider(canvas, "SensitivitySlider", "Depth-Sensitivity", new Vector2(x, 25), 0, 2, calibrator.SensitivitySliderChange, 360);
 
-        var size = new Vector2(260, 80);
-        DepthWidgets.Button(canvas, "SetCenterButton", "Depth-SetCentre", new Vector2(x - 140, -170), size, calibrator.OnSetCenterButtonClick);
-        DepthWidgets.Button(canvas, "ScaleSetButton", "Depth-ScaleSet", new Vector2(x + 140, -170), size, calibrator.OnScaleSetButtonClick);
+        var size = new Vector2(240, 80);
+        DepthWidgets.Button(canvas, "SetCenterButton", "Depth-SetCentre", new Vector2(x - 130, -70), size, calibrator.OnSetCenterButtonClick);
+        DepthWidgets.Button(canvas, "ScaleSetButton", "Depth-ScaleSet", new Vector2(x + 130, -70), size, calibrator.OnScaleSetButtonClick);
+        DepthWidgets.Button(canvas, "SaveButton", "Depth-Save", new Vector2(x, -160), size, calibrator.SaveButtonClick);
+        var pad = new Vector2(400, -300);
         var arrow = new Vector2(100, 80);
-        DepthWidgets.Button(canvas, "UpButton", "Depth-Up", new Vector2(x, -270), arrow, calibrator.UpCalibrateClick);
-        DepthWidgets.Button(canvas, "LeftButton", "Depth-LeftArrow", new Vector2(x - 110, -360), arrow, calibrator.LeftCalibrateClick);
-        DepthWidgets.Button(canvas, "RightButton", "Depth-RightArrow", new Vector2(x + 110, -360), arrow, calibrator.RightCalibrateClick);
-        DepthWidgets.Button(canvas, "DownButton", "Depth-Down", new Vector2(x, -450), arrow, calibrator.DownCalibrateClick);
-        DepthWidgets.Button(canvas, "SaveButton", "Depth-Save", new Vector2(x - 10, -540 + 45), new Vector2(200, 70), calibrator.SaveButtonClick);
+        DepthWidgets.Button(canvas, "UpButton", "Depth-Up", pad + new Vector2(0, 90), arrow, calibrator.UpCalibrateClick);
+        DepthWidgets.Button(canvas, "LeftButton", "Depth-LeftArrow", pad + new Vector2(-110, 0), arrow, calibrator.LeftCalibrateClick);
+        DepthWidgets.Button(canvas, "RightButton", "Depth-RightArrow", pad + new Vector2(110, 0), arrow, calibrator.RightCalibrateClick);
+        DepthWidgets.Button(canvas, "DownButton", "Depth-Down", pad + new Vector2(0, -90), arrow, calibrator.DownCalibrateClick);
     }
 }

@@ -30,15 +30,18 @@ public sealed class SimulatedSensorView : Behaviour
     {
         var root = new SceneObject(ObjectName);
         root.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = 30000; });
-        var frame = new SceneObject("SensorViewFrame", root) { LocalPosition = new Vector3(790, -395, 0) };
-        frame.Add<UIRect>(r => r.Size = new Vector2(336, 282));
+        var frame = new SceneObject("SensorViewFrame", root) { LocalPosition = new Vector3(820, -420, 0) };
+        frame.Add<UIRect>(r => r.Size = new Vector2(272, 228));
         frame.Add<Image>(i => { i.Color = Color.FromBytes(0, 0, 0, 160); i.RaycastTarget = false; i.CornerRadius = 8; });
-        var pictureObject = new SceneObject("SensorPicture", root) { LocalPosition = new Vector3(790, -395, 0) };
-        pictureObject.Add<UIRect>(r => r.Size = new Vector2(320, 265));
-        var image = pictureObject.Add<RawImage>(r => r.RaycastTarget = false);
-        var helpObject = new SceneObject("SensorHelp", root) { LocalPosition = new Vector3(790, -222, 0) };
-        helpObject.Add<UIRect>(r => r.Size = new Vector2(340, 60));
-        var text = helpObject.Add<Text>(t => { t.FontSize = 15; t.Color = Color.White; t.OutlineColor = Color.Black; });
+        var pictureObject = new SceneObject("SensorPicture", root) { LocalPosition = new Vector3(820, -420, 0) };
+        pictureObject.Add<UIRect>(r => r.Size = new Vector2(256, 212));
+        // The sensor's pictures are mirrored; shown the other way round, the view agrees with the screen: a step to the
+        // left moves the child to the left in it too.
+        var image = pictureObject.Add<RawImage>(r => { r.RaycastTarget = false; r.FlipX = true; });
+        var helpObject = new SceneObject("SensorHelp", root) { LocalPosition = new Vector3(820, -254, 0) };
+        helpObject.Add<UIRect>(r => r.Size = new Vector2(272, 100));
+        helpObject.Add<Image>(i => { i.Color = Color.FromBytes(0, 0, 0, 170); i.RaycastTarget = false; i.CornerRadius = 8; });
+        var text = helpObject.Add<Text>(t => { t.FontSize = 15; t.Color = Color.White; });
         root.Add<SimulatedSensorView>(v => { v.picture = image; v.help = text; });
         return root;
     }
