@@ -101,8 +101,6 @@ public static class DepthBenchmark
             points += touch()?.TriggerPoints.Count ?? 0;
             foreach (var root in World.ActiveScene!.Roots)
                 if (root.ActiveSelf && root.Name.Length > 0 && root.Name[0] == '(') alive[f]++;
-            // What the window's drawing does with the debug boxes once it has drawn them.
-            OverlayBoxes.Clear();
         }
         var gcs = $"{GC.CollectionCount(0) - collections.Item1} / {GC.CollectionCount(1) - collections.Item2} / {GC.CollectionCount(2) - collections.Item3}";
         Array.Sort(times);
