@@ -12,12 +12,21 @@ public abstract class GameTest : IDisposable
     public const int Seed = 20250;
 
     protected readonly string DataFolder = Directory.CreateTempSubdirectory("plearn-game-test").FullName;
+
+    /// <summary>Generated pictures and spoken words, shared by the tests of one run and kept out of the user's own cache.</summary>
+    private static readonly string CacheFolder = Directory.CreateTempSubdirectory("plearn-game-test-cache").FullName;
     protected readonly HeadlessHost Host;
     protected readonly GamePlayer Player;
+
+    static GameTest() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        try { Directory.Delete(CacheFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    };
 
     protected GameTest()
     {
         AppPaths.DataFolder = DataFolder;
+        AppPaths.CacheFolder = CacheFolder;
         Preferences.FilePath = Path.Combine(DataFolder, "preferences.json");
         GameStartup.Configure();
         Host = new HeadlessHost(BuildList.CreateCatalog());
