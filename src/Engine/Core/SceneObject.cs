@@ -517,12 +517,15 @@ public sealed class SceneObject
     /// <summary>Keeps a root object alive through later scene loads.</summary>
     public static void KeepAcrossScenes(SceneObject obj) => World.KeepAcrossScenes(obj);
 
+    /// <summary>
+    /// Takes the object out of its parent or scene. It keeps its own reference to the parent, so a contact exit
+    /// delivered after the destruction can still read where it hung.
+    /// </summary>
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
         if (parent != null) parent.children.Remove(this);
         else scene?.roots.Remove(this);
-        parent = null;
     }
 
     internal void SetDestroyedFlagOnly() => IsDestroyed = true;

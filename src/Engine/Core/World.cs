@@ -4,7 +4,7 @@ namespace Plearn.Engine;
 /// The engine's running state: the active scene, the objects kept across scenes, the behaviours and routines,
 /// and the frame order. Hosts (window or headless) call <see cref="Frame"/> once per frame.
 ///
-/// Frame order: start steps of new behaviours; physics steps (each: fixed steps, physics, contacts);
+/// Frame order: refresh of outside sources (frame-begin steps); start steps of new behaviours; physics steps (each: fixed steps, physics, contacts);
 /// pointer events on widgets; per-frame steps; routines waiting for time, a frame or a condition; drawing;
 /// routines waiting for the end of the frame; destruction; a requested scene change.
 /// </summary>
@@ -17,6 +17,7 @@ public static class World
     private static readonly List<(SceneObject Obj, double Time)> delayedDestroys = new();
     private static readonly List<Component> pendingComponentRemovals = new();
     private static readonly List<Action> engineFrameSteps = new();
+    private static readonly List<Action> frameBeginSteps = new();
     private static readonly List<Action> sceneUnloadSteps = new();
     private static double fixedAccumulator;
 
@@ -48,6 +49,12 @@ public static class World
     /// <summary>Engine services that need a step every frame after the per-frame steps (animators, audio).</summary>
     public static void AddEngineFrameStep(Action step) { if (!engineFrameSteps.Contains(step)) engineFrameSteps.Add(step); }
 
+    /// <summary>
+    /// Outside sources that refresh once per frame before anything of the frame reads them (the depth sensor's body
+    /// slots): they run first, before the start steps.
+    /// </summary>
+    public static void AddFrameBeginStep(Action step) { if (!frameBeginSteps.Contains(step)) frameBeginSteps.Add(step); }
+
     /// <summary>Engine services that drop scene state when a scene closes.</summary>
     public static void AddSceneUnloadStep(Action step) { if (!sceneUnloadSteps.Contains(step)) sceneUnloadSteps.Add(step); }
 
@@ -59,6 +66,12 @@ public static class World
         Time.frameTime = Numbers.Clamp(seconds, 0, Time.MaxFrameTime);
         Time.Elapsed += Time.frameTime;
         Time.FrameCount++;
+
+        for (var i = 0; i < frameBeginSteps.Count; i++)
+        {
+            try { frameBeginSteps[i](); }
+            catch (Exception e) { Log.Exception(e, "Frame begin step"); }
+        }
 
         RunPendingStarts();
 

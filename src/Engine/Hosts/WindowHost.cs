@@ -23,7 +23,9 @@ public sealed record WindowOptions(
     float? StopAfterSeconds = null,
     string? ScreenshotPath = null,
     float ScreenshotAfterSeconds = 1f,
-    bool Vsync = true);
+    bool Vsync = true,
+    bool Uncapped = false,
+    bool Hidden = false);
 
 /// <summary>
 /// Runs scenes in a native window through Raylib: reads the mouse and keys into <see cref="Input"/>, runs
@@ -33,6 +35,11 @@ public sealed class WindowHost
 {
     private readonly WindowOptions options;
     private readonly IFrameDrawer drawer;
+    private string? capturePath;
+    private readonly List<double> frameTimes = new();
+
+    /// <summary>Seconds each frame took (the game's steps, the drawing and the swap), when <see cref="WindowOptions.Uncapped"/> is set.</summary>
+    public IReadOnlyList<double> FrameTimes => frameTimes;
 
     private static readonly (KeyboardKey Raylib, Key Key)[] keyMap = BuildKeyMap();
 
@@ -46,13 +53,7 @@ public sealed class WindowHost
     public int Run(Action startFirstScene)
     {
         EngineServices.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetTargetFPS(60);
+        OpenWindow(options);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
@@ -64,6 +65,7 @@ public sealed class WindowHost
         UpdateScreenSize();
         World.DrawStep = Draw;
         World.AddSceneUnloadStep(drawer.SceneClosed);
+        Audio.Output = RaylibAudioOutput.TryOpen() ?? (IAudioOutput)new SilentAudioOutput();
 
         startFirstScene();
         var elapsed = 0.0;
@@ -73,17 +75,20 @@ public sealed class WindowHost
         {
             while (!Raylib.WindowShouldClose() && !PlatformInfo.QuitRequested)
             {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 var dt = Raylib.GetFrameTime();
                 elapsed += dt;
                 UpdateScreenSize();
                 ReadInput();
+                var takeScreenshot = options.ScreenshotPath != null && !screenshotTaken && elapsed >= options.ScreenshotAfterSeconds;
+                capturePath = takeScreenshot ? options.ScreenshotPath : null;
                 Raylib.BeginDrawing();
-                World.Frame(dt);
+                World.Frame(options.Uncapped ? 1f / 60f : dt);
                 Raylib.EndDrawing();
+                if (options.Uncapped) frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
 
-                if (options.ScreenshotPath != null && !screenshotTaken && elapsed >= options.ScreenshotAfterSeconds)
+                if (takeScreenshot)
                 {
-                    SaveScreenshot(options.ScreenshotPath);
                     screenshotTaken = true;
                     if (options.StopAfterSeconds == null) break;
                 }
@@ -103,7 +108,25 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    private void Draw() => drawer.Draw();
+    private void Draw()
+    {
+        drawer.Draw();
+        // Read the picture before the buffers swap: what the back buffer holds after a swap is not defined.
+        if (capturePath != null) SaveScreenshot(capturePath);
+        capturePath = null;
+    }
+
+    internal static void OpenWindow(WindowOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Vsync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
+    }
 
     private static void UpdateScreenSize()
     {
@@ -122,6 +145,19 @@ public sealed class WindowHost
             Input.SetKey(key, Raylib.IsKeyDown(raylibKey));
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             foreach (var ch in char.ConvertFromUtf32(c)) Input.Type(ch);
+    }
+
+    /// <summary>What the window's drawing holds now, as a texture (rows bottom-up). Call it after drawing, before the swap.</summary>
+    public static unsafe Texture2D CapturePixels()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var texture = new Texture2D(image.Width, image.Height, "Screen");
+            texture.SetPixelsTopDown(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+            return texture;
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>Writes what the window shows now to a PNG file.</summary>
@@ -157,93 +193,67 @@ public sealed class WindowHost
 }
 
 /// <summary>
-/// A plain drawer: each camera's background, then sprites, quads and widgets as their textures or flat colours.
-/// The full scene drawing (text, masks, sorting) replaces it.
+/// A real window for tests under a virtual screen: the scenes a <see cref="HeadlessHost"/> loads are run here frame by
+/// frame through the scene drawer, and the last frame's pixels come back. One window serves many tests.
 /// </summary>
-public sealed class PlainFrameDrawer : IFrameDrawer
+public sealed class TestWindow : IDisposable
 {
-    private readonly Dictionary<Texture2D, (Raylib_cs.Texture2D Texture, int Version)> textures = new();
+    private readonly SceneDrawer drawer = new();
 
-    public void Draw()
+    public TestWindow(int width = 960, int height = 540)
     {
-        Raylib.ClearBackground(RColor.Black);
-        var camera = Camera.Main;
-        if (camera == null) return;
-        var bg = camera.Background.ToBytes();
-        Raylib.DrawRectangle((int)camera.PixelX, Screen.Height - (int)camera.PixelY - camera.PixelHeight, camera.PixelWidth, camera.PixelHeight,
-            new RColor(bg.R, bg.G, bg.B, bg.A));
-        var items = new List<(int Layer, int Order, float Z, long Created, Action Draw)>();
-        foreach (var o in World.AllObjects())
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("A window test needs a screen: run the tests under xvfb-run.");
+        EngineServices.Install();
+        WindowHost.OpenWindow(new WindowOptions(width, height, Title: "Plearn test", Vsync: false, Uncapped: true));
+    }
+
+    /// <summary>True when a screen is there to open a window on.</summary>
+    public static bool ScreenAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public SceneDrawer Drawer => drawer;
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Runs frames of whatever is loaded and returns what the last one drew (rows bottom-up, as the screen's y).</summary>
+    public Texture2D Run(int frames = 1, float frameTime = 1f / 60f)
+    {
+        Texture2D? captured = null;
+        var last = false;
+        var previousDraw = World.DrawStep;
+        World.DrawStep = () =>
         {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
+            drawer.Draw();
+            if (last) captured = WindowHost.CapturePixels();
+        };
+        var wasWindow = PlatformInfo.HasWindow;
+        PlatformInfo.HasWindow = true;
+        try
+        {
+            for (var i = 0; i < frames; i++)
             {
-                if (!c.Enabled) continue;
-                switch (c)
-                {
-                    case SpriteRenderer { Sprite: not null } s:
-                        items.Add((SortingLayers.Rank(s.SortingLayer), s.SortingOrder, -o.Position.Z, o.creationOrder,
-                            () => DrawTexture(camera, s.Sprite!.Texture, o.Position, s.Sprite.WorldWidth * o.LossyScale.X, s.Sprite.WorldHeight * o.LossyScale.Y, s.Color)));
-                        break;
-                    case Image img:
-                        var canvas = o.GetInParent<Canvas>();
-                        var rect = img.Rect.WorldRect;
-                        items.Add((SortingLayers.Rank(canvas?.SortingLayer ?? SortingLayers.UI), (canvas?.SortingOrder ?? 0) + 10000, 0, o.creationOrder,
-                            () => FillRect(camera, rect, img.Color)));
-                        break;
-                }
+                last = i == frames - 1;
+                Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+                Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+                Raylib.BeginDrawing();
+                World.Frame(frameTime);
+                Raylib.EndDrawing();
+                Input.BeginFrame();
             }
         }
-        foreach (var item in items.OrderBy(i => i.Layer).ThenBy(i => i.Order).ThenBy(i => i.Z).ThenBy(i => i.Created))
-            item.Draw();
-    }
-
-    private void FillRect(Camera camera, (float Left, float Bottom, float Width, float Height) rect, Color color)
-    {
-        var p = camera.WorldToScreenPoint(new Vector3(rect.Left, rect.Bottom + rect.Height, 0));
-        var c = color.ToBytes();
-        Raylib.DrawRectangle((int)p.X, Screen.Height - (int)p.Y, (int)(rect.Width / camera.UnitsPerPixel), (int)(rect.Height / camera.UnitsPerPixel),
-            new RColor(c.R, c.G, c.B, c.A));
-    }
-
-    private void DrawTexture(Camera camera, Texture2D texture, Vector3 centre, float width, float height, Color color)
-    {
-        if (!textures.TryGetValue(texture, out var entry) || entry.Version != texture.Version)
+        finally
         {
-            if (textures.TryGetValue(texture, out var old)) Raylib.UnloadTexture(old.Texture);
-            entry = (Upload(texture), texture.Version);
-            textures[texture] = entry;
+            World.DrawStep = previousDraw;
+            PlatformInfo.HasWindow = wasWindow;
         }
-        var p = camera.WorldToScreenPoint(centre);
-        var w = width / camera.UnitsPerPixel;
-        var h = height / camera.UnitsPerPixel;
-        var c = color.ToBytes();
-        // Texture rows run bottom-up; a negative source height shows them the right way up.
-        Raylib.DrawTexturePro(entry.Texture, new Rectangle(0, texture.Height, texture.Width, -texture.Height),
-            new Rectangle(p.X - w / 2, Screen.Height - p.Y - h / 2, w, h), Vector2.Zero, 0, new RColor(c.R, c.G, c.B, c.A));
+        return captured ?? throw new InvalidOperationException("Nothing was drawn.");
     }
 
-    private static unsafe Raylib_cs.Texture2D Upload(Texture2D texture)
+    public void Dispose()
     {
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.LoadTextureFromImage(image);
-        }
-    }
-
-    public void SceneClosed() { }
-
-    public void Shutdown()
-    {
-        foreach (var (t, _) in textures.Values) Raylib.UnloadTexture(t);
-        textures.Clear();
+        drawer.Shutdown();
+        Raylib.CloseWindow();
     }
 }

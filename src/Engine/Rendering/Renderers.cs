@@ -59,7 +59,7 @@ public sealed class SpriteMask : Renderer
 public enum TextAlignment { Left, Center, Right }
 public enum TextVerticalAlignment { Top, Middle, Bottom }
 
-/// <summary>Text on the field. The height of a line is <see cref="FontSize"/> world units.</summary>
+/// <summary>Text on the field, aligned about its object's position. <see cref="FontSize"/> is the em size in world units; lines are 1.5 em apart.</summary>
 public sealed class TextRenderer : Renderer
 {
     public string Text = "";
@@ -93,13 +93,27 @@ public static class OverlayBoxes
     public readonly record struct Box(float Left, float Top, float Width, float Height, Color Color);
 
     private static readonly List<Box> boxes = new();
+    private static int frame = -1;
 
-    static OverlayBoxes() => World.AddResetStep(boxes.Clear);
+    static OverlayBoxes() => World.AddResetStep(Clear);
 
-    public static void Add(float left, float top, float width, float height, Color color) =>
+    public static void Add(float left, float top, float width, float height, Color color)
+    {
+        // Boxes of an earlier frame go when the first box of a new frame comes.
+        if (frame != Time.FrameCount) boxes.Clear();
+        frame = Time.FrameCount;
         boxes.Add(new Box(left, top, width, height, color));
+    }
 
-    public static IReadOnlyList<Box> Current => boxes;
+    /// <summary>The boxes added in this frame.</summary>
+    public static IReadOnlyList<Box> Current
+    {
+        get
+        {
+            if (frame != Time.FrameCount) boxes.Clear();
+            return boxes;
+        }
+    }
 
-    public static void Clear() => boxes.Clear();
+    public static void Clear() { boxes.Clear(); frame = -1; }
 }

@@ -42,6 +42,9 @@ public sealed class Texture2D
     /// <summary>Grows whenever the pixels change, so the drawing backend knows to upload them again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Drawn at about its own size (text), so the backend needs no smaller copies of it.</summary>
+    internal bool DrawnAtNativeSize;
+
     /// <summary>The backend's handle for the uploaded copy (owned by the backend).</summary>
     internal object? BackendHandle;
     internal int BackendVersion = -1;

@@ -23,6 +23,13 @@ public interface IResourceProvider
 }
 
 /// <summary>
+/// Draws or speaks a resource that no file gives. It receives the path's rest after its prefix ("Cat_EN" for
+/// "VocalSound/Cat_EN" under "VocalSound/") and the kind asked for; a <see cref="Texture2D"/> given for a sprite (or a
+/// sprite for a texture) is turned into the kind asked for. None means "not mine".
+/// </summary>
+public delegate object? ResourceGenerator(string name, Type type);
+
+/// <summary>
 /// Resources by path without extension ("HowToPlay/Icon/AnimalGame01", "VocalSound/Cat_EN"): pictures as
 /// <see cref="Sprite"/> or <see cref="Texture2D"/>, sounds as <see cref="AudioClip"/>, texts as <see cref="TextAsset"/>.
 /// A missing resource gives none. Paths never leave the content folder. Loaded resources are cached.
@@ -32,6 +39,41 @@ public static class Resources
     private static readonly List<IResourceProvider> providers = new();
     private static readonly Dictionary<(string, Type), object?> cache = new();
     private static readonly object gate = new();
+    private static readonly List<(string Prefix, ResourceGenerator Generate, Func<string, IEnumerable<string>>? List)> generators = new();
+
+    static Resources() => BuiltInGenerators.Register();
+
+    /// <summary>
+    /// Adds a generator for every path under a prefix ("HowToPlay/Icon/"). Files always come first; among generators
+    /// the longest matching prefix wins, and a later one for the same prefix replaces the earlier. The optional lister
+    /// names what a folder under the prefix holds (given the rest of the folder's path, "" for the prefix itself), so
+    /// <see cref="LoadAll{T}"/> finds generated resources too.
+    /// </summary>
+    public static void AddGenerator(string prefix, ResourceGenerator generate, Func<string, IEnumerable<string>>? list = null)
+    {
+        lock (gate)
+        {
+            generators.RemoveAll(g => g.Prefix == prefix);
+            generators.Add((prefix, generate, list));
+            cache.Clear();
+        }
+    }
+
+    public static void RemoveGenerator(string prefix) { lock (gate) { generators.RemoveAll(g => g.Prefix == prefix); cache.Clear(); } }
+
+    public static IReadOnlyList<string> GeneratorPrefixes { get { lock (gate) return generators.Select(g => g.Prefix).ToArray(); } }
+
+    /// <summary>Reads files from a content folder, ahead of every generator (once per folder).</summary>
+    public static void UseContentFolder(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        lock (gate)
+        {
+            if (providers.OfType<ContentFileProvider>().Any(p => p.Root == full)) return;
+            providers.Insert(0, new ContentFileProvider(full));
+            cache.Clear();
+        }
+    }
 
     public static void AddProvider(IResourceProvider provider) { lock (gate) { providers.Add(provider); cache.Clear(); } }
 
@@ -76,8 +118,60 @@ public static class Resources
             catch (Exception e) { Log.Exception(e, $"Loading resource {path}"); }
             if (found != null) break;
         }
+        found ??= Generate(path, type);
         lock (gate) cache[(path, type)] = found;
         return found;
+    }
+
+    private static object? Generate(string path, Type type)
+    {
+        (string Prefix, ResourceGenerator Generate, Func<string, IEnumerable<string>>? List)? best = null;
+        lock (gate)
+            foreach (var g in generators)
+                if (path.StartsWith(g.Prefix, StringComparison.Ordinal) && path.Length > g.Prefix.Length
+                    && (best == null || g.Prefix.Length > best.Value.Prefix.Length))
+                    best = g;
+        if (best == null) return null;
+        try { return Adapt(best.Value.Generate(path[best.Value.Prefix.Length..], type), type); }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Making resource {path}");
+            return null;
+        }
+    }
+
+    /// <summary>A resource turned into the kind asked for: pictures as sprites or textures alike.</summary>
+    internal static object? Adapt(object? made, Type type) => made switch
+    {
+        null => null,
+        _ when type.IsInstanceOfType(made) => made,
+        Texture2D t when type == typeof(Sprite) => new Sprite(t, 100f, t.Name),
+        Sprite s when type == typeof(Texture2D) => s.Texture,
+        _ => null,
+    };
+
+    private static IEnumerable<string> ListGenerated(string folder)
+    {
+        (string Prefix, ResourceGenerator Generate, Func<string, IEnumerable<string>>? List)[] list;
+        lock (gate) list = generators.ToArray();
+        foreach (var g in list)
+        {
+            if (g.List == null) continue;
+            var prefix = g.Prefix.TrimEnd('/');
+            string? rest = null;
+            if (folder == prefix) rest = "";
+            else if (folder.StartsWith(g.Prefix, StringComparison.Ordinal)) rest = folder[g.Prefix.Length..];
+            else if (folder.Length == 0 || prefix.StartsWith(folder + "/", StringComparison.Ordinal)) rest = "";
+            if (rest == null) continue;
+            IEnumerable<string> names;
+            try { names = g.List(rest).ToArray(); }
+            catch (Exception e) { Log.Exception(e, $"Listing generated resources under {folder}"); continue; }
+            foreach (var n in names)
+            {
+                var path = rest.Length == 0 ? g.Prefix + n : g.Prefix + rest.TrimEnd('/') + "/" + n;
+                if (IsSafePath(path)) yield return path;
+            }
+        }
     }
 
     /// <summary>Every resource of that kind under a folder, in name order, with its name (the path's last part).</summary>
@@ -92,6 +186,7 @@ public static class Resources
             try { foreach (var n in p.List(folder, typeof(T))) names.Add(n); }
             catch (Exception e) { Log.Exception(e, $"Listing resources under {folder}"); }
         }
+        foreach (var n in ListGenerated(folder)) names.Add(n);
         foreach (var path in names)
         {
             var r = Load<T>(path);
@@ -100,4 +195,75 @@ public static class Resources
         result.Sort((a, b) => string.CompareOrdinal(a.Item1, b.Item1));
         return result;
     }
+}
+
+/// <summary>
+/// The packaged files under a content folder: pictures (.png, .jpg, .jpeg) as textures with rows bottom-up or as
+/// sprites of 100 pixels per unit with the pivot in the middle; sounds (.wav, .ogg) as clips; texts (.txt, .json,
+/// .csv, .xml) as text assets. A path that would lead outside the folder gives nothing.
+/// </summary>
+public sealed class ContentFileProvider : IResourceProvider
+{
+    private static readonly string[] pictureExtensions = { ".png", ".jpg", ".jpeg" };
+    private static readonly string[] soundExtensions = { ".wav", ".ogg" };
+    private static readonly string[] textExtensions = { ".txt", ".json", ".csv", ".xml" };
+
+    public ContentFileProvider(string root) => Root = Path.GetFullPath(root);
+
+    public string Root { get; }
+
+    public object? Load(string path, Type type)
+    {
+        if (type == typeof(Texture2D)) return Find(path, pictureExtensions) is { } p ? PictureFiles.Load(p, LastPart(path)) : null;
+        if (type == typeof(Sprite))
+        {
+            if (Find(path, pictureExtensions) == null) return null;
+            return Resources.Load<Texture2D>(path) is { } t ? new Sprite(t, 100f, LastPart(path)) : null;
+        }
+        if (type == typeof(AudioClip)) return Find(path, soundExtensions) is { } s ? SoundFiles.Load(s, LastPart(path)) : null;
+        if (type == typeof(TextAsset))
+            return Find(path, textExtensions) is { } x ? new TextAsset(LastPart(path), File.ReadAllText(x, System.Text.Encoding.UTF8)) : null;
+        if (type == typeof(object))
+            return Load(path, typeof(Sprite)) ?? Load(path, typeof(AudioClip)) ?? Load(path, typeof(TextAsset));
+        return null;
+    }
+
+    public IEnumerable<string> List(string folder, Type type)
+    {
+        var extensions = Extensions(type);
+        var directory = folder.Length == 0 ? Root : Inside(folder);
+        if (directory == null || !Directory.Exists(directory)) yield break;
+        foreach (var file in Directory.EnumerateFiles(directory, "*", SearchOption.AllDirectories))
+        {
+            if (!extensions.Contains(Path.GetExtension(file).ToLowerInvariant())) continue;
+            var relative = Path.GetRelativePath(Root, file).Replace(Path.DirectorySeparatorChar, '/');
+            yield return relative[..^Path.GetExtension(relative).Length];
+        }
+    }
+
+    private static string[] Extensions(Type type) =>
+        type == typeof(Texture2D) || type == typeof(Sprite) ? pictureExtensions
+        : type == typeof(AudioClip) ? soundExtensions
+        : type == typeof(TextAsset) ? textExtensions
+        : pictureExtensions.Concat(soundExtensions).Concat(textExtensions).ToArray();
+
+    private string? Find(string path, string[] extensions)
+    {
+        foreach (var extension in extensions)
+        {
+            var full = Inside(path + extension);
+            if (full != null && File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>The full path of a relative one, or none when it would leave the root.</summary>
+    private string? Inside(string relative)
+    {
+        if (!Resources.IsSafePath(relative)) return null;
+        var full = Path.GetFullPath(Path.Combine(Root, relative));
+        return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    private static string LastPart(string path) => path[(path.LastIndexOf('/') + 1)..];
 }

@@ -184,7 +184,7 @@ public static class GameStartup
     private static bool configured;
 
     /// <summary>How a window draws; the scene drawing replaces the plain one.</summary>
-    public static Func<IFrameDrawer> CreateDrawer { get; set; } = () => new PlainFrameDrawer();
+    public static Func<IFrameDrawer> CreateDrawer { get; set; } = () => new SceneDrawer();
 
     /// <summary>Runs every <see cref="StartupStepAttribute"/> method once (tests call it too, with default options).</summary>
     public static void Configure(CommandLine.Options o)

@@ -1,0 +1,74 @@
+namespace Plearn.Engine;
+
+/// <summary>
+/// The engine's own generators: vocabulary pictures ("Vocabulary/" + key), plain shapes ("Shapes/" + name), effect
+/// sounds ("Sounds/" + name), background tunes ("Music/" + name) and spoken words ("VocalSound/" + word + "_EN" or
+/// "_TH", also in a sub-folder). Each is made the first time it is asked for.
+/// </summary>
+public static class BuiltInGenerators
+{
+    public static void Register()
+    {
+        Resources.AddGenerator("Vocabulary/", (key, type) => IsPicture(type) ? VocabularyPicture(key) : null,
+            rest => rest.Length == 0 ? Vocabulary.All.Select(e => e.Key) : Array.Empty<string>());
+        Resources.AddGenerator("Shapes/", (name, type) => IsPicture(type) ? Pictures.Shape(name, 256, null, name) : null,
+            rest => rest.Length == 0 ? Shapes.Names : Array.Empty<string>());
+        Resources.AddGenerator("Sounds/", (name, type) => IsSound(type) && !name.Contains('/') ? SoundSynth.Effect(name) : null);
+        Resources.AddGenerator("Music/", (name, type) => IsSound(type) && !name.Contains('/') ? SoundSynth.Music(name) : null);
+        Resources.AddGenerator("VocalSound/", (name, type) => IsSound(type) ? WordSound(name) : null);
+    }
+
+    private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);
+    private static bool IsSound(Type type) => type == typeof(AudioClip) || type == typeof(object);
+
+    /// <summary>The picture of an answer key: its emoji, or its coloured shape with the word, or the picture file it names.</summary>
+    public static Texture2D? VocabularyPicture(string key)
+    {
+        var entry = Vocabulary.Find(key);
+        if (entry == null || entry.Picture.Length == 0) return null;
+        var picture = entry.Picture;
+        if (picture.StartsWith("shape:", StringComparison.OrdinalIgnoreCase))
+        {
+            var parts = picture.Split(':');
+            var color = parts.Length > 2 && TryColor(parts[2], out var c) ? c : Pictures.ColorFor(key);
+            var word = entry.English.Length > 0 ? entry.English : Vocabulary.SplitWords(key);
+            return Pictures.Card(null, parts.Length > 1 ? parts[1] : "circle", color, word, name: key);
+        }
+        if (picture.Contains('/'))
+        {
+            if (!Resources.IsSafePath(picture) || picture.StartsWith("Vocabulary/", StringComparison.Ordinal)) return null;
+            return Resources.Load<Texture2D>(picture);
+        }
+        return Pictures.Emoji(picture, 256, key);
+    }
+
+    private static bool TryColor(string text, out Color color)
+    {
+        color = default;
+        var h = text.Trim().TrimStart('#');
+        if (h.Length is not (6 or 8) || !h.All(Uri.IsHexDigit)) return false;
+        color = Color.FromHex(h);
+        return true;
+    }
+
+    /// <summary>"Cat_EN" in English, "Cat_TH" in Thai, with the table's words for the key (the last part of a folder path).</summary>
+    private static AudioClip? WordSound(string name)
+    {
+        var clipName = name[(name.LastIndexOf('/') + 1)..];
+        string voice;
+        if (clipName.EndsWith("_EN", StringComparison.Ordinal)) voice = "en-us";
+        else if (clipName.EndsWith("_TH", StringComparison.Ordinal)) voice = "th";
+        else return null;
+        var word = clipName[..^3];
+        if (word.Length == 0) return null;
+        string text;
+        if (voice == "th" && Vocabulary.ThaiOf(word) is { } thai) text = thai;
+        else
+        {
+            // Without Thai words the English ones are spoken in English, rather than read out by a Thai voice.
+            text = Vocabulary.EnglishOf(word);
+            voice = "en-us";
+        }
+        return Speech.Say(text, voice, clipName);
+    }
+}

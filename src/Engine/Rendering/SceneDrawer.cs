@@ -1,0 +1,967 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Plearn.Engine;
+
+/// <summary>The few OpenGL calls the stencil masks need, which Raylib does not wrap.</summary>
+internal static partial class Gl
+{
+    public const uint StencilTest = 0x0B90, Always = 0x0207, Equal = 0x0202, NotEqual = 0x0205;
+    public const uint Keep = 0x1E00, Replace = 0x1E01, StencilBufferBit = 0x0400;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")] public static partial void Enable(uint cap);
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")] public static partial void Disable(uint cap);
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilFunc")] public static partial void StencilFunc(uint func, int reference, uint mask);
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")] public static partial void StencilOp(uint fail, uint depthFail, uint pass);
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilMask")] public static partial void StencilMask(uint mask);
+    [LibraryImport("libGL.so.1", EntryPoint = "glClearStencil")] public static partial void ClearStencil(int value);
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")] public static partial void Clear(uint bits);
+}
+
+/// <summary>
+/// Draws the active scene through its main camera: the screen is cleared to black, the camera's viewport gets its
+/// background, then sprites, quads, world texts and canvases in sorting order (sorting layer, then sorting order, then
+/// farther z first, then creation order); a canvas draws its widgets in hierarchy order, children after parents.
+/// Sprite masks write the stencil buffer, so masked sprites are cut to the mask's picture, not to a rectangle.
+/// Empty debug boxes are drawn last, over everything.
+/// Pictures with see-through parts go to the graphics card with their colours multiplied by their alpha, and are
+/// blended that way, so scaled and smoothed edges never pick up a dark fringe from the transparent pixels around them.
+/// </summary>
+public sealed class SceneDrawer : IFrameDrawer
+{
+    private enum Kind { Sprite, Quad, WorldText, Canvas }
+
+    private struct Item
+    {
+        public int Layer, Order;
+        public float Z;
+        public long Created;
+        public int Index;
+        public Kind Kind;
+        public Component Target;
+        public ulong Masks;
+    }
+
+    private sealed class Uploaded
+    {
+        public RTexture Texture;
+        public int Version, Width, Height, Uploads, LastFrame;
+        public bool Repeat, Mipmapped;
+    }
+
+    private readonly Dictionary<Texture2D, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Texture2D white = WhiteBlock();
+    private readonly List<Item> items = new();
+    private readonly List<SpriteMask> masks = new();
+    private readonly List<Texture2D> stale = new();
+    private static readonly Comparison<Item> order = CompareItems;
+
+    private Camera? mainCamera, firstCamera;
+    private float camX, camY, unitsPerPixel, viewX, viewY, viewWidth, viewHeight;
+    private int screenHeight;
+    private int frame;
+    private ulong stencilMasks;
+    private MaskInteraction stencilInteraction;
+    private bool stencilOn;
+    private Shader maskShader;
+    private int cutoffLocation = -1;
+    private bool shaderReady;
+
+    /// <summary>How many textures are on the graphics card now, on their own or on a shared page (tests watch it).</summary>
+    public int UploadedCount => uploaded.Count + placed.Count;
+
+    /// <summary>How many times textures were sent to the graphics card since the drawer began.</summary>
+    public int UploadCount { get; private set; }
+
+    public void Draw()
+    {
+        frame++;
+        screenHeight = Screen.Height;
+        Rlgl.DisableBackfaceCulling();
+        mainCamera = null;
+        firstCamera = null;
+        Collect();
+        var camera = mainCamera ?? firstCamera;
+        if (camera != null) DrawCamera(camera);
+        else Raylib.ClearBackground(RColor.Black);
+        items.Clear();
+        masks.Clear();
+        DrawOverlayBoxes();
+        if (frame % 120 == 0) Evict();
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        var p = camera.Object.Position;
+        camX = p.X;
+        camY = p.Y;
+        unitsPerPixel = camera.UnitsPerPixel;
+        viewX = camera.PixelX;
+        viewY = camera.PixelY;
+        viewWidth = camera.PixelWidth;
+        viewHeight = camera.PixelHeight;
+        var left = (int)MathF.Round(viewX);
+        var top = (int)MathF.Round(screenHeight - viewY - viewHeight);
+        var whole = left <= 0 && top <= 0 && viewWidth >= Screen.Width && viewHeight >= screenHeight;
+        // The bars outside the camera's picture are black; a picture filling the screen is cleared to its background at once.
+        Raylib.ClearBackground(whole ? Straight(camera.Background with { A = 1 }) : RColor.Black);
+        Raylib.BeginScissorMode(left, top, (int)viewWidth, (int)viewHeight);
+        if (!whole) Raylib.DrawRectangle(left, top, (int)viewWidth, (int)viewHeight, Straight(camera.Background));
+
+        // The stencil keeps last frame's masks, which may have moved since.
+        stencilMasks = 0;
+        MarkMasks();
+        items.Sort(order);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var item in items) DrawItem(item);
+        EndStencil();
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+    }
+
+    // ---------------------------------------------------------------- collecting
+
+    private void Collect()
+    {
+        var scene = World.ActiveScene;
+        if (scene != null)
+            foreach (var root in scene.roots) Collect(root, false);
+        foreach (var root in World.KeptScene.roots) Collect(root, false);
+    }
+
+    /// <summary>Notes on each masked sprite which masks touch it.</summary>
+    private void MarkMasks()
+    {
+        if (masks.Count == 0) return;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind != Kind.Sprite) continue;
+            var sprite = (SpriteRenderer)item.Target;
+            if (sprite.MaskInteraction == MaskInteraction.None) continue;
+            ulong set = 0;
+            for (var m = 0; m < masks.Count && m < 64; m++)
+            {
+                var mask = masks[m];
+                if (!mask.UseCustomRange || (sprite.SortingOrder > mask.BackSortingOrder && sprite.SortingOrder <= mask.FrontSortingOrder))
+                    set |= 1UL << m;
+            }
+            item.Masks = set;
+            items[i] = item;
+        }
+    }
+
+    private void Collect(SceneObject o, bool insideCanvas)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.removed) continue;
+            switch (c)
+            {
+                case SpriteRenderer { Sprite: not null } s:
+                    Add(Kind.Sprite, s, s.SortingLayer, s.SortingOrder, o, i);
+                    break;
+                case QuadRenderer { Texture: not null } q:
+                    Add(Kind.Quad, q, q.SortingLayer, q.SortingOrder, o, i);
+                    break;
+                case TextRenderer t when t.Text.Length > 0:
+                    Add(Kind.WorldText, t, t.SortingLayer, t.SortingOrder, o, i);
+                    break;
+                case SpriteMask { Sprite: not null } m:
+                    masks.Add(m);
+                    break;
+                case Camera camera:
+                    if (mainCamera == null && o.Tag == "MainCamera") mainCamera = camera;
+                    firstCamera ??= camera;
+                    break;
+                case Canvas canvas when !insideCanvas:
+                    Add(Kind.Canvas, canvas, canvas.SortingLayer, canvas.SortingOrder, o, i);
+                    insideCanvas = true;
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], insideCanvas);
+    }
+
+    private void Add(Kind kind, Component target, string layer, int sortingOrder, SceneObject o, int index) =>
+        items.Add(new Item
+        {
+            Kind = kind, Target = target, Layer = SortingLayers.Rank(layer), Order = sortingOrder,
+            Z = o.Position.Z, Created = o.creationOrder, Index = index,
+        });
+
+    private static int CompareItems(Item a, Item b)
+    {
+        var c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = b.Z.CompareTo(a.Z); // farther from the camera (larger z) first
+        if (c != 0) return c;
+        c = a.Created.CompareTo(b.Created);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    }
+
+    // ---------------------------------------------------------------- drawing
+
+    private void DrawItem(in Item item)
+    {
+        switch (item.Kind)
+        {
+            case Kind.Sprite:
+                var sprite = (SpriteRenderer)item.Target;
+                if (sprite.MaskInteraction == MaskInteraction.None) EndStencil();
+                else if (!BeginStencil(item.Masks, sprite.MaskInteraction)) return;
+                DrawSprite(sprite);
+                break;
+            case Kind.Quad:
+                EndStencil();
+                DrawQuadRenderer((QuadRenderer)item.Target);
+                break;
+            case Kind.WorldText:
+                EndStencil();
+                var t = (TextRenderer)item.Target;
+                DrawText(t.Object, t.Text, t.FontSize, t.Color, t.OutlineColor, t.Bold, t.Alignment, t.VerticalAlignment,
+                    t.MaxWidth, null, -1);
+                break;
+            case Kind.Canvas:
+                EndStencil();
+                DrawCanvasTree(item.Target.Object);
+                break;
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer r)
+    {
+        var s = r.Sprite!;
+        var w = r.Size?.X ?? s.WorldWidth;
+        var h = r.Size?.Y ?? s.WorldHeight;
+        var x0 = -s.PivotX * w;
+        var y0 = -s.PivotY * h;
+        var texture = Bind(s.Texture, false);
+        // Only the part of the sprite with ink is drawn: the clear margins of a picture cost software graphics as much
+        // as its colours.
+        var ink = texture.Ink;
+        float tw = s.Texture.Width, th = s.Texture.Height;
+        var a0 = Numbers.Clamp01((ink.X0 * tw - s.X) / s.Width);
+        var a1 = Numbers.Clamp01((ink.X1 * tw - s.X) / s.Width);
+        var b0 = Numbers.Clamp01((ink.Y0 * th - s.Y) / s.Height);
+        var b1 = Numbers.Clamp01((ink.Y1 * th - s.Y) / s.Height);
+        if (a1 <= a0 || b1 <= b0) return;
+        float ua = (s.X + a0 * s.Width) / tw, ub = (s.X + a1 * s.Width) / tw;
+        float va = (s.Y + b0 * s.Height) / th, vb = (s.Y + b1 * s.Height) / th;
+        float gx0 = r.FlipX ? 1 - a1 : a0, gx1 = r.FlipX ? 1 - a0 : a1;
+        float gy0 = r.FlipY ? 1 - b1 : b0, gy1 = r.FlipY ? 1 - b0 : b1;
+        if (r.FlipX) (ua, ub) = (ub, ua);
+        if (r.FlipY) (va, vb) = (vb, va);
+        Quad(texture, r.Object.LocalToWorld, x0 + gx0 * w, y0 + gy0 * h, x0 + gx1 * w, y0 + gy1 * h, ua, va, ub, vb, ToRaylib(r.Color));
+    }
+
+    private static void SpriteUv(Sprite s, bool flipX, bool flipY, out float u0, out float v0, out float u1, out float v1)
+    {
+        var tw = (float)s.Texture.Width;
+        var th = (float)s.Texture.Height;
+        u0 = s.X / tw; u1 = (s.X + s.Width) / tw;
+        v0 = s.Y / th; v1 = (s.Y + s.Height) / th;
+        if (flipX) (u0, u1) = (u1, u0);
+        if (flipY) (v0, v1) = (v1, v0);
+    }
+
+    private void DrawQuadRenderer(QuadRenderer q)
+    {
+        var o = q.TextureOffset;
+        var s = q.TextureScale;
+        var repeat = o != Vector2.Zero || s != Vector2.One;
+        Quad(Bind(q.Texture!, repeat), q.Object.LocalToWorld, -0.5f, -0.5f, 0.5f, 0.5f, o.X, o.Y, o.X + s.X, o.Y + s.Y, ToRaylib(q.Color));
+    }
+
+    // ---------------------------------------------------------------- masks
+
+    /// <summary>Makes the stencil hold the union of the given masks; false when the sprite cannot show at all.</summary>
+    private bool BeginStencil(ulong set, MaskInteraction interaction)
+    {
+        if (set == 0)
+        {
+            // No mask touches this sprite: inside nothing means hidden, outside nothing means whole.
+            EndStencil();
+            return interaction == MaskInteraction.VisibleOutsideMask;
+        }
+        // Masked sprites in a row under the same masks share one draw call.
+        if (stencilOn && set == stencilMasks && interaction == stencilInteraction) return true;
+        Rlgl.DrawRenderBatchActive();
+        if (set != stencilMasks) WriteStencil(set);
+        stencilInteraction = interaction;
+        Gl.Enable(Gl.StencilTest);
+        Gl.StencilMask(0);
+        Gl.StencilOp(Gl.Keep, Gl.Keep, Gl.Keep);
+        Gl.StencilFunc(interaction == MaskInteraction.VisibleInsideMask ? Gl.Equal : Gl.NotEqual, 1, 0xFF);
+        stencilOn = true;
+        return true;
+    }
+
+    private void WriteStencil(ulong set)
+    {
+        EnsureMaskShader();
+        Gl.Enable(Gl.StencilTest);
+        Gl.StencilMask(0xFF);
+        Gl.ClearStencil(0);
+        Gl.Clear(Gl.StencilBufferBit);
+        Gl.StencilFunc(Gl.Always, 1, 0xFF);
+        Gl.StencilOp(Gl.Keep, Gl.Keep, Gl.Replace);
+        Rlgl.ColorMask(false, false, false, false);
+        for (var m = 0; m < masks.Count && m < 64; m++)
+        {
+            if ((set & (1UL << m)) == 0) continue;
+            var mask = masks[m];
+            var s = mask.Sprite!;
+            var w = mask.Size?.X ?? s.WorldWidth;
+            var h = mask.Size?.Y ?? s.WorldHeight;
+            var x0 = -s.PivotX * w;
+            var y0 = -s.PivotY * h;
+            SpriteUv(s, false, false, out var u0, out var v0, out var u1, out var v1);
+            if (shaderReady)
+            {
+                Raylib.BeginShaderMode(maskShader);
+                Raylib.SetShaderValue(maskShader, cutoffLocation, Numbers.Clamp01(mask.AlphaCutoff), ShaderUniformDataType.Float);
+            }
+            Quad(Bind(s.Texture, false), mask.Object.LocalToWorld, x0, y0, x0 + w, y0 + h, u0, v0, u1, v1, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
+            Rlgl.DrawRenderBatchActive();
+            if (shaderReady) Raylib.EndShaderMode();
+        }
+        Rlgl.ColorMask(true, true, true, true);
+        stencilMasks = set;
+    }
+
+    private void EndStencil()
+    {
+        if (!stencilOn) return;
+        Rlgl.DrawRenderBatchActive();
+        Gl.Disable(Gl.StencilTest);
+        stencilOn = false;
+    }
+
+    private void EnsureMaskShader()
+    {
+        if (shaderReady || cutoffLocation == -2) return;
+        const string fragment = """
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            uniform float cutoff;
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 texel = texture(texture0, fragTexCoord);
+                if (texel.a <= cutoff) discard;
+                finalColor = texel * colDiffuse * fragColor;
+            }
+            """;
+        maskShader = Raylib.LoadShaderFromMemory(null, fragment);
+        if (Raylib.IsShaderValid(maskShader))
+        {
+            cutoffLocation = Raylib.GetShaderLocation(maskShader, "cutoff");
+            shaderReady = true;
+        }
+        else
+        {
+            cutoffLocation = -2;
+            Log.Warning("The mask shader could not be built; masks use their whole rectangle.");
+        }
+    }
+
+    // ---------------------------------------------------------------- canvases and widgets
+
+    private void DrawCanvasTree(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.removed) continue;
+            switch (c)
+            {
+                case Slider slider: LayOutSlider(slider); break;
+                case Image image: DrawImage(image); break;
+                case RawImage raw: DrawRawImage(raw); break;
+                case Text text: DrawTextWidget(text); break;
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) DrawCanvasTree(children[i]);
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) LocalRect(SceneObject o)
+    {
+        var r = o.Get<UIRect>();
+        var w = r?.Width ?? 100;
+        var h = r?.Height ?? 100;
+        var pivot = r?.Pivot ?? new Vector2(0.5f, 0.5f);
+        var x0 = -w * pivot.X;
+        var y0 = -h * pivot.Y;
+        return (x0, y0, x0 + w, y0 + h);
+    }
+
+    /// <summary>Pressed widgets darken and switched-off ones fade, so a child sees that the press was felt.</summary>
+    private static Color WidgetTint(Graphic g)
+    {
+        var selectable = g.Object.Get<Selectable>();
+        if (selectable == null || !selectable.Enabled) return g.Color;
+        if (!selectable.Interactable) return g.Color * new Color(0.75f, 0.75f, 0.75f, 0.55f);
+        if (selectable.IsPressed) return g.Color * new Color(0.78f, 0.78f, 0.78f, 1f);
+        return g.Color;
+    }
+
+    private void DrawImage(Image image)
+    {
+        var (x0, y0, x1, y1) = LocalRect(image.Object);
+        var color = ToRaylib(WidgetTint(image));
+        var m = image.Object.LocalToWorld;
+        if (image.Sprite is { } s)
+        {
+            if (image.PreserveAspect && s.Height > 0 && y1 > y0)
+            {
+                var aspect = s.Width / (float)s.Height;
+                var w = x1 - x0;
+                var h = y1 - y0;
+                if (w / h > aspect) { var nw = h * aspect; x0 += (w - nw) / 2; x1 = x0 + nw; }
+                else { var nh = w / aspect; y0 += (h - nh) / 2; y1 = y0 + nh; }
+            }
+            SpriteUv(s, false, false, out var u0, out var v0, out var u1, out var v1);
+            if (!ApplyFill(image, ref x0, ref y0, ref x1, ref y1, ref u0, ref v0, ref u1, ref v1)) return;
+            Quad(Bind(s.Texture, false), m, x0, y0, x1, y1, u0, v0, u1, v1, color);
+        }
+        else
+        {
+            float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+            if (!ApplyFill(image, ref x0, ref y0, ref x1, ref y1, ref u0, ref v0, ref u1, ref v1)) return;
+            if (image.CornerRadius > 0) RoundedRect(m, x0, y0, x1, y1, image.CornerRadius, color);
+            else Quad(Bind(white, false), m, x0, y0, x1, y1, 0.5f, 0.5f, 0.5f, 0.5f, color);
+        }
+    }
+
+    private static bool ApplyFill(Image image, ref float x0, ref float y0, ref float x1, ref float y1,
+        ref float u0, ref float v0, ref float u1, ref float v1)
+    {
+        var f = image.FillAmount;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (f <= 0) return false;
+                if (image.FillFromEnd) { x0 = x1 - (x1 - x0) * f; u0 = u1 - (u1 - u0) * f; }
+                else { x1 = x0 + (x1 - x0) * f; u1 = u0 + (u1 - u0) * f; }
+                break;
+            case FillMethod.Vertical:
+                if (f <= 0) return false;
+                if (image.FillFromEnd) { y0 = y1 - (y1 - y0) * f; v0 = v1 - (v1 - v0) * f; }
+                else { y1 = y0 + (y1 - y0) * f; v1 = v0 + (v1 - v0) * f; }
+                break;
+        }
+        return true;
+    }
+
+    private void DrawRawImage(RawImage raw)
+    {
+        if (raw.Texture == null) return;
+        var (x0, y0, x1, y1) = LocalRect(raw.Object);
+        float u0 = 0, u1 = 1;
+        if (raw.FlipX) (u0, u1) = (u1, u0);
+        Quad(Bind(raw.Texture, false), raw.Object.LocalToWorld, x0, y0, x1, y1, u0, 0, u1, 1, ToRaylib(WidgetTint(raw)));
+    }
+
+    /// <summary>The slider's fill shows the value from the left and its handle sits at the value.</summary>
+    private static void LayOutSlider(Slider slider)
+    {
+        var t = slider.NormalizedValue;
+        if (slider.Fill?.Get<Image>() is { } fill)
+        {
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.FillAmount = t;
+        }
+        if (slider.Handle is { } handle && handle.Parent == slider.Object)
+        {
+            var (x0, _, x1, _) = LocalRect(slider.Object);
+            var p = handle.LocalPosition;
+            var x = x0 + (x1 - x0) * t;
+            if (p.X != x) handle.LocalPosition = p with { X = x };
+        }
+    }
+
+    private void DrawTextWidget(Text text)
+    {
+        var rect = LocalRect(text.Object);
+        var field = text.Object.GetInParent<InputField>();
+        var caretIndex = field != null && field.TextComponent == text && field.IsFocused && field.Interactable
+                         && (int)(Time.Elapsed * 2) % 2 == 0 ? field.CaretPosition : -1;
+        DrawText(text.Object, text.Value, text.FontSize, WidgetTint(text), text.OutlineColor, text.Bold, text.Alignment,
+            text.VerticalAlignment, text.Wrap ? rect.X1 - rect.X0 : 0, rect, caretIndex);
+    }
+
+    // ---------------------------------------------------------------- text
+
+    /// <summary>
+    /// Draws a text in an object's space: the size is the em size in the object's units; with a rectangle the text is
+    /// aligned inside it, without one it is aligned about the object's origin.
+    /// </summary>
+    private void DrawText(SceneObject o, string text, float fontSize, Color color, Color? outline, bool bold,
+        TextAlignment alignment, TextVerticalAlignment vertical, float wrapLocal,
+        (float X0, float Y0, float X1, float Y1)? rect, int caretIndex)
+    {
+        var scaleY = MathF.Abs(o.LossyScale.Y);
+        var screenPixels = fontSize * scaleY / unitsPerPixel;
+        if (screenPixels < 1 || (text.Length == 0 && caretIndex < 0)) return;
+        var size = TextCache.QuantizeSize(screenPixels);
+        var f = fontSize / size; // object units per laid-out pixel
+        var wrap = wrapLocal > 0 ? (int)(wrapLocal / f) : 0;
+        var image = TextCache.Get(text, size, bold, color, outline, wrap, alignment);
+        var bw = image.BoxWidth * f;
+        var bh = image.BoxHeight * f;
+        float left, top;
+        if (rect is { } r)
+        {
+            left = alignment switch { TextAlignment.Left => r.X0, TextAlignment.Right => r.X1 - bw, _ => (r.X0 + r.X1 - bw) / 2 };
+            top = vertical switch { TextVerticalAlignment.Top => r.Y1, TextVerticalAlignment.Bottom => r.Y0 + bh, _ => (r.Y0 + r.Y1 + bh) / 2 };
+        }
+        else
+        {
+            left = alignment switch { TextAlignment.Left => 0, TextAlignment.Right => -bw, _ => -bw / 2 };
+            top = vertical switch { TextVerticalAlignment.Top => 0, TextVerticalAlignment.Bottom => bh, _ => bh / 2 };
+        }
+        var m = o.LocalToWorld;
+        if (image.Texture is { } texture)
+        {
+            var pad = image.Padding * f;
+            var x0 = left - pad;
+            var bottom = top + pad - texture.Height * f;
+            var (ix0, iy0, ix1, iy1) = image.Ink;
+            var alpha = (byte)MathF.Round(Numbers.Clamp01(color.A) * 255);
+            float tw = texture.Width, th = texture.Height;
+            if (ix1 > ix0 && iy1 > iy0)
+                Quad(Bind(texture, false), m, x0 + ix0 * f, bottom + iy0 * f, x0 + ix1 * f, bottom + iy1 * f,
+                    ix0 / tw, iy0 / th, ix1 / tw, iy1 / th, new RColor(alpha, alpha, alpha, alpha));
+        }
+        if (caretIndex >= 0)
+        {
+            var layout = image.Layout;
+            var (line, x) = layout.CaretAt(caretIndex);
+            var lineWidth = layout.LineWidth(line);
+            var shift = alignment switch
+            {
+                TextAlignment.Center => (layout.Width - lineWidth) / 2,
+                TextAlignment.Right => layout.Width - lineWidth,
+                _ => 0,
+            };
+            var cx = left + (shift + x) * f;
+            var caretTop = top - line * layout.LineHeight * f - layout.LineHeight * f * 0.12f;
+            var caretBottom = caretTop - layout.LineHeight * f * 0.8f;
+            var half = Math.Max(fontSize * 0.04f, 1.5f * unitsPerPixel / Math.Max(1e-6f, scaleY)) ;
+            Quad(Bind(white, false), m, cx - half, caretBottom, cx + half, caretTop, 0.5f, 0.5f, 0.5f, 0.5f, ToRaylib(color));
+        }
+    }
+
+    // ---------------------------------------------------------------- primitives
+
+    private Vector2 ToScreen(in Matrix4x4 m, float x, float y)
+    {
+        var w = Vector3.Transform(new Vector3(x, y, 0), m);
+        var sx = (w.X - camX) / unitsPerPixel + viewX + viewWidth / 2;
+        var sy = screenHeight - ((w.Y - camY) / unitsPerPixel + viewY + viewHeight / 2);
+        return new Vector2(sx, sy);
+    }
+
+    /// <summary>A textured rectangle in an object's space; u and v run with the texture's bottom-up rows.</summary>
+    private void Quad(Mapped texture, in Matrix4x4 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor c)
+    {
+        if (c.A == 0) return;
+        u0 = texture.U + u0 * texture.ScaleU; u1 = texture.U + u1 * texture.ScaleU;
+        v0 = texture.V + v0 * texture.ScaleV; v1 = texture.V + v1 * texture.ScaleV;
+        var tl = ToScreen(m, x0, y1);
+        var bl = ToScreen(m, x0, y0);
+        var br = ToScreen(m, x1, y0);
+        var tr = ToScreen(m, x1, y1);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void RoundedRect(in Matrix4x4 m, float x0, float y0, float x1, float y1, float radius, RColor c)
+    {
+        if (c.A == 0) return;
+        radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2);
+        const int segments = 8;
+        Span<Vector2> outline = stackalloc Vector2[(segments + 1) * 4];
+        var n = 0;
+        void Corner(Span<Vector2> into, float cx, float cy, float startDegrees)
+        {
+            for (var i = 0; i <= segments; i++)
+            {
+                var a = (startDegrees + 90f * i / segments) * Numbers.Deg2Rad;
+                into[n++] = new Vector2(cx + MathF.Cos(a) * radius, cy + MathF.Sin(a) * radius);
+            }
+        }
+        Corner(outline, x1 - radius, y1 - radius, 0);
+        Corner(outline, x0 + radius, y1 - radius, 90);
+        Corner(outline, x0 + radius, y0 + radius, 180);
+        Corner(outline, x1 - radius, y0 + radius, 270);
+        var centre = ToScreen(m, (x0 + x1) / 2, (y0 + y1) / 2);
+        var plain = Bind(white, false);
+        var u = plain.U + 0.5f * plain.ScaleU;
+        var v = plain.V + 0.5f * plain.ScaleV;
+        Rlgl.SetTexture(plain.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 0; i < n; i++)
+        {
+            var a = ToScreen(m, outline[i].X, outline[i].Y);
+            var b = ToScreen(m, outline[(i + 1) % n].X, outline[(i + 1) % n].Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(a.X, a.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawOverlayBoxes()
+    {
+        var boxes = OverlayBoxes.Current;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i];
+            Raylib.DrawRectangleLines((int)b.Left, (int)b.Top, (int)b.Width, (int)b.Height, Straight(b.Color));
+        }
+    }
+
+    /// <summary>A tint as the premultiplied blending wants it: each colour channel times the alpha.</summary>
+    private static RColor ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor((byte)((r * a + 127) / 255), (byte)((g * a + 127) / 255), (byte)((b * a + 127) / 255), a);
+    }
+
+    private static RColor Straight(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    // ---------------------------------------------------------------- textures on the graphics card
+
+    /// <summary>Where a texture's pixels are on the card: a texture of its own, or a place on a shared page.</summary>
+    private readonly record struct Mapped(uint Id, float U, float V, float ScaleU, float ScaleV, Ink Ink)
+    {
+        public static Mapped Plain(uint id) => new(id, 0, 0, 1, 1, Ink.Whole);
+    }
+
+    /// <summary>The part of a texture with any ink, as fractions of its width and height (rows from the bottom).</summary>
+    private readonly record struct Ink(float X0, float Y0, float X1, float Y1)
+    {
+        public static readonly Ink Whole = new(0, 0, 1, 1);
+
+        public static Ink Of(Texture2D t)
+        {
+            var (x0, y0, x1, y1) = Pictures.InkBounds(t);
+            return x1 <= x0 || y1 <= y0 ? new Ink(0, 0, 0, 0) : new Ink(x0 / (float)t.Width, y0 / (float)t.Height, x1 / (float)t.Width, y1 / (float)t.Height);
+        }
+    }
+
+    /// <summary>
+    /// A shared page of small pictures or texts. Drawing many sprites and texts from one page needs one draw call
+    /// instead of one per picture, which matters most on software graphics. Pictures are placed with a border of
+    /// repeated edge pixels, so smoothing and the page's smaller copies do not bleed in from the neighbours.
+    /// </summary>
+    private sealed class AtlasPage
+    {
+        public const int Size = 1024;
+        public RTexture Texture;
+        public bool Mipmapped;
+        public int ShelfY, ShelfHeight, X;
+        public readonly List<Texture2D> Entries = new();
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            x = y = 0;
+            if (w > Size || h > Size) return false;
+            if (X + w > Size) { ShelfY += ShelfHeight; ShelfHeight = 0; X = 0; }
+            if (ShelfY + h > Size) return false;
+            x = X;
+            y = ShelfY;
+            X += w;
+            ShelfHeight = Math.Max(ShelfHeight, h);
+            return true;
+        }
+    }
+
+    private sealed class Placement
+    {
+        public AtlasPage Page = null!;
+        public int X, Y, Width, Height, Version, LastFrame, Rewrites;
+        public Ink Ink = Ink.Whole;
+    }
+
+    private const int PictureBorder = 8, TextBorder = 2, MaxPagesPerKind = 8;
+    private readonly List<AtlasPage> picturePages = new(), textPages = new();
+    private readonly Dictionary<Texture2D, Placement> placed = new(ReferenceEqualityComparer.Instance);
+    private byte[] padded = Array.Empty<byte>();
+
+    /// <summary>The card's copy of a texture, on a shared page when it is small and drawn plainly, else on its own.</summary>
+    private Mapped Bind(Texture2D texture, bool repeat)
+    {
+        var small = texture.Width <= 512 && texture.Height <= 512 || texture.DrawnAtNativeSize && texture.Width <= 1000 && texture.Height <= 500;
+        if (repeat || texture.Wrap == TextureWrap.Repeat || !texture.Smooth || !small || uploaded.ContainsKey(texture))
+            return Mapped.Plain(TextureId(texture, repeat));
+        if (!placed.TryGetValue(texture, out var p) || p.Width != texture.Width || p.Height != texture.Height)
+        {
+            if (p != null) placed.Remove(texture);
+            p = Place(texture);
+            if (p == null) return Mapped.Plain(TextureId(texture, repeat));
+        }
+        else if (p.Version != texture.Version)
+        {
+            // A picture that keeps changing (a camera preview) leaves the page: rewriting it would rebuild the page's
+            // smaller copies every frame.
+            if (++p.Rewrites > 2)
+            {
+                p.Page.Entries.Remove(texture);
+                placed.Remove(texture);
+                return Mapped.Plain(TextureId(texture, repeat));
+            }
+            WriteToPage(p, texture);
+        }
+        p.LastFrame = frame;
+        var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
+        const float page = AtlasPage.Size;
+        return new Mapped(p.Page.Texture.Id, (p.X + border) / page, (p.Y + border) / page, texture.Width / page, texture.Height / page, p.Ink);
+    }
+
+    private Placement? Place(Texture2D texture)
+    {
+        var text = texture.DrawnAtNativeSize;
+        var pages = text ? textPages : picturePages;
+        var border = text ? TextBorder : PictureBorder;
+        var w = texture.Width + border * 2;
+        var h = texture.Height + border * 2;
+        AtlasPage? target = null;
+        int x = 0, y = 0;
+        foreach (var page in pages)
+            if (page.TryPlace(w, h, out x, out y)) { target = page; break; }
+        if (target == null)
+        {
+            if (pages.Count >= MaxPagesPerKind)
+            {
+                // Full: the oldest page starts again empty; what it held comes back when next drawn. While its pictures
+                // are still on screen the newcomer gets a texture of its own instead, so the pages never churn.
+                var oldest = pages[0];
+                foreach (var t in oldest.Entries)
+                    if (placed.TryGetValue(t, out var still) && frame - still.LastFrame < 60) return null;
+                pages.RemoveAt(0);
+                Rlgl.DrawRenderBatchActive();
+                foreach (var t in oldest.Entries) placed.Remove(t);
+                Raylib.UnloadTexture(oldest.Texture);
+            }
+            target = NewPage(!text);
+            pages.Add(target);
+            if (!target.TryPlace(w, h, out x, out y)) return null;
+        }
+        var p = new Placement { Page = target, X = x, Y = y, Width = texture.Width, Height = texture.Height };
+        target.Entries.Add(texture);
+        placed[texture] = p;
+        WriteToPage(p, texture);
+        return p;
+    }
+
+    private static unsafe AtlasPage NewPage(bool mipmapped)
+    {
+        var blank = new byte[AtlasPage.Size * AtlasPage.Size * 4];
+        fixed (byte* pixels = blank)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = AtlasPage.Size, Height = AtlasPage.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var page = new AtlasPage { Texture = Raylib.LoadTextureFromImage(image), Mipmapped = mipmapped };
+            if (mipmapped) Raylib.GenTextureMipmaps(ref page.Texture);
+            // With smaller copies, bilinear takes the nearest copy's texels: nearly as smooth as blending two copies, and
+            // half the work per pixel on software graphics.
+            Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(page.Texture, Raylib_cs.TextureWrap.Clamp);
+            return page;
+        }
+    }
+
+    /// <summary>Copies a texture with its border of repeated edge pixels onto its page (and renews the page's smaller copies).</summary>
+    private unsafe void WriteToPage(Placement p, Texture2D texture)
+    {
+        var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
+        var source = CardPixels(texture);
+        int w = texture.Width, h = texture.Height, pw = w + border * 2, ph = h + border * 2;
+        if (padded.Length < pw * ph * 4) padded = new byte[pw * ph * 4];
+        for (var y = 0; y < ph; y++)
+        {
+            var sy = Math.Clamp(y - border, 0, h - 1);
+            for (var x = 0; x < pw; x++)
+            {
+                var sx = Math.Clamp(x - border, 0, w - 1);
+                var si = (sy * w + sx) * 4;
+                var di = (y * pw + x) * 4;
+                padded[di] = source[si]; padded[di + 1] = source[si + 1]; padded[di + 2] = source[si + 2]; padded[di + 3] = source[si + 3];
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* pixels = padded) Raylib.UpdateTextureRec(p.Page.Texture, new Rectangle(p.X, p.Y, pw, ph), pixels);
+        if (p.Page.Mipmapped) Raylib.GenTextureMipmaps(ref p.Page.Texture);
+        p.Version = texture.Version;
+        p.Ink = texture.DrawnAtNativeSize ? Ink.Whole : Ink.Of(texture);
+        UploadCount++;
+    }
+
+    /// <summary>The card's copy of a texture: uploaded once, and again only when its version changed.</summary>
+    private uint TextureId(Texture2D texture, bool repeat)
+    {
+        if (!uploaded.TryGetValue(texture, out var u))
+        {
+            u = new Uploaded { Texture = Upload(texture), Version = texture.Version, Width = texture.Width, Height = texture.Height, Uploads = 1 };
+            UploadCount++;
+            if (texture.Smooth && Math.Min(texture.Width, texture.Height) >= 64)
+            {
+                Raylib.GenTextureMipmaps(ref u.Texture);
+                u.Mipmapped = true;
+            }
+            Raylib.SetTextureFilter(u.Texture, !texture.Smooth ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(u.Texture, Raylib_cs.TextureWrap.Clamp);
+            uploaded[texture] = u;
+        }
+        else if (u.Version != texture.Version)
+        {
+            if (u.Width == texture.Width && u.Height == texture.Height) UpdatePixels(u.Texture, texture);
+            else
+            {
+                Raylib.UnloadTexture(u.Texture);
+                u.Texture = Upload(texture);
+                u.Width = texture.Width;
+                u.Height = texture.Height;
+                u.Repeat = false;
+                u.Mipmapped = false;
+            }
+            UploadCount++;
+            u.Uploads++;
+            u.Version = texture.Version;
+            // A texture that keeps changing (a camera picture) stops rebuilding its smaller copies.
+            if (u.Mipmapped && u.Uploads <= 3) Raylib.GenTextureMipmaps(ref u.Texture);
+            else u.Mipmapped = false;
+            Raylib.SetTextureFilter(u.Texture, !texture.Smooth ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            if (!u.Repeat) Raylib.SetTextureWrap(u.Texture, Raylib_cs.TextureWrap.Clamp);
+        }
+        var wantRepeat = repeat || texture.Wrap == TextureWrap.Repeat;
+        if (wantRepeat != u.Repeat)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetTextureWrap(u.Texture, wantRepeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+            u.Repeat = wantRepeat;
+        }
+        u.LastFrame = frame;
+        return u.Texture.Id;
+    }
+
+    private byte[] premultiplied = Array.Empty<byte>();
+
+    /// <summary>The pixels as the card gets them: as they are when opaque, else with colour times alpha.</summary>
+    private ReadOnlySpan<byte> CardPixels(Texture2D texture)
+    {
+        var source = texture.Pixels;
+        var opaque = true;
+        for (var i = 3; i < source.Length; i += 4)
+            if (source[i] != 255) { opaque = false; break; }
+        if (opaque) return source;
+        if (premultiplied.Length < source.Length) premultiplied = new byte[source.Length];
+        var target = premultiplied;
+        for (var i = 0; i < source.Length; i += 4)
+        {
+            var a = source[i + 3];
+            target[i] = (byte)((source[i] * a + 127) / 255);
+            target[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
+            target[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
+            target[i + 3] = a;
+        }
+        return target.AsSpan(0, source.Length);
+    }
+
+    private unsafe RTexture Upload(Texture2D texture)
+    {
+        fixed (byte* pixels = CardPixels(texture))
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    private unsafe void UpdatePixels(RTexture target, Texture2D texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* pixels = CardPixels(texture)) Raylib.UpdateTexture(target, pixels);
+    }
+
+    /// <summary>Textures not drawn for ten seconds leave the graphics card (they come back if drawn again).</summary>
+    private void Evict()
+    {
+        foreach (var (texture, p) in placed)
+            if (frame - p.LastFrame > 600) stale.Add(texture);
+        foreach (var t in stale)
+        {
+            var page = placed[t].Page;
+            page.Entries.Remove(t);
+            placed.Remove(t);
+            // A page whose pictures have all gone is filled again from the top.
+            if (page.Entries.Count == 0) page.ShelfY = page.ShelfHeight = page.X = 0;
+        }
+        stale.Clear();
+        foreach (var (texture, u) in uploaded)
+            if (frame - u.LastFrame > 600) stale.Add(texture);
+        if (stale.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var t in stale)
+        {
+            Raylib.UnloadTexture(uploaded[t].Texture);
+            uploaded.Remove(t);
+        }
+        stale.Clear();
+    }
+
+    private static Texture2D WhiteBlock()
+    {
+        var t = new Texture2D(4, 4, "White");
+        t.Fill(Color.White);
+        return t;
+    }
+
+    public void SceneClosed() { }
+
+    public void Shutdown()
+    {
+        foreach (var u in uploaded.Values) Raylib.UnloadTexture(u.Texture);
+        uploaded.Clear();
+        foreach (var page in picturePages.Concat(textPages)) Raylib.UnloadTexture(page.Texture);
+        picturePages.Clear();
+        textPages.Clear();
+        placed.Clear();
+        if (shaderReady) Raylib.UnloadShader(maskShader);
+        shaderReady = false;
+    }
+}

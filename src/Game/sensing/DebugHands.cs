@@ -1,0 +1,65 @@
+using System.Numerics;
+using Plearn.Engine;
+
+namespace Plearn.Game;
+
+/// <summary>
+/// The pointer as a hand: while a round plays, pressing places a copy of the hand template named "DebugHands" under
+/// the pointer; it follows the pointer while held and goes on release. Its trigger touches the answers exactly as the
+/// depth sensor's hands do, so every touch game can be played with a mouse or a finger.
+/// </summary>
+public sealed class DebugHands : Behaviour
+{
+    public const string HandName = "DebugHands";
+
+    /// <summary>The hand template: an object with a 2D trigger.</summary>
+    public SceneObject? debugHands;
+
+    public bool gamePlaying;
+    public SceneObject? debugObject;
+    public bool mouseActive;
+
+    public override void Update()
+    {
+        if (gamePlaying) MouseDebug();
+    }
+
+    private void MouseDebug()
+    {
+        if (Input.PointerDown)
+        {
+            if (debugHands == null) return;
+            debugObject = SceneObject.Instantiate(debugHands, PointerWorldPosition());
+            debugObject.Name = HandName;
+            mouseActive = true;
+        }
+        else if (Input.PointerUp)
+        {
+            SceneObject.Destroy(SceneObject.Find(HandName));
+            mouseActive = false;
+            return;
+        }
+        else if (!mouseActive) return;
+        if (debugObject.Alive()) debugObject!.Position = PointerWorldPosition();
+    }
+
+    /// <summary>The main camera's world point under the pointer, at depth 0 from the camera.</summary>
+    private static Vector3 PointerWorldPosition() =>
+        Camera.Main?.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0)) ?? Vector3.Zero;
+
+    /// <summary>The scene's pointer hand with its template: a round see-through hand with a trigger.</summary>
+    public static DebugHands Build(SceneBuilder scene)
+    {
+        var template = SceneObject.CreateTemplate(HandName);
+        template.Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = 0.6f; });
+        template.Add<SpriteRenderer>(r =>
+        {
+            r.Sprite = Resources.Load<Sprite>("Shapes/Circle");
+            r.Size = new Vector2(1.2f, 1.2f);
+            r.Color = new Color(1, 1, 1, 0.55f);
+            r.SortingLayer = "Foreground";
+            r.SortingOrder = 300;
+        });
+        return scene.Object<DebugHands>("PointerHand", init: d => d.debugHands = template);
+    }
+}

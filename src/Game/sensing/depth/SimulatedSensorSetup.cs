@@ -1,0 +1,174 @@
+using System.Numerics;
+using Plearn.Engine;
+using Plearn.Platform.Depth;
+
+namespace Plearn.Game;
+
+/// <summary>
+/// Puts a sensor behind the depth-sensor scenes when the program starts: the simulated one, which a child or tester plays
+/// with the mouse and keys; or, with "--replay-sensor FILE", a recording; "--record-sensor FILE" records what the sensor
+/// gives while playing, so the session can become a test fixture.
+/// </summary>
+public static class SimulatedSensorSetup
+{
+    public const string RecordOption = "--record-sensor";
+    public const string ReplayOption = "--replay-sensor";
+
+    [StartupStep]
+    public static void InstallDepthSensor(CommandLine.Options options)
+    {
+        var replay = TakeOption(options.Rest, ReplayOption);
+        var record = TakeOption(options.Rest, RecordOption);
+        DepthSensorDevice device = CreateSimulator();
+        if (replay != null)
+        {
+            try { device = new RecordedDepthSensor(replay); }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Error($"The sensor recording {replay} cannot be played ({e.Message}); the simulated sensor is used instead.");
+            }
+        }
+        if (record != null)
+        {
+            var recorder = new SensorRecorder(device, record);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => recorder.Finish();
+            device = recorder;
+        }
+        KinectSensor.Install(device);
+        World.AddEngineFrameStep(SimulatedSensorView.KeepShown);
+    }
+
+    private static string? TakeOption(List<string> rest, string name)
+    {
+        var i = rest.IndexOf(name);
+        if (i < 0) return null;
+        if (i + 1 >= rest.Count)
+        {
+            Log.Error($"{name} needs a file name; it is left out.");
+            rest.RemoveAt(i);
+            return null;
+        }
+        var value = rest[i + 1];
+        rest.RemoveRange(i, 2);
+        return value;
+    }
+
+    /// <summary>The simulated sensor, its mouse hand following the stored joint calibration.</summary>
+    public static SimulatedDepthSensor CreateSimulator(float framesPerSecond = 30f, bool readsInput = true)
+    {
+        var sensor = new SimulatedDepthSensor(framesPerSecond) { ReadsInput = readsInput };
+        sensor.PointerToCameraSpace = (screen, z) =>
+            Camera.Main is { } camera ? SimulatedSensorCalibration.WorldToCameraSpace(camera.ScreenToWorldPoint(new Vector3(screen, 0)), z) : null;
+        sensor.WriteDefaultCalibration = () => SimulatedSensorCalibration.Write(sensor);
+        return sensor;
+    }
+
+    /// <summary>The simulator behind the sensor now, if it is one (directly or being recorded).</summary>
+    public static SimulatedDepthSensor? CurrentSimulator => KinectSensor.GetDefault().Device switch
+    {
+        SimulatedDepthSensor s => s,
+        SensorRecorder { Inner: SimulatedDepthSensor s } => s,
+        _ => null,
+    };
+
+    [Command("--write-default-calibration", "store the joint and depth-touch calibration that fits the simulated sensor")]
+    public static int WriteDefaultCalibrationCommand(CommandLine.Options options)
+    {
+        SimulatedSensorCalibration.Write(CurrentSimulator ?? CreateSimulator(readsInput: false));
+        Console.WriteLine($"Default calibration written to {Preferences.FilePath}.");
+        return 0;
+    }
+}
+
+/// <summary>
+/// The calibration that fits the simulated sensor, so a fresh install is playable at once: the hands land under the
+/// pointer, a hand on the wall touches and one held back does not, and depth touch watches the whole picture on the wall.
+/// </summary>
+public static class SimulatedSensorCalibration
+{
+    /// <summary>World units per unit of X / Z: the field's ±19.2 units span ±0.69 of the distance, inside the depth camera's view.</summary>
+    public const float JointScale = 28f;
+
+    /// <summary>How far in front of the touching hand's depth a hand still counts, metres.</summary>
+    public const float IntervalFromWall = 0.15f;
+
+    public const float WallToPointDifference = 0.02f;
+    public const float CameraToPointDifference = 0.25f;
+    public const float NearestDistance = 0.5f;
+    public const int GapDensity = 4;
+
+    /// <summary>True once a joint calibration is stored (before that every joint sits at the origin).</summary>
+    public static bool IsCalibrated => Preferences.GetFloat(JointCalibrationKeys.ScaleValue) != 0;
+
+    /// <summary>
+    /// Where a hand must be, at distance z, for the stored joint mapping to put it at a world point; the default mapping
+    /// while nothing is stored (that mapping would put every point at the origin).
+    /// </summary>
+    public static CameraSpacePoint WorldToCameraSpace(Vector3 world, float z)
+    {
+        var scale = Preferences.GetFloat(JointCalibrationKeys.ScaleValue);
+        var x0 = Preferences.GetFloat(JointCalibrationKeys.HorizontalOffset);
+        var y0 = Preferences.GetFloat(JointCalibrationKeys.VerticalOffset);
+        if (scale == 0) (scale, x0, y0) = (JointScale, 0, 0);
+        return new CameraSpacePoint(-(world.X + x0) * z / scale, (world.Y - y0) * z / scale, z);
+    }
+
+    /// <summary>The joint mapping's x of a body at camera-space X and distance Z.</summary>
+    public static float WorldXOf(float x, float z)
+    {
+        var scale = Preferences.GetFloat(JointCalibrationKeys.ScaleValue);
+        var x0 = Preferences.GetFloat(JointCalibrationKeys.HorizontalOffset);
+        if (scale == 0) (scale, x0) = (JointScale, 0);
+        return -(x / z * scale + x0);
+    }
+
+    /// <summary>Stores the joint calibration, the depth-touch settings and the play-space record of the simulated wall.</summary>
+    public static void Write(SimulatedDepthSensor sensor)
+    {
+        var model = sensor.Model;
+        Preferences.SetFloat(JointCalibrationKeys.HorizontalOffset, 0);
+        Preferences.SetFloat(JointCalibrationKeys.VerticalOffset, 0);
+        Preferences.SetFloat(JointCalibrationKeys.ScaleValue, JointScale);
+        Preferences.SetFloat(JointCalibrationKeys.WallDepth, sensor.TouchDepth);
+        Preferences.SetFloat(JointCalibrationKeys.IntervalFromWall, IntervalFromWall);
+        Preferences.SetFloat(JointCalibrationKeys.DepthCalibrate, sensor.TouchDepth - IntervalFromWall);
+
+        // Depth touch puts a pixel at scale × (centre.x − w.x) where w is its colour point on the field, 0.02 units a
+        // colour pixel: this scale and centre make that the joint mapping's place for the same point on the wall.
+        var unitsPerColourPixel = 2 * 10.8f / PinholeCameraModel.ColorHeight;
+        var scale = JointScale / (unitsPerColourPixel * model.ColorFx);
+        var touchSurface = sensor.TouchDepth;
+        Preferences.SetFloat(DepthTouchKeys.ScaleValue, scale);
+        Preferences.SetFloat(DepthTouchKeys.CenterPositionX, -unitsPerColourPixel * model.ColorFx * model.ColorOffsetX / touchSurface);
+        Preferences.SetFloat(DepthTouchKeys.CenterPositionY, 0);
+        var wall = sensor.WallDistance;
+        var box = new PlayAreaBox(Top: 10.8f * wall / JointScale, Bottom: -10.8f * wall / JointScale,
+            Left: -19.2f * wall / JointScale, Right: 19.2f * wall / JointScale);
+        Preferences.SetFloat(DepthTouchKeys.TopCutOff, box.Top);
+        Preferences.SetFloat(DepthTouchKeys.BottomCutOff, box.Bottom);
+        Preferences.SetFloat(DepthTouchKeys.LeftCutOff, box.Left);
+        Preferences.SetFloat(DepthTouchKeys.RightCutOff, box.Right);
+        Preferences.SetFloat(DepthTouchKeys.WallToPointDifference, WallToPointDifference);
+        Preferences.SetFloat(DepthTouchKeys.CameraToPointDifference, CameraToPointDifference);
+        Preferences.SetFloat(DepthTouchKeys.DepthCutOff, NearestDistance);
+        Preferences.SetInt(DepthTouchKeys.GapDensity, GapDensity);
+        Preferences.SetString(DepthTouchKeys.PlaySpaceSetting, EmptyWallRecord(sensor, box, GapDensity).ToJson());
+        Preferences.Save();
+        Log.Info("Simulated sensor: default calibration written");
+    }
+
+    /// <summary>The play-space record the capture screen would take of the empty simulated wall.</summary>
+    public static Save EmptyWallRecord(SimulatedDepthSensor sensor, PlayAreaBox box, int gapDensity)
+    {
+        var record = new Save();
+        var wallMillimetres = (ushort)MathF.Round(sensor.WallDistance * 1000);
+        foreach (var i in DepthPointMap.Grid(gapDensity))
+        {
+            var p = sensor.Model.CameraPointOf(i % PinholeCameraModel.DepthWidth, i / PinholeCameraModel.DepthWidth, wallMillimetres);
+            if (!box.Contains(p)) continue;
+            record.savedConstantIndexList.Add(i);
+            record.savedBackgroundDepthPoints.Add(p.Z);
+        }
+        return record;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Plearn.Engine;
+using SkiaSharp;
+
+namespace Plearn.Game;
+
+/// <summary>
+/// Draws the how-to-play pictures that no file gives: the instruction picture of a game ("HowToPlay/Instruction/" or
+/// "HowToPlay/HomeInstruction/" + scene) shows, without words, how a child answers in that game (touch the wall, move
+/// the body, show a card or a marker to the camera, press with a finger), and the game's icon ("HowToPlay/Icon/" +
+/// scene) is its unit's picture with the game's number.
+/// </summary>
+public static class HowToPictures
+{
+    public const string InstructionFolder = "HowToPlay/Instruction/";
+    public const string HomeInstructionFolder = "HowToPlay/HomeInstruction/";
+    public const string IconFolder = "HowToPlay/Icon/";
+
+    /// <summary>One picture for each unit, the same the menus can show.</summary>
+    private static readonly Dictionary<string, string> unitPictures = new(StringComparer.Ordinal)
+    {
+        ["Animal"] = "🐘", ["Tree"] = "🌳", ["UnderTheSea"] = "🐠", ["Nature"] = "🌼", ["Earth"] = "🌍", ["Disaster"] = "🌋",
+        ["DayNight"] = "🌗", ["Season"] = "⛅", ["Transport"] = "🚌", ["Career"] = "🧑‍🚒", ["Asean"] = "🗺️", ["Community"] = "🏘️",
+        ["Festival"] = "🏮", ["TraditionalThai"] = "🛕", ["Food"] = "🍎", ["Ethics"] = "💛", ["Body"] = "🖐️", ["Family"] = "👨‍👩‍👧",
+        ["OrchestraMusic"] = "🎻", ["MuseumArt"] = "🎨", ["CarnivalScience"] = "🔬", ["RocketMath"] = "🚀", ["ArcticEnglish"] = "🐧",
+        ["Sports"] = "⚽",
+    };
+
+    /// <summary>How each way of answering looks: who does it, and what they answer with.</summary>
+    private static readonly Dictionary<string, (string Who, string With, Color Tile)> answerPictures = new(StringComparer.Ordinal)
+    {
+        ["WallTouch"] = ("🧒", "👋", Color.FromHex("#ffe0b2")),
+        ["BodyJoints"] = ("🧍", "🙌", Color.FromHex("#c8e6c9")),
+        ["SquareMarker"] = ("🔳", "📷", Color.FromHex("#bbdefb")),
+        ["PictureCard"] = ("🃏", "📷", Color.FromHex("#e1bee7")),
+        ["PointerOnly"] = ("👆", "🖱️", Color.FromHex("#fff9c4")),
+    };
+
+    private static Dictionary<string, string[]>? answersByScene;
+
+    [StartupStep]
+    public static void Register(CommandLine.Options options)
+    {
+        Resources.AddGenerator(InstructionFolder, (scene, type) => IsPicture(type) ? Instruction(scene, InstructionFolder) : null);
+        Resources.AddGenerator(HomeInstructionFolder, (scene, type) => IsPicture(type) ? Instruction(scene, HomeInstructionFolder) : null);
+        Resources.AddGenerator(IconFolder, (scene, type) => IsPicture(type) ? Icon(scene) : null);
+    }
+
+    /// <summary>The unit's picture, or a star for the scenes of no unit.</summary>
+    public static string UnitPicture(string sceneName)
+    {
+        foreach (var (unit, _) in BuildList.Units)
+            if (sceneName.StartsWith(unit, StringComparison.Ordinal) && unitPictures.TryGetValue(unit, out var picture)) return picture;
+        return "⭐";
+    }
+
+    /// <summary>One tile for each way the game takes answers, side by side.</summary>
+    public static Texture2D Instruction(string scene, string folder = InstructionFolder)
+    {
+        const int width = 1060, height = 440;
+        var answers = AnswersOf(scene);
+        return Pictures.Draw(width, height, c =>
+        {
+            var gap = 36f;
+            var tileWidth = Math.Min(420f, (width - gap * (answers.Length + 1)) / answers.Length);
+            var left = (width - tileWidth * answers.Length - gap * (answers.Length - 1)) / 2;
+            foreach (var answer in answers)
+            {
+                var (who, with, tile) = answerPictures[answer];
+                var box = new SKRect(left, 40, left + tileWidth, height - 40);
+                Pictures.DrawPanel(c, box, tile, 48);
+                var half = box.Width / 2;
+                Pictures.DrawFitted(c, who, new SKRect(box.Left + 24, box.Top + 60, box.Left + half - 6, box.Bottom - 60), Color.White, false);
+                Pictures.DrawFitted(c, with, new SKRect(box.Left + half + 6, box.Top + 60, box.Right - 24, box.Bottom - 60), Color.White, false);
+                left += tileWidth + gap;
+            }
+        }, folder + scene);
+    }
+
+    /// <summary>The unit's picture on a coloured tile, with the game's number in a corner bubble.</summary>
+    public static Texture2D Icon(string scene)
+    {
+        const int size = 256;
+        var number = GameNumber(scene);
+        return Pictures.Draw(size, size, c =>
+        {
+            var tile = new SKRect(8, 8, size - 8, size - 8);
+            Pictures.DrawPanel(c, tile, Pictures.ColorFor(scene.Length > 4 ? scene[..4] : scene), 56);
+            Pictures.DrawFitted(c, UnitPicture(scene), Inset(tile, 44), Color.White, false);
+            if (number == null) return;
+            var bubble = new SKRect(size - 104, size - 104, size - 12, size - 12);
+            Pictures.DrawPanel(c, bubble, Color.White, 46);
+            Pictures.DrawFitted(c, number, Inset(bubble, 20), Color.FromHex("#2b3a67"), true);
+        }, IconFolder + scene);
+    }
+
+    private static string? GameNumber(string scene)
+    {
+        var at = scene.LastIndexOf("Game", StringComparison.Ordinal);
+        if (at < 0) return null;
+        var digits = scene[(at + 4)..];
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? Numbers.Text(n) : null;
+    }
+
+    /// <summary>The ways the game catalogue gives for a scene; a scene it does not list is played with a finger.</summary>
+    private static string[] AnswersOf(string scene)
+    {
+        answersByScene ??= ReadCatalogue();
+        return answersByScene.TryGetValue(scene, out var answers) ? answers : new[] { "PointerOnly" };
+    }
+
+    private static Dictionary<string, string[]> ReadCatalogue()
+    {
+        var found = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        var table = Resources.Load<TextAsset>("games");
+        if (table == null) return found;
+        foreach (var line in table.Text.Split('\n').Skip(1))
+        {
+            var cells = line.Trim().Split(',');
+            if (cells.Length < 4 || cells[0].Length == 0) continue;
+            var answers = cells[3].Split('+').Where(answerPictures.ContainsKey).Distinct().Take(3).ToArray();
+            if (answers.Length > 0) found[cells[0]] = answers;
+        }
+        return found;
+    }
+
+    private static SKRect Inset(SKRect r, float d) => new(r.Left + d, r.Top + d, r.Right - d, r.Bottom - d);
+
+    private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);
+}

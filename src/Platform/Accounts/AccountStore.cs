@@ -1,0 +1,222 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace Plearn.Platform.Accounts;
+
+/// <summary>One account as stored: hashes only, never a password, reset code or login token.</summary>
+internal sealed record StoredUser(
+    long Id,
+    string UserName,
+    string Email,
+    string PasswordHash,
+    string CustomData,
+    string AppCustomData,
+    string? ResetCodeHash,
+    long? ResetExpiresMs,
+    int ResetAttempts,
+    string? RememberTokenHash);
+
+/// <summary>
+/// The accounts of this machine in one SQLite file in the data folder, readable only by the user. Every change is one
+/// transaction, so a crash leaves either the old or the new state, never half of one. All values go in as parameters.
+/// Used from the account worker only.
+/// </summary>
+internal sealed class AccountStore
+{
+    public const string FileName = "accounts.db";
+    private const int SchemaVersion = 1;
+    private const string Columns =
+        "id, user_name, email, password_hash, custom_data, app_custom_data, reset_code_hash, reset_expires_ms, reset_attempts, remember_token_hash";
+
+    private readonly string connectionString;
+
+    public AccountStore(string dataFolder)
+    {
+        FilePath = Path.Combine(dataFolder, FileName);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // No pooled handle outlives a call: the file can be moved, backed up or deleted between calls.
+            Pooling = false,
+            DefaultTimeout = 10,
+        }.ToString();
+    }
+
+    public string FilePath { get; }
+
+    public void Open()
+    {
+        OwnerOnlyFile.CreateIfMissing(FilePath);
+        using var c = Connect();
+        var version = Convert.ToInt32(Scalar(c, null, "PRAGMA user_version"));
+        if (version > SchemaVersion)
+            throw new InvalidDataException("the account file was made by a newer version of Plearn");
+        if (version == SchemaVersion) return;
+        using var t = c.BeginTransaction();
+        Execute(c, t, """
+            CREATE TABLE IF NOT EXISTS users (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                user_name TEXT NOT NULL UNIQUE,
+                email TEXT NOT NULL,
+                password_hash TEXT NOT NULL,
+                custom_data TEXT NOT NULL DEFAULT '{}',
+                app_custom_data TEXT NOT NULL DEFAULT '{}',
+                reset_code_hash TEXT,
+                reset_expires_ms INTEGER,
+                reset_attempts INTEGER NOT NULL DEFAULT 0,
+                remember_token_hash TEXT,
+                created_ms INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS users_by_token ON users(remember_token_hash);
+            """);
+        Execute(c, t, $"PRAGMA user_version = {SchemaVersion}");
+        t.Commit();
+    }
+
+    public StoredUser? FindByName(string userName) => FindOne("user_name = $v", userName);
+    public StoredUser? FindById(long id) => FindOne("id = $v", id);
+    public StoredUser? FindByRememberToken(string tokenHash) => FindOne("remember_token_hash = $v", tokenHash);
+
+    /// <summary>Adds an account; false when the user name is taken.</summary>
+    public bool Insert(string userName, string email, string passwordHash, string customData, string appCustomData, long nowMs)
+    {
+        using var c = Connect();
+        using var t = c.BeginTransaction();
+        if (Scalar(c, t, "SELECT 1 FROM users WHERE user_name = $v", ("$v", userName)) != null) return false;
+        Execute(c, t, """
+            INSERT INTO users (user_name, email, password_hash, custom_data, app_custom_data, created_ms)
+            VALUES ($name, $email, $hash, $custom, $app, $now)
+            """, ("$name", userName), ("$email", email), ("$hash", passwordHash), ("$custom", customData), ("$app", appCustomData), ("$now", nowMs));
+        t.Commit();
+        return true;
+    }
+
+    /// <summary>A new password ends any reset in progress and forgets the remembered login.</summary>
+    public void SetPassword(long id, string passwordHash, bool forgetRememberedLogin) =>
+        Update(id, """
+            UPDATE users SET password_hash = $a, reset_code_hash = NULL, reset_expires_ms = NULL, reset_attempts = 0,
+                remember_token_hash = CASE WHEN $b THEN NULL ELSE remember_token_hash END
+            WHERE id = $id
+            """, passwordHash, forgetRememberedLogin);
+
+    public void SetReset(long id, string? codeHash, long? expiresMs, int attempts) =>
+        Update(id, "UPDATE users SET reset_code_hash = $a, reset_expires_ms = $b, reset_attempts = $c WHERE id = $id", codeHash, expiresMs, attempts);
+
+    public void SetCustomData(long id, string customData, string appCustomData) =>
+        Update(id, "UPDATE users SET custom_data = $a, app_custom_data = $b WHERE id = $id", customData, appCustomData);
+
+    /// <summary>Gives one account the remembered login of this device (none: nobody has it).</summary>
+    public void SetRememberToken(long? id, string? tokenHash)
+    {
+        using var c = Connect();
+        using var t = c.BeginTransaction();
+        Execute(c, t, "UPDATE users SET remember_token_hash = NULL WHERE remember_token_hash IS NOT NULL");
+        if (id != null && tokenHash != null)
+            Execute(c, t, "UPDATE users SET remember_token_hash = $a WHERE id = $id", ("$a", tokenHash), ("$id", id.Value));
+        t.Commit();
+    }
+
+    public bool Delete(long id)
+    {
+        using var c = Connect();
+        using var t = c.BeginTransaction();
+        var n = Execute(c, t, "DELETE FROM users WHERE id = $id", ("$id", id));
+        t.Commit();
+        return n > 0;
+    }
+
+    private void Update(long id, string sql, object? a, object? b = null, object? c = null)
+    {
+        using var connection = Connect();
+        using var t = connection.BeginTransaction();
+        Execute(connection, t, sql, ("$id", id), ("$a", a), ("$b", b), ("$c", c));
+        t.Commit();
+    }
+
+    private StoredUser? FindOne(string where, object value)
+    {
+        using var c = Connect();
+        using var command = c.CreateCommand();
+        command.CommandText = $"SELECT {Columns} FROM users WHERE {where} LIMIT 1";
+        command.Parameters.AddWithValue("$v", value);
+        using var r = command.ExecuteReader();
+        if (!r.Read()) return null;
+        return new StoredUser(
+            r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
+            r.IsDBNull(6) ? null : r.GetString(6),
+            r.IsDBNull(7) ? null : r.GetInt64(7),
+            r.GetInt32(8),
+            r.IsDBNull(9) ? null : r.GetString(9));
+    }
+
+    private SqliteConnection Connect()
+    {
+        var c = new SqliteConnection(connectionString);
+        c.Open();
+        return c;
+    }
+
+    private static int Execute(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(c, t, sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(c, t, sql, parameters);
+        return command.ExecuteScalar();
+    }
+
+    private static SqliteCommand Command(SqliteConnection c, SqliteTransaction? t, string sql, (string Name, object? Value)[] parameters)
+    {
+        var command = c.CreateCommand();
+        command.Transaction = t;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+            if (sql.Contains(name, StringComparison.Ordinal)) command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return command;
+    }
+
+    // ---------------------------------------------------------------- custom data as JSON
+
+    /// <summary>A custom table as a JSON object: texts stay texts, whole numbers stay numbers.</summary>
+    public static string ToJson(IEnumerable<KeyValuePair<string, object>> table)
+    {
+        var o = new JsonObject();
+        foreach (var (k, v) in table)
+            o[k] = v switch
+            {
+                string s => JsonValue.Create(s),
+                bool b => JsonValue.Create(b),
+                int or long or short or byte or sbyte or ushort or uint => JsonValue.Create(Convert.ToInt64(v)),
+                float or double or decimal => JsonValue.Create(Convert.ToDouble(v)),
+                _ => JsonValue.Create(AccountValues.Text(v)),
+            };
+        return o.ToJsonString();
+    }
+
+    public static Dictionary<string, object> FromJson(string json)
+    {
+        var table = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (JsonNode.Parse(json) is not JsonObject o) return table;
+        foreach (var (k, node) in o)
+        {
+            if (node is not JsonValue v) continue;
+            switch (v.GetValueKind())
+            {
+                case JsonValueKind.String: table[k] = v.GetValue<string>(); break;
+                case JsonValueKind.True: table[k] = true; break;
+                case JsonValueKind.False: table[k] = false; break;
+                case JsonValueKind.Number:
+                    if (v.TryGetValue<int>(out var i)) table[k] = i;
+                    else if (v.TryGetValue<long>(out var l)) table[k] = l;
+                    else table[k] = v.GetValue<double>();
+                    break;
+            }
+        }
+        return table;
+    }
+}

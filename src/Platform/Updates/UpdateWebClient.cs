@@ -1,0 +1,197 @@
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace Plearn.Platform.Updates;
+
+/// <summary>How the update downloads talk to the server.</summary>
+/// <param name="AllowPlainHttp">Accept http:// (a test server on one's own machine).</param>
+/// <param name="StallTimeout">A transfer that receives nothing for this long fails.</param>
+/// <param name="UserName">Presented with the request, over TLS only; empty presents nothing.</param>
+public sealed record WebClientOptions(bool AllowPlainHttp, TimeSpan StallTimeout, string UserName = "", string Password = "")
+{
+    public static WebClientOptions Default { get; } = new(false, TimeSpan.FromSeconds(60));
+
+    // The password must never reach a log through a record's printed form.
+    public override string ToString() =>
+        $"WebClientOptions {{ AllowPlainHttp = {AllowPlainHttp}, StallTimeout = {StallTimeout}, UserName = {(UserName.Length > 0 ? "(set)" : "")} }}";
+}
+
+/// <summary>The end of one asynchronous transfer, successful or not.</summary>
+public sealed class DownloadCompletedEventArgs(Exception? error, bool cancelled, object? userState) : EventArgs
+{
+    public Exception? Error { get; } = error;
+    public bool Cancelled { get; } = cancelled;
+    public object? UserState { get; } = userState;
+}
+
+/// <summary>
+/// A web client that fetches one file at a time in the background and reports the end through an event raised on
+/// another thread, as the update scene's transfer protocol expects.
+/// </summary>
+public interface IFileDownloader : IDisposable
+{
+    event EventHandler<DownloadCompletedEventArgs>? DownloadFileCompleted;
+
+    /// <summary>Bytes received so far.</summary>
+    event EventHandler<long>? DownloadProgressChanged;
+
+    /// <summary>Starts fetching the address into the destination file and returns at once. Throws when it cannot start.</summary>
+    void DownloadFileAsync(Uri address, string destination, object userToken);
+
+    /// <summary>Gives up the transfer in progress; its completion then reports it as cancelled.</summary>
+    void CancelAsync();
+}
+
+/// <summary>The update server's address was refused before anything was sent.</summary>
+public sealed class UpdateAddressException(string message) : Exception(message);
+
+/// <summary>
+/// Downloads over HTTPS with the standard certificate validation. Plain http:// is refused unless the settings allow it
+/// for local testing, and the server's user name and password go only over TLS.
+/// </summary>
+public sealed class UpdateWebClient : IFileDownloader
+{
+    /// <summary>
+    /// Makes the connection handler. The default validates the server's certificate against the machine's trusted roots;
+    /// tests put in one that trusts their own throw-away authority the same standard way.
+    /// </summary>
+    public static Func<HttpMessageHandler> CreateHandler { get; set; } = DefaultHandler;
+
+    public static HttpMessageHandler DefaultHandler() => new SocketsHttpHandler
+    {
+        ConnectTimeout = TimeSpan.FromSeconds(30),
+        AutomaticDecompression = System.Net.DecompressionMethods.None,
+    };
+
+    private readonly WebClientOptions options;
+    private readonly HttpClient client;
+    private CancellationTokenSource? running;
+    private int disposed;
+
+    public UpdateWebClient(WebClientOptions options)
+    {
+        this.options = options;
+        client = new HttpClient(CreateHandler(), disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("PlearnUpdater", "1"));
+    }
+
+    public event EventHandler<DownloadCompletedEventArgs>? DownloadFileCompleted;
+    public event EventHandler<long>? DownloadProgressChanged;
+
+    /// <summary>The address as a URI the updater may fetch, or a clear refusal.</summary>
+    public static Uri CheckAddress(string address, bool allowPlainHttp)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Host.Length == 0)
+            throw new UpdateAddressException($"The update server address \"{address}\" is not a web address.");
+        if (uri.Scheme == Uri.UriSchemeHttps) return uri;
+        if (uri.Scheme == Uri.UriSchemeHttp)
+        {
+            if (allowPlainHttp) return uri;
+            throw new UpdateAddressException(
+                $"The update server address \"{address}\" is plain http://, which anyone on the way could change: use https://. " +
+                "(\"allowPlainHttp\" in the update settings allows http:// for a test server on one's own machine.)");
+        }
+        throw new UpdateAddressException($"The update server address \"{address}\" must start with https://.");
+    }
+
+    /// <summary>Fetches a file and waits for it; the destination is written whole, so a failure leaves the old file.</summary>
+    public void DownloadFile(string address, string destination, CancellationToken cancel = default)
+    {
+        var uri = CheckAddress(address, options.AllowPlainHttp);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(destination))!;
+        Directory.CreateDirectory(folder);
+        var temporary = Path.Combine(folder, "." + Path.GetFileName(destination) + "." + Guid.NewGuid().ToString("N") + ".download");
+        try
+        {
+            TransferAsync(uri, temporary, cancel).GetAwaiter().GetResult();
+            File.Move(temporary, destination, overwrite: true);
+        }
+        finally
+        {
+            TryDelete(temporary);
+        }
+    }
+
+    public void DownloadFileAsync(Uri address, string destination, object userToken)
+    {
+        ObjectDisposedException.ThrowIf(Volatile.Read(ref disposed) != 0, this);
+        CheckAddress(address.OriginalString, options.AllowPlainHttp);
+        var cancel = new CancellationTokenSource();
+        if (Interlocked.CompareExchange(ref running, cancel, null) != null)
+        {
+            cancel.Dispose();
+            throw new InvalidOperationException("This web client is already fetching a file.");
+        }
+        _ = Task.Run(async () =>
+        {
+            Exception? error = null;
+            var cancelled = false;
+            try { await TransferAsync(address, destination, cancel.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) when (cancel.IsCancellationRequested) { cancelled = true; }
+            catch (Exception e) { error = e; }
+            Interlocked.CompareExchange(ref running, null, cancel);
+            cancel.Dispose();
+            DownloadFileCompleted?.Invoke(this, new DownloadCompletedEventArgs(error, cancelled, userToken));
+        });
+    }
+
+    public void CancelAsync()
+    {
+        try { Volatile.Read(ref running)?.Cancel(); }
+        catch (ObjectDisposedException) { }
+    }
+
+    private async Task TransferAsync(Uri address, string destination, CancellationToken cancel)
+    {
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, address);
+            // Credentials never travel in the clear, whatever the settings allow.
+            if (options.UserName.Length > 0 && address.Scheme == Uri.UriSchemeHttps)
+                request.Headers.Authorization = new AuthenticationHeaderValue("Basic",
+                    Convert.ToBase64String(Encoding.UTF8.GetBytes(options.UserName + ":" + options.Password)));
+            stall.CancelAfter(options.StallTimeout);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                throw new HttpRequestException($"The server answered {(int)response.StatusCode} ({response.ReasonPhrase}) for {address}.",
+                    null, response.StatusCode);
+            var expected = response.Content.Headers.ContentLength;
+            await using var source = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
+            await using var target = new FileStream(destination, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+            var buffer = new byte[81920];
+            long received = 0;
+            while (true)
+            {
+                stall.CancelAfter(options.StallTimeout);
+                var read = await source.ReadAsync(buffer, stall.Token).ConfigureAwait(false);
+                if (read == 0) break;
+                await target.WriteAsync(buffer.AsMemory(0, read), stall.Token).ConfigureAwait(false);
+                received += read;
+                DownloadProgressChanged?.Invoke(this, received);
+            }
+            if (expected is { } length && received != length)
+                throw new IOException($"The transfer of {address} ended after {received} of {length} bytes.");
+            await target.FlushAsync(cancel).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (stall.IsCancellationRequested && !cancel.IsCancellationRequested)
+        {
+            throw new TimeoutException(
+                $"The transfer of {address} stopped: nothing came for {options.StallTimeout.TotalSeconds:0.#} s.");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0) return;
+        CancelAsync();
+        client.Dispose();
+    }
+}

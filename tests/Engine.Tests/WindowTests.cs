@@ -1,0 +1,209 @@
+using System.Numerics;
+
+namespace Plearn.Engine.Tests;
+
+/// <summary>A test that needs a real window; skipped where no screen is there (./test runs them under xvfb-run).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!TestWindow.ScreenAvailable) Skip = "needs a screen (run under xvfb-run)";
+    }
+}
+
+/// <summary>One window for every window test of the run.</summary>
+public static class SharedWindow
+{
+    private static TestWindow? window;
+
+    public static TestWindow Get()
+    {
+        if (window != null) return window;
+        window = new TestWindow(960, 540);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => window.Dispose();
+        return window;
+    }
+}
+
+public class WindowTests : EngineTest
+{
+    private static readonly Color Paper = Color.White;
+
+    private static Texture2D Disc(int size)
+    {
+        var t = new Texture2D(size, size, "Disc");
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var inside = (x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r) <= r * r;
+                t.SetPixel(x, y, inside ? Color.White : Color.Clear);
+            }
+        return t;
+    }
+
+    private static Texture2D Plain(Color c)
+    {
+        var t = new Texture2D(8, 8, "Plain");
+        t.Fill(c);
+        return t;
+    }
+
+    /// <summary>The screen pixel of a world point (x from the left, y from the bottom).</summary>
+    private static Color PixelAt(Texture2D shot, Vector3 world)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(world);
+        return shot.GetPixel((int)s.X, (int)s.Y);
+    }
+
+    private static bool Near(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 0.1f && MathF.Abs(a.G - b.G) < 0.1f && MathF.Abs(a.B - b.B) < 0.1f;
+
+    [WindowFact]
+    public void A_sprite_inside_a_round_mask_shows_only_in_the_circle_and_one_outside_only_around_it()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            var disc = new Sprite(Disc(128), 128 / 4f); // 4 units across
+            var mask = s.Object("Mask");
+            mask.LocalPosition = new Vector3(-6, 0, 0);
+            mask.Add<SpriteMask>(m => m.Sprite = disc);
+            var mask2 = s.Object("Mask2");
+            mask2.LocalPosition = new Vector3(6, 0, 0);
+            mask2.Add<SpriteMask>(m => m.Sprite = disc);
+            s.Object("Inside").Add<SpriteRenderer>(r =>
+            {
+                r.Sprite = new Sprite(Plain(Color.Red), 8 / 6f);
+                r.MaskInteraction = MaskInteraction.VisibleInsideMask;
+                r.Object.LocalPosition = new Vector3(-6, 0, 0);
+            });
+            s.Object("Outside").Add<SpriteRenderer>(r =>
+            {
+                r.Sprite = new Sprite(Plain(Color.Blue), 8 / 6f);
+                r.MaskInteraction = MaskInteraction.VisibleOutsideMask;
+                r.Object.LocalPosition = new Vector3(6, 0, 0);
+            });
+        });
+        var shot = window.Run(2);
+
+        // The corner of the mask's square lies outside its circle: a rectangle clip would show red there.
+        Assert.True(Near(PixelAt(shot, new Vector3(-6, 0, 0)), Color.Red));
+        Assert.True(Near(PixelAt(shot, new Vector3(-6 + 1.8f, 1.8f, 0)), Paper));
+        Assert.True(Near(PixelAt(shot, new Vector3(-6 + 2.8f, 0, 0)), Paper));
+        Assert.True(Near(PixelAt(shot, new Vector3(6, 0, 0)), Paper));
+        Assert.True(Near(PixelAt(shot, new Vector3(6 + 1.8f, 1.8f, 0)), Color.Blue));
+        Assert.True(Near(PixelAt(shot, new Vector3(6 + 2.8f, 0, 0)), Color.Blue));
+    }
+
+    [WindowFact]
+    public void Masks_add_up_and_a_mask_with_a_range_touches_only_the_sprites_in_its_range()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            var disc = new Sprite(Disc(128), 128 / 4f);
+            void Mask(string name, float x, float y, bool ranged) => s.Object(name).Add<SpriteMask>(m =>
+            {
+                m.Sprite = disc;
+                m.Object.LocalPosition = new Vector3(x, y, 0);
+                m.UseCustomRange = ranged;
+                m.BackSortingOrder = 10;
+                m.FrontSortingOrder = 20;
+            });
+            void Masked(string name, Color color, float x, float y, float size, int order) => s.Object(name).Add<SpriteRenderer>(r =>
+            {
+                r.Sprite = new Sprite(Plain(color), 8 / size);
+                r.SortingOrder = order;
+                r.MaskInteraction = MaskInteraction.VisibleInsideMask;
+                r.Object.LocalPosition = new Vector3(x, y, 0);
+            });
+            Mask("Left", -4, 0, false);
+            Mask("Right", 4, 0, false);
+            Mask("Ranged", 0, 6, true);
+            Masked("Strip", Color.Red, 0, 0, 12, 0);     // under both plain masks
+            Masked("Below", Color.Green, 0, 6, 3, 5);   // order 5: outside the ranged mask's range
+            Masked("Within", Color.Blue, 1.2f, 6, 1, 15);
+        });
+        var shot = window.Run(2);
+        Assert.True(Near(PixelAt(shot, new Vector3(-4, 0, 0)), Color.Red));
+        Assert.True(Near(PixelAt(shot, new Vector3(4, 0, 0)), Color.Red));
+        Assert.True(Near(PixelAt(shot, new Vector3(0, 0, 0)), Paper));
+        Assert.True(Near(PixelAt(shot, new Vector3(-1.2f, 6, 0)), Paper));
+        Assert.True(Near(PixelAt(shot, new Vector3(1.2f, 6, 0)), Color.Blue));
+    }
+
+    [WindowFact]
+    public void A_picture_goes_to_the_graphics_card_once_and_again_only_when_it_changes()
+    {
+        var window = SharedWindow.Get();
+        var picture = Plain(Color.Red);
+        var camera = new Texture2D(64, 32, "Camera");
+        Open(s =>
+        {
+            s.Object("Card").Add<SpriteRenderer>(r => r.Sprite = new Sprite(picture, 2));
+            s.Object("Quad").Add<QuadRenderer>(q => { q.Texture = camera; q.Object.LocalPosition = new Vector3(8, 0, 0); });
+        });
+        window.Run(2);
+        var uploads = window.Drawer.UploadCount;
+        window.Run(3);
+        Assert.Equal(uploads, window.Drawer.UploadCount);
+        camera.Fill(Color.Green);
+        var shot = window.Run(1);
+        Assert.Equal(uploads + 1, window.Drawer.UploadCount);
+        Assert.True(Near(PixelAt(shot, new Vector3(8, 0, 0)), Color.Green));
+        Assert.True(Near(PixelAt(shot, Vector3.Zero), Color.Red));
+    }
+
+    /// <summary>Left and right ink columns and the top ink row of the dark pixels in a band of screen rows.</summary>
+    private static (int Left, int Right, int Top) Ink(Texture2D shot, int fromRow, int toRow)
+    {
+        int left = int.MaxValue, right = -1, top = -1;
+        for (var y = fromRow; y < toRow; y++)
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.R + c.G + c.B > 1.5f) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Max(top, y);
+            }
+        return (left, right, top);
+    }
+
+    [WindowFact]
+    public void Thai_marks_sit_over_their_letters_instead_of_taking_columns_of_their_own()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            void Word(string name, string text, float y) => s.Object(name).Add<TextRenderer>(t =>
+            {
+                t.Text = text;
+                t.FontSize = 3;
+                t.Color = Color.Black;
+                t.Alignment = TextAlignment.Left;
+                t.Object.LocalPosition = new Vector3(-15, y, 0);
+            });
+            Word("Marked", "ช้าง น้ำ เริ่ม", 4.5f);
+            Word("Bare", "ชาง นา เริม", -4.5f);
+        });
+        var shot = window.Run(2);
+        var middle = shot.Height / 2;
+        var marked = Ink(shot, middle, shot.Height);
+        var bare = Ink(shot, 0, middle);
+
+        Assert.True(marked.Right > marked.Left && bare.Right > bare.Left, "both words were drawn");
+        // The tone mark and the nikhahit add no width: the words cover the same columns (sara am is as wide as sara aa).
+        Assert.InRange(marked.Right - marked.Left, bare.Right - bare.Left - 3, bare.Right - bare.Left + 3);
+        Assert.InRange(marked.Left, bare.Left - 2, bare.Left + 2);
+        // ... but they are drawn, above the letters: the tone mark stacked over the vowel of เริ่ม reaches higher
+        // than the vowel alone.
+        var bareTop = bare.Top;
+        var lineGap = (int)(Camera.Main!.WorldToScreenPoint(new Vector3(0, 4.5f, 0)).Y - Camera.Main.WorldToScreenPoint(new Vector3(0, -4.5f, 0)).Y);
+        Assert.True(marked.Top - lineGap > bareTop + 5, $"marks above the letters (marked top {marked.Top - lineGap}, bare top {bareTop})");
+    }
+}

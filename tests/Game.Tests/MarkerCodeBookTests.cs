@@ -1,0 +1,66 @@
+using Plearn.Engine;
+
+namespace Plearn.Game.Tests;
+
+public sealed class MarkerCodeBookTests
+{
+    private static int Distance(bool[] a, bool[] b) => a.Zip(b).Count(p => p.First != p.Second);
+
+    [Fact]
+    public void The_first_codes_differ_in_at_least_six_cells_under_every_turn()
+    {
+        var codes = MarkerCodeBook.Codes;
+        Assert.Equal(1000, codes.Count);
+        for (var i = 0; i < 250; i++)
+        {
+            var turned = codes[i];
+            for (var t = 1; t < 4; t++)
+            {
+                turned = MarkerCodeBook.TurnQuarter(turned, 5);
+                Assert.True(Distance(turned, codes[i]) >= 6, $"code {i} looks like itself turned");
+            }
+            for (var j = i + 1; j < 250; j++)
+            {
+                var other = codes[j];
+                for (var t = 0; t < 4; t++, other = MarkerCodeBook.TurnQuarter(other, 5))
+                    Assert.True(Distance(codes[i], other) >= 6, $"codes {i} and {j}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_assignment_table_gives_every_key_its_own_code()
+    {
+        using var log = new Log.Capture();
+        MarkerCodeBook.Reload();
+        var table = MarkerCodeBook.Assignments;
+        Assert.Empty(log.Warnings);
+        Assert.Equal(table.Count, table.Select(a => a.Key).Distinct().Count());
+        Assert.Equal(table.Count, table.Select(a => a.Code).Distinct().Count());
+        Assert.All(table, a => Assert.InRange(a.Code, 0, MarkerCodeBook.Codes.Count - 1));
+    }
+
+    [Fact]
+    public void A_key_missing_from_the_table_takes_a_stable_free_code_and_a_warning()
+    {
+        using var log = new Log.Capture();
+        MarkerCodeBook.Reload();
+        var first = MarkerCodeBook.CodeFor("Zebra crossing");
+        MarkerCodeBook.Reload();
+        Assert.Equal(first, MarkerCodeBook.CodeFor("Zebra crossing"));
+        Assert.DoesNotContain(MarkerCodeBook.Assignments, a => a.Code == first);
+        Assert.Contains(log.Warnings, w => w.Contains("'Zebra crossing'"));
+    }
+
+    [Fact]
+    public void Printing_a_unit_writes_a4_sheets_of_its_cards()
+    {
+        GameStartup.Configure();
+        var folder = Directory.CreateTempSubdirectory("plearn-print").FullName;
+        var files = PrintCards.Write(folder, "CardTestNumbers");
+        Assert.Equal(3, files.Count);
+        using var sheet = SkiaSharp.SKBitmap.Decode(files[0]);
+        Assert.Equal((PrintCards.PageWidth, PrintCards.PageHeight), (sheet.Width, sheet.Height));
+        Assert.Empty(PrintCards.Write(folder, "Tree"));
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Plearn.Engine;
+
+namespace Plearn.Game.Tests;
+
+public class PointerHandTests : GameTest
+{
+    private DebugHands OpenPointerScene()
+    {
+        Open("Pointer", s => s.GameShell());
+        return Host.RequireOfType<DebugHands>();
+    }
+
+    private static int Hands => World.AllObjects().Count(o => o.Name == DebugHands.HandName && o.ActiveInHierarchy);
+
+    [Fact]
+    public void While_playing_a_press_makes_one_hand_that_follows_the_pointer_until_release()
+    {
+        var pointer = OpenPointerScene();
+        Host.PressAt(new Vector3(3, 2, 0));
+        Assert.Equal(0, Hands);
+        Host.Release();
+
+        pointer.gamePlaying = true;
+        Host.PressAt(new Vector3(3, 2, 0));
+        Assert.Equal(1, Hands);
+        var hand = SceneObject.Find(DebugHands.HandName)!;
+        Assert.Equal(new Vector2(3, 2), new Vector2(hand.Position.X, hand.Position.Y));
+        Assert.NotNull(hand.Get<CircleCollider2D>());
+        Host.DragTo(new Vector3(-5, 1, 0));
+        Assert.Equal(-5, hand.Position.X, 3);
+        Host.Release();
+        Assert.Equal(0, Hands);
+    }
+
+    [Fact]
+    public void A_release_missed_while_play_was_off_leaves_the_hand_until_the_next_release()
+    {
+        var pointer = OpenPointerScene();
+        pointer.gamePlaying = true;
+        Host.PressAt(new Vector3(1, 1, 0));
+        pointer.gamePlaying = false;
+        Host.DragTo(new Vector3(4, 4, 0));
+        Host.Release();
+        Assert.Equal(1, Hands);
+        Assert.Equal(1, SceneObject.Find(DebugHands.HandName)!.Position.X, 3);
+
+        pointer.gamePlaying = true;
+        Host.PressAt(new Vector3(-2, 0, 0));
+        Assert.Equal(2, Hands);
+        Host.Release();
+        Assert.Equal(1, Hands);
+        Host.PressAt(new Vector3(0, 0, 0));
+        Host.Release();
+        Assert.Equal(1, Hands);
+    }
+
+    [Fact]
+    public void The_debug_text_shows_the_login_flag_and_the_client_and_stays_alone_across_scenes()
+    {
+        UseScenes(("First", s => DebugText.Build(s)), ("Second", s => { DebugText.Build(s); AccountClient.Ensure(); }));
+        Player.Open("First").Frames(1);
+        var label = Host.RequireOfType<DebugText>();
+        Assert.Equal("VerifyStatus: False\nBackend client initialised: False\nBackend client found: False", label.debugText!.Value);
+
+        AccountLogin.verifyStatus = true;
+        Player.Open("Second").Frames(1);
+        Assert.Same(label, Assert.Single(SceneObject.FindAllOfType<DebugText>()));
+        var initialised = Host.RequireOfType<AccountClient>().IsInitialized ? "True" : "False";
+        Assert.Equal($"VerifyStatus: True\nBackend client initialised: {initialised}\nBackend client found: True", label.debugText.Value);
+    }
+}

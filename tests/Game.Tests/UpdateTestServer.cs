@@ -1,0 +1,161 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Security;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>How the test server misbehaves for one file.</summary>
+public enum ServerFault
+{
+    /// <summary>Sends other bytes than the file's.</summary>
+    Corrupt,
+    /// <summary>The first request gets half the file, then nothing more, ever.</summary>
+    StallOnce,
+    /// <summary>The first request gets half the file, then the connection drops.</summary>
+    DropOnce,
+}
+
+/// <summary>
+/// A static HTTPS file server on 127.0.0.1 with a throw-away certificate authority, shared by the update tests.
+/// Each test serves its release from a site folder of its own.
+/// </summary>
+public sealed class UpdateTestServer
+{
+    private static readonly Lazy<UpdateTestServer> shared = new(() => new UpdateTestServer());
+    public static UpdateTestServer Shared => shared.Value;
+
+    private readonly string root = Directory.CreateTempSubdirectory("plearn-update-server").FullName;
+    private readonly ConcurrentDictionary<string, ServerFault> faults = new();
+    private readonly ConcurrentDictionary<string, int> requests = new();
+    private int sites;
+
+    /// <summary>The authority that signed the server's certificate; trusting it is the only change to standard validation.</summary>
+    public X509Certificate2 Authority { get; }
+
+    /// <summary>The authority as a PEM file, for the patcher process (SSL_CERT_FILE).</summary>
+    public string AuthorityPemFile { get; }
+
+    public int Port { get; }
+
+    private UpdateTestServer()
+    {
+        (Authority, var serverCertificate) = MakeCertificates();
+        AuthorityPemFile = Path.Combine(root, "authority.pem");
+        File.WriteAllText(AuthorityPemFile, Authority.ExportCertificatePem());
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0, l => l.UseHttps(serverCertificate)));
+        var app = builder.Build();
+        app.Run(Serve);
+        app.StartAsync().GetAwaiter().GetResult();
+        var address = app.Services.GetService(typeof(IServer)) is IServer server
+            ? server.Features.Get<IServerAddressesFeature>()!.Addresses.First()
+            : throw new InvalidOperationException("The test server did not start.");
+        Port = new Uri(address).Port;
+    }
+
+    /// <summary>A new, empty site: its folder and the address of its file list.</summary>
+    public (string Folder, string ListAddress) NewSite()
+    {
+        var name = "site" + Interlocked.Increment(ref sites);
+        var folder = Path.Combine(root, name);
+        Directory.CreateDirectory(folder);
+        return (folder, $"https://127.0.0.1:{Port}/{name}/fileList.txt");
+    }
+
+    public void SetFault(string site, string relativePath, ServerFault fault) => faults[KeyOf(site, relativePath)] = fault;
+
+    /// <summary>How often a file of a site was asked for.</summary>
+    public int RequestsFor(string site, string relativePath) => requests.GetValueOrDefault(KeyOf(site, relativePath));
+
+    private string KeyOf(string siteFolder, string relativePath) =>
+        "/" + Path.GetFileName(siteFolder) + "/" + relativePath;
+
+    private async Task Serve(HttpContext context)
+    {
+        var path = Uri.UnescapeDataString(context.Request.Path.Value ?? "/");
+        requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+        var file = Path.GetFullPath(Path.Combine(root, path.TrimStart('/')));
+        if (!file.StartsWith(root + "/", StringComparison.Ordinal) || !File.Exists(file))
+        {
+            context.Response.StatusCode = 404;
+            return;
+        }
+        var bytes = await File.ReadAllBytesAsync(file);
+        context.Response.ContentLength = bytes.Length;
+        if (faults.TryGetValue(path, out var fault))
+        {
+            if (fault == ServerFault.Corrupt)
+            {
+                var wrong = bytes.Length == 0 ? new byte[] { 0 } : bytes.ToArray();
+                wrong[0] ^= 0xFF;
+                context.Response.ContentLength = wrong.Length;
+                await context.Response.Body.WriteAsync(wrong);
+                return;
+            }
+            if (faults.TryRemove(path, out _))
+            {
+                await context.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
+                await context.Response.Body.FlushAsync();
+                if (fault == ServerFault.DropOnce)
+                {
+                    context.Abort();
+                    return;
+                }
+                try { await Task.Delay(Timeout.Infinite, context.RequestAborted); }
+                catch (OperationCanceledException) { }
+                return;
+            }
+        }
+        await context.Response.Body.WriteAsync(bytes);
+    }
+
+    /// <summary>A handler that validates the server the standard way, with the test authority as a trusted root.</summary>
+    public HttpMessageHandler TrustingHandler() => new SocketsHttpHandler
+    {
+        SslOptions = new SslClientAuthenticationOptions
+        {
+            CertificateChainPolicy = new X509ChainPolicy
+            {
+                TrustMode = X509ChainTrustMode.CustomRootTrust,
+                CustomTrustStore = { Authority },
+                RevocationMode = X509RevocationMode.NoCheck,
+            },
+        },
+    };
+
+    private static (X509Certificate2 Authority, X509Certificate2 Server) MakeCertificates()
+    {
+        var now = DateTimeOffset.UtcNow;
+        using var authorityKey = RSA.Create(2048);
+        var authorityRequest = new CertificateRequest("CN=Plearn test update authority", authorityKey, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        authorityRequest.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, false, 0, true));
+        authorityRequest.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign | X509KeyUsageFlags.CrlSign, true));
+        authorityRequest.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(authorityRequest.PublicKey, false));
+        var authority = authorityRequest.CreateSelfSigned(now.AddDays(-1), now.AddDays(2));
+
+        using var serverKey = RSA.Create(2048);
+        var serverRequest = new CertificateRequest("CN=127.0.0.1", serverKey, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        names.AddDnsName("localhost");
+        serverRequest.CertificateExtensions.Add(names.Build());
+        serverRequest.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, false));
+        serverRequest.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature | X509KeyUsageFlags.KeyEncipherment, true));
+        serverRequest.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension(new OidCollection { new Oid("1.3.6.1.5.5.7.3.1") }, false));
+        var serial = RandomNumberGenerator.GetBytes(12);
+        using var signed = serverRequest.Create(authority, now.AddDays(-1), now.AddDays(1), serial);
+        using var withKey = signed.CopyWithPrivateKey(serverKey);
+        var server = X509CertificateLoader.LoadPkcs12(withKey.Export(X509ContentType.Pkcs12), null);
+        return (X509CertificateLoader.LoadCertificate(authority.RawData), server);
+    }
+}
