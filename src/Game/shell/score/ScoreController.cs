@@ -314,7 +314,8 @@ public sealed class ScoreController : Behaviour
 
     // ---------------------------------------------------------------- inside
 
-    private Vector3 SoundPosition() => Camera.Main?.Object.Position ?? Vector3.Zero;
+    /// <summary>Where the round's one-shot sounds play; a unit menu has no round user interface and uses its camera.</summary>
+    private Vector3 SoundPosition() => uiController != null ? uiController.camPos : Camera.Main?.Object.Position ?? Vector3.Zero;
 
     // Both fields are read whatever the first gives, so a record that lacks either warns to whichever game asks.
     private bool Matches(JsonNode? record, string getGameName, int getLevel) =>

@@ -18,18 +18,23 @@ public static class ScoreScreens
     public const string LessonTerm = "Score-Lesson";
     public const string ReplayTerm = "Score-Replay";
 
-    /// <summary>Where the score frame sits on the canvas: the top right, clear of the edges, so the markers land on screen.</summary>
-    public static readonly Vector3 FrameCanvasPosition = new(750, 430, 0);
+    /// <summary>
+    /// Where the score frame sits on the canvas: the top right, under the camera icons and clear of the timer bar, so the
+    /// markers (which end 1 unit above the frame) land on screen.
+    /// </summary>
+    public static readonly Vector2 FrameCanvasPosition = new(770, 240);
 
-    private static readonly Color Gold = new(1f, 0.8f, 0.1f);
     private static readonly Color UnlitStar = new(0.72f, 0.72f, 0.76f, 0.65f);
-    private static readonly Color Ink = new(0.25f, 0.16f, 0.06f);
-    private static readonly Color Cream = new(1f, 0.97f, 0.86f);
+
+    /// <summary>Score-mode scenes get these screens on the canvas they play on.</summary>
+    [StartupStep]
+    public static void RegisterWithRoundCanvas(CommandLine.Options options) =>
+        RoundCanvas.ScoreParts = (scene, ui) => Build(ui.Object, scene, ui.gameplayScreen);
 
     /// <summary>
     /// Builds the screens on the canvas and the score controller on its own object ("ScoreController"), so hiding a
     /// canvas never hides the controller the round user interface looks for. The frame goes under
-    /// <paramref name="frameParent"/> when given (the play screen, say, so it shows only during play), at the same place.
+    /// <paramref name="frameParent"/> when given (the play screen, so it shows only during play), at the same place.
     /// Call it after the rest of the round canvas, so the result screen covers everything.
     /// </summary>
     public static ScoreController Build(SceneObject canvas, SceneBuilder scene, SceneObject? frameParent = null)
@@ -37,9 +42,9 @@ public static class ScoreScreens
         var star = Resources.Load<Sprite>(StarPicture);
 
         // The running score.
-        var frame = Panel(scene, "ScoreFrame", canvas, FrameCanvasPosition, new Vector2(340, 150), Cream, 44);
-        Picture(scene, "ScoreStar", frame, new Vector3(-95, 0, 0), 112, star, Gold);
-        var scoreText = Label(scene, "ScoreText", frame, new Vector3(60, 0, 0), new Vector2(190, 140), "0", 100, Ink, bold: true);
+        var frame = WidgetBuilder.Panel("ScoreFrame", canvas, FrameCanvasPosition, new Vector2(300, 140), RoundCanvas.Card, 44);
+        Picture("ScoreStar", frame, new Vector2(-80, 0), 104, star, RoundCanvas.Sun);
+        var scoreText = WidgetBuilder.Label("ScoreText", frame, new Vector2(55, 0), new Vector2(170, 130), "0", 96, RoundCanvas.Ink, bold: true);
         if (frameParent != null) frame.SetParent(frameParent, keepWorldPlacement: true);
 
         // The point marker: world sprites, since it flies from an answer on the field to the frame.
@@ -47,7 +52,7 @@ public static class ScoreScreens
         marker.Add<SpriteRenderer>(r =>
         {
             r.Sprite = star;
-            r.Color = Gold;
+            r.Color = RoundCanvas.Sun;
             r.Size = new Vector2(1.8f, 1.8f);
             r.SortingLayer = SortingLayers.UI;
             r.SortingOrder = 100;
@@ -58,43 +63,39 @@ public static class ScoreScreens
             t.FontSize = 1.1f;
             t.Bold = true;
             t.Color = Color.White;
-            t.OutlineColor = Ink;
+            t.OutlineColor = RoundCanvas.Ink;
             t.SortingLayer = SortingLayers.UI;
             t.SortingOrder = 101;
         });
         marker.Add<ScoreMarker>();
 
-        // The result screen: a dim cover that keeps presses off the game, and a card.
-        var result = scene.Object("ScoreResultScreen", canvas);
-        result.Add<UIRect>(r => r.Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
-        result.Add<Image>(i => i.Color = new Color(0.05f, 0.1f, 0.2f, 0.6f));
-        var card = Panel(scene, "Panel", result, Vector3.Zero, new Vector2(1120, 880), Cream, 64);
-        var levelText = Label(scene, "LevelText", card, new Vector3(0, 345, 0), new Vector2(900, 120), "Level", 88,
-            new Color(0.2f, 0.3f, 0.65f), bold: true);
+        // The result screen: a shade that keeps presses off the game, and a card.
+        var result = WidgetBuilder.Panel("ScoreResultScreen", canvas, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), RoundCanvas.Shade);
+        var card = WidgetBuilder.Panel("Panel", result, Vector2.Zero, new Vector2(1120, 880), RoundCanvas.Card, 64);
+        var levelText = WidgetBuilder.Label("LevelText", card, new Vector2(0, 345), new Vector2(900, 120), "Level", 88, RoundCanvas.Purple, bold: true);
 
-        var starHolder = scene.Object("StarHolder", card);
-        starHolder.LocalPosition = new Vector3(0, 160, 0);
+        var starHolder = new SceneObject("StarHolder", card) { LocalPosition = new Vector3(0, 160, 0) };
         starHolder.Add<UIRect>(r => r.Size = new Vector2(900, 260));
         for (var count = 0; count <= 3; count++)
         {
-            var row = scene.Object("Stars" + Numbers.Text(count), starHolder);
+            var row = new SceneObject("Stars" + Numbers.Text(count), starHolder);
             row.Add<UIRect>(r => r.Size = new Vector2(900, 260));
             for (var k = 0; k < 3; k++)
             {
-                // The middle star stands higher and larger, like a podium.
+                // The middle star stands higher and larger, like the top step of a podium.
                 var middle = k == 1;
-                Picture(scene, "Star" + Numbers.Text(k + 1), row, new Vector3((k - 1) * 260, middle ? 30 : 0, 0), middle ? 230 : 190,
-                    star, k < count ? Gold : UnlitStar);
+                Picture("Star" + Numbers.Text(k + 1), row, new Vector2((k - 1) * 260, middle ? 30 : 0), middle ? 230 : 190,
+                    star, k < count ? RoundCanvas.Sun : UnlitStar);
             }
         }
 
-        Label(scene, "ScoreCaption", card, new Vector3(-260, -10, 0), new Vector2(460, 80), Localization.Translate(ScoreTerm), 52, Ink);
-        var resultScore = Label(scene, "ScoreText", card, new Vector3(-260, -110, 0), new Vector2(460, 130), "0", 120, Ink, bold: true);
-        Label(scene, "HighScoreCaption", card, new Vector3(260, -10, 0), new Vector2(460, 80), Localization.Translate(HighScoreTerm), 52, Ink);
-        var resultHighScore = Label(scene, "HighScoreText", card, new Vector3(260, -110, 0), new Vector2(460, 130), "0", 120, Ink, bold: true);
+        WidgetBuilder.Label("ScoreCaption", card, new Vector2(-260, -10), new Vector2(460, 80), WidgetBuilder.Term(ScoreTerm), 52, RoundCanvas.Ink);
+        var resultScore = WidgetBuilder.Label("ScoreText", card, new Vector2(-260, -110), new Vector2(460, 130), "0", 120, RoundCanvas.Ink, bold: true);
+        WidgetBuilder.Label("HighScoreCaption", card, new Vector2(260, -10), new Vector2(460, 80), WidgetBuilder.Term(HighScoreTerm), 52, RoundCanvas.Ink);
+        var resultHighScore = WidgetBuilder.Label("HighScoreText", card, new Vector2(260, -110), new Vector2(460, 130), "0", 120, RoundCanvas.Ink, bold: true);
 
-        var lesson = BigButton(scene, "LessonButton", card, new Vector3(-260, -320, 0), new Color(0.3f, 0.58f, 0.95f), Localization.Translate(LessonTerm));
-        var replay = BigButton(scene, "ReplayLevelButton", card, new Vector3(260, -320, 0), new Color(0.3f, 0.75f, 0.35f), Localization.Translate(ReplayTerm));
+        var lesson = WidgetBuilder.TextButton("LessonButton", card, new Vector2(-260, -320), new Vector2(460, 150), RoundCanvas.Blue, WidgetBuilder.Term(LessonTerm), 54);
+        var replay = WidgetBuilder.TextButton("ReplayLevelButton", card, new Vector2(260, -320), new Vector2(460, 150), RoundCanvas.Green, WidgetBuilder.Term(ReplayTerm), 54);
         result.SetAsLastSibling();
 
         var controller = scene.Object<ScoreController>("ScoreController", null, c =>
@@ -114,53 +115,12 @@ public static class ScoreScreens
         return controller;
     }
 
-    private static SceneObject Panel(SceneBuilder scene, string name, SceneObject parent, Vector3 position, Vector2 size, Color color, float corner)
+    private static void Picture(string name, SceneObject parent, Vector2 position, float size, Sprite? sprite, Color color)
     {
-        var o = scene.Object(name, parent);
-        o.LocalPosition = position;
-        o.Add<UIRect>(r => r.Size = size);
-        o.Add<Image>(i =>
-        {
-            i.Color = color;
-            i.CornerRadius = corner;
-        });
-        return o;
-    }
-
-    private static void Picture(SceneBuilder scene, string name, SceneObject parent, Vector3 position, float size, Sprite? sprite, Color color)
-    {
-        var o = scene.Object(name, parent);
-        o.LocalPosition = position;
-        o.Add<UIRect>(r => r.Size = new Vector2(size, size));
-        o.Add<Image>(i =>
-        {
-            i.Sprite = sprite;
-            i.Color = color;
-            i.PreserveAspect = true;
-            i.RaycastTarget = false;
-        });
-    }
-
-    private static Text Label(SceneBuilder scene, string name, SceneObject parent, Vector3 position, Vector2 size, string text,
-        float fontSize, Color color, bool bold = false)
-    {
-        var o = scene.Object(name, parent);
-        o.LocalPosition = position;
-        o.Add<UIRect>(r => r.Size = size);
-        return o.Add<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = fontSize;
-            t.Color = color;
-            t.Bold = bold;
-            t.Wrap = false;
-        });
-    }
-
-    private static Button BigButton(SceneBuilder scene, string name, SceneObject parent, Vector3 position, Color color, string caption)
-    {
-        var o = Panel(scene, name, parent, position, new Vector2(460, 150), color, 56);
-        Label(scene, "Text", o, Vector3.Zero, new Vector2(440, 130), caption, 54, Color.White, bold: true);
-        return o.Add<Button>();
+        var picture = WidgetBuilder.Panel(name, parent, position, new Vector2(size, size), color);
+        var image = picture.Get<Image>()!;
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
     }
 }
