@@ -82,7 +82,7 @@ public class ScoreControllerTests : ScoreTest
     [Fact]
     public void Three_quick_points_send_three_markers_and_the_label_counts_one_second_after_each()
     {
-        Content.Set(ScoreScreens.PointSound, AudioClip.Silent("Point", 0.3f));
+        TestResources.Clip(ScoreScreens.PointSound, 0.3f);
         var controller = OpenGame();
         var label = controller.scoreText!;
         Assert.Equal("0", label.Value);
@@ -111,7 +111,7 @@ public class ScoreControllerTests : ScoreTest
         Assert.True(first.IsDestroyed);
         Assert.Null(Host.Find("ScoreMarker(Clone)"));
         Assert.Equal(3, controller.Score);
-        Assert.Equal(3, Audio.History.Count(s => s.Clip == "Point" && Math.Abs(s.Volume - 0.85f) < 1e-6));
+        Assert.Equal(3, Audio.History.Count(s => s.Clip == ScoreScreens.PointSound && Math.Abs(s.Volume - 0.85f) < 1e-6));
     }
 
     [Fact]
