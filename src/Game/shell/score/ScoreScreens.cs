@@ -47,25 +47,26 @@ public static class ScoreScreens
         var scoreText = WidgetBuilder.Label("ScoreText", frame, new Vector2(55, 0), new Vector2(170, 130), "0", 96, RoundCanvas.Ink, bold: true);
         if (frameParent != null) frame.SetParent(frameParent, keepWorldPlacement: true);
 
-        // The point marker: world sprites, since it flies from an answer on the field to the frame.
+        // The point marker: world sprites, since it flies from an answer on the field to the frame. It draws just
+        // behind the round canvas, so it slips under the frame as it lands and a last point stays under the result screen.
         var marker = SceneObject.CreateTemplate("ScoreMarker");
         marker.Add<SpriteRenderer>(r =>
         {
             r.Sprite = star;
             r.Color = RoundCanvas.Sun;
-            r.Size = new Vector2(1.8f, 1.8f);
+            r.Size = new Vector2(2.6f, 2.6f);
             r.SortingLayer = SortingLayers.UI;
-            r.SortingOrder = 100;
+            r.SortingOrder = -2;
         });
         new SceneObject("PlusOne", marker).Add<TextRenderer>(t =>
         {
             t.Text = "+1";
-            t.FontSize = 1.1f;
+            t.FontSize = 1.4f;
             t.Bold = true;
             t.Color = Color.White;
             t.OutlineColor = RoundCanvas.Ink;
             t.SortingLayer = SortingLayers.UI;
-            t.SortingOrder = 101;
+            t.SortingOrder = -1;
         });
         marker.Add<ScoreMarker>();
 
