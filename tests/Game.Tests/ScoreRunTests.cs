@@ -7,7 +7,7 @@ public class ScoreRunTests : GameTest
     private const string Template = "GameControllerTemplate";
 
     /// <summary>The template scene as a score-mode scene carries it: its round canvas with the score parts on it.</summary>
-    private static void TemplateInScoreMode(SceneBuilder scene)
+    internal static void TemplateInScoreMode(SceneBuilder scene)
     {
         GameControllerTemplateScene.Build(scene);
         if (scene.Scene.Roots.Any(r => r.Get<ScoreController>() != null)) return;
