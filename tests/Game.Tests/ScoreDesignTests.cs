@@ -104,11 +104,10 @@ public class ScoreDesignTests : ScoreTest
     [Fact]
     public void The_shipped_design_gives_each_score_mode_game_one_record_per_level_that_a_child_can_reach()
     {
-        string[] games =
-        {
-            "AnimalGame03", "TreeGame05", "UnderTheSeaGame04", "EarthGame05", "TransportGame05", "CareerGame05",
-            "CommunityGame04", "FoodGame07", "BodyGame04", "FamilyGame04", "OrchestraMusicGame05", "SportsGame04",
-        };
+        // The game catalogue says which games run as one timed score run.
+        var games = File.ReadAllLines(Path.Combine(AppPaths.ContentFolder, "games.csv")).Skip(1)
+            .Select(l => l.Split(',')).Where(f => f.Length > 2 && f[2] == "ScoreMode").Select(f => f[0]).ToArray();
+        Assert.Equal(12, games.Length);
         var records = JsonNode.Parse(File.ReadAllText(Path.Combine(AppPaths.ContentFolder, "DesignDoc", "ScoreDesign.json")))!.AsArray();
         Assert.Equal(36, records.Count);
         foreach (var game in games)
