@@ -1,0 +1,139 @@
+using Plearn.Engine;
+using Plearn.Platform.HighScores;
+
+namespace Plearn.Game;
+
+/// <summary>
+/// The high-score file in the data folder. A child's best scores are the one thing here that cannot be made again, so:
+/// the file is always written whole (a crash leaves the old one), a file that does not read is kept aside rather than
+/// written over, and a folder that takes no file costs the scores of this run only, with a line in the log.
+/// </summary>
+public static class ScoreSaveSystem
+{
+    public const string FileName = "ScoreData.score";
+    public const string KeptAsideSuffix = ".bad";
+
+    public static string FilePath => AppPaths.DataFolder + "/" + FileName;
+
+    /// <summary>An unreadable file that could not be moved aside: it is not written over, in case it reads again later.</summary>
+    private static string? protectedPath;
+
+    /// <summary>Writes the controller's whole list; false (and a logged error) when the file could not be written.</summary>
+    public static bool SaveScore(ScoreController scoreController) => Save(new ScoreData(scoreController));
+
+    internal static bool Save(ScoreData data)
+    {
+        var list = data.scoreSaveList;
+        var entries = new List<HighScoreEntry>(list.Count);
+        foreach (var record in list)
+            if (record != null)
+                entries.Add(new HighScoreEntry(record.gameName, record.level01Highscore, record.level02Highscore, record.level03Highscore));
+
+        string? path = null;
+        try
+        {
+            path = FilePath;
+            if (path == protectedPath && File.Exists(path))
+            {
+                Log.Error($"The high scores were not saved: {path} could not be read nor moved aside, and is kept as it is.");
+                return false;
+            }
+            // The list's records are only ever appended, so their count is also the list's change counter.
+            var bytes = HighScoreWriter.Write(entries, Math.Max(list.Capacity, entries.Count), entries.Count);
+            AppPaths.WriteWhole(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"The high scores could not be saved to {path ?? FileName}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The stored list, or none: when there is no file (logged as the system always has), when the folder cannot be
+    /// read, or when the file does not hold a score list, in which case it is kept aside beside the new one.
+    /// </summary>
+    public static ScoreData? LoadScore()
+    {
+        string? path = null;
+        byte[] bytes;
+        try
+        {
+            path = FilePath;
+            if (!File.Exists(path))
+            {
+                Log.Error("File Not Found - Create New File");
+                return null;
+            }
+            var length = new FileInfo(path).Length;
+            if (length > HighScoreReader.MaxFileBytes)
+            {
+                KeepAside(path, $"it is {length} bytes long");
+                return null;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The high-score file could not be read: {e.Message}");
+            // Move it out of the way so the new file does not replace scores that may read again later.
+            if (path != null && File.Exists(path)) KeepAside(path, e.Message);
+            return null;
+        }
+
+        HighScoreFileContents? contents;
+        try
+        {
+            contents = HighScoreReader.Read(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            KeepAside(path, e.Message);
+            return null;
+        }
+        if (contents == null)
+        {
+            KeepAside(path, "it does not hold a score list");
+            return null;
+        }
+
+        // A loaded list keeps the capacity it was stored with, so the next write lays the file out as before.
+        var list = new List<GameHighScore>(Math.Max(contents.Capacity, contents.Entries.Count));
+        foreach (var entry in contents.Entries)
+            list.Add(new GameHighScore(entry.GameName ?? "", entry.Level01, entry.Level02, entry.Level03));
+        return new ScoreData(list);
+    }
+
+    /// <summary>Deletes the file (the profile's score reset); a missing file is no error.</summary>
+    public static void DeleteScore()
+    {
+        try
+        {
+            var path = FilePath;
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The high-score file could not be deleted: {e.Message}");
+        }
+    }
+
+    /// <summary>Renames an unreadable file to "ScoreData.score.bad" (or ".bad.1", ".bad.2"… when one is there already).</summary>
+    private static void KeepAside(string path, string reason)
+    {
+        try
+        {
+            var target = path + KeptAsideSuffix;
+            for (var n = 1; File.Exists(target); n++) target = path + KeptAsideSuffix + "." + Numbers.Text(n);
+            File.Move(path, target);
+            if (protectedPath == path) protectedPath = null;
+            Log.Error($"The high-score file could not be read ({reason}); it was kept as {Path.GetFileName(target)} and a new one is begun.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            protectedPath = path;
+            Log.Error($"The high-score file could not be read ({reason}) nor kept aside: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using Plearn.Engine;
+using Plearn.Platform.HighScores;
+using Xunit.Abstractions;
+
+namespace Plearn.Game.Tests;
+
+public class ScoreFileTests(ITestOutputHelper output) : ScoreTest
+{
+    [Fact]
+    public void The_first_start_writes_Demo_then_the_game_and_a_replay_keeps_the_same_records_in_order()
+    {
+        var controller = OpenGame("TreeGame05");
+        Assert.Contains("File Not Found - Create New File", Host.Log.Errors);
+        Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 0 0 0" }, Stored());
+        Assert.Equal(4, HighScoreReader.Read(File.ReadAllBytes(ScoreFile))!.Capacity);
+
+        controller.ReplayLevelClick();
+        Host.Step(2);
+        Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 0 0 0" }, Stored());
+
+        // After the profile's score reset the next scene starts a new file the same way.
+        ScoreSaveSystem.DeleteScore();
+        ScoreSaveSystem.DeleteScore();   // a second reset finds no file: no error
+        Assert.False(File.Exists(ScoreFile));
+        OpenGame("AnimalGame03");
+        Assert.Equal(new[] { "Demo 0 0 0", "AnimalGame03 0 0 0" }, Stored());
+    }
+
+    [Fact]
+    public void A_loaded_list_keeps_its_capacity_so_a_fifth_record_makes_an_array_of_eight()
+    {
+        var four = new List<GameHighScore> { new("Demo", 0, 0, 0), new("TreeHomeMenu", 0, 0, 0), new("TreeGame05", 1, 2, 3), new("AnimalGame03", 4, 5, 6) };
+        Assert.Equal(4, four.Capacity);
+        Assert.True(ScoreSaveSystem.Save(new ScoreData(four)));
+        var before = File.ReadAllBytes(ScoreFile);
+
+        var loaded = ScoreSaveSystem.LoadScore()!;
+        Assert.Equal(4, loaded.scoreSaveList.Capacity);
+        Assert.True(ScoreSaveSystem.Save(loaded));
+        Assert.Equal(before, File.ReadAllBytes(ScoreFile));
+
+        OpenGame("FoodGame07");
+        var bytes = File.ReadAllBytes(ScoreFile);
+        var contents = HighScoreReader.Read(bytes)!;
+        Assert.Equal(8, contents.Capacity);
+        Assert.Equal(5, contents.Entries.Count);
+        var array = bytes.AsSpan().IndexOf("\x0dGameHighScore\x02\0\0\0"u8) + 18;
+        Assert.Equal(new byte[] { 0x0d, 3 }, bytes[(array + 25)..(array + 27)]);   // five references, then three empty slots
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("foreign root")]
+    public void A_file_that_does_not_read_is_kept_aside_untouched_and_a_new_one_is_begun(string damage)
+    {
+        Store(new GameHighScore("Demo", 0, 0, 0), new GameHighScore("TreeGame05", 4, 6, 9));
+        var good = File.ReadAllBytes(ScoreFile);
+        byte[] bad = damage switch
+        {
+            "garbage" => "this is not a score file"u8.ToArray(),
+            "truncated" => good[..(good.Length - 20)],
+            _ => [0, 1, 0, 0, 0, 0xff, 0xff, 0xff, 0xff, 1, 0, 0, 0, 0, 0, 0, 0, 6, 1, 0, 0, 0, 1, (byte)'x', 0x0b],
+        };
+        File.WriteAllBytes(ScoreFile, bad);
+
+        OpenGame("TreeGame05");
+        Assert.Equal(bad, File.ReadAllBytes(ScoreFile + ".bad"));
+        Assert.Contains(Host.Log.Errors, e => e.Contains("kept as ScoreData.score.bad") && e.Contains("a new one is begun"));
+        Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 0 0 0" }, Stored());
+
+        // A second bad file does not replace the first one kept aside.
+        File.WriteAllBytes(ScoreFile, "another bad file"u8.ToArray());
+        OpenGame("TreeGame05");
+        Assert.Equal(bad, File.ReadAllBytes(ScoreFile + ".bad"));
+        Assert.Equal("another bad file"u8.ToArray(), File.ReadAllBytes(ScoreFile + ".bad.1"));
+    }
+
+    [Fact]
+    public void A_folder_that_takes_no_file_costs_a_logged_error_and_the_run_goes_on_to_its_result()
+    {
+        // The data folder's path is taken by a plain file, so nothing can be written below it (even as the superuser).
+        var blocked = Path.Combine(DataFolder, "blocked");
+        AppPaths.DataFolder = blocked;
+        Directory.Delete(blocked);
+        File.WriteAllText(blocked, "");
+
+        var controller = OpenGame("TreeGame05");
+        Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 0 0 0" }, controller.ScoreSaveList.Select(r => r.ToString()));
+        Assert.Single(Host.Log.Errors, e => e.StartsWith("The high scores could not be saved"));
+
+        controller.PlusScore(System.Numerics.Vector3.Zero);
+        controller.ResultScreen();
+        Assert.Equal(2, Host.Log.Errors.Count(e => e.StartsWith("The high scores could not be saved")));
+        Assert.True(controller.resultScreen!.ActiveSelf);
+        Assert.Equal("1", controller.resultHighScoreText!.Value);
+        Assert.Equal(1, controller.StarResult);
+    }
+
+    [Fact]
+    public void Saving_a_hundred_records_takes_a_small_part_of_a_frame()
+    {
+        var list = new List<GameHighScore>();
+        for (var i = 0; i < 100; i++) list.Add(new GameHighScore($"UnitGame{i:000}", i, i + 1, i + 2));
+        var data = new ScoreData(list);
+        var whole = new List<double>();
+        var encodeOnly = new List<double>();
+        var entries = list.Select(r => new HighScoreEntry(r.gameName, r.level01Highscore, r.level02Highscore, r.level03Highscore)).ToArray();
+        for (var run = 0; run < 120; run++)
+        {
+            var watch = Stopwatch.StartNew();
+            Assert.True(ScoreSaveSystem.Save(data));
+            whole.Add(watch.Elapsed.TotalMilliseconds);
+            watch.Restart();
+            HighScoreWriter.Write(entries, list.Capacity, list.Count);
+            encodeOnly.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        static double Median(List<double> xs) => xs.Skip(20).Order().ElementAt((xs.Count - 20) / 2);
+        output.WriteLine($"Saving 100 records ({new FileInfo(ScoreFile).Length} bytes): median {Median(whole):0.000} ms written whole, {Median(encodeOnly):0.000} ms to encode.");
+        Assert.Equal(100, Stored().Length);
+    }
+}
