@@ -1,0 +1,53 @@
+using Plearn.Engine;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>
+/// The nature games in a real window, in the middle of a round: pictures kept in "screenshots" beside the test
+/// program to be looked at, and a check that the field is drawn (many colours, not one flat screen).
+/// </summary>
+public class NaturePictureTests : GameTest
+{
+    private static int Shoot(TestWindow window, string name)
+    {
+        var shot = window.Run(2);
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        PictureFiles.SavePng(shot, Path.Combine(folder, name + ".png"));
+        var colours = new HashSet<int>();
+        for (var y = 0; y < shot.Height; y += 8)
+            for (var x = 0; x < shot.Width; x += 8)
+            {
+                var (r, g, b, _) = shot.GetPixel(x, y).ToBytes();
+                colours.Add(r / 16 << 8 | g / 16 << 4 | b / 16);
+            }
+        return colours.Count;
+    }
+
+    [WindowFact]
+    public void Tree_game_3_shows_the_tree_coming_out_from_under_its_squares()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("TreeGame03").Press("StartButton").Seconds(5.2f + 16);
+        Assert.True(Shoot(window, "TreeGame03-round") > 20);
+        Host.ShowMarker(Host.RequireOfType<TreeGame03Controller>().currentAnswer);
+        Player.ExpectCorrectMarker(within: 1).Seconds(3.5f);
+        Assert.True(Shoot(window, "TreeGame03-answer") > 20);
+    }
+
+    [WindowFact]
+    public void Animal_game_2_shows_the_flashlight_the_piece_and_the_four_pictures()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.Sensor();
+        Player.Open("AnimalGame02").Press("StartButton").Seconds(5.1f + 2.5f);
+        Assert.True(Shoot(window, "AnimalGame02-search") > 8);
+        Player.Seconds(2);
+        Assert.True(Shoot(window, "AnimalGame02-choices") > 12);
+        var game = Host.RequireOfType<AnimalGame02Controller>();
+        Player.Touch(game.answerPool!.Children.Single(c => c.Name == game.currentAnswer).Position);
+        Player.Seconds(1.5f);
+        Assert.True(Shoot(window, "AnimalGame02-answer") > 12);
+    }
+}
