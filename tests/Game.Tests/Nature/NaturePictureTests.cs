@@ -50,4 +50,13 @@ public class NaturePictureTests : GameTest
         Player.Seconds(1.5f);
         Assert.True(Shoot(window, "AnimalGame02-answer") > 12);
     }
+
+    [WindowFact]
+    public void Earth_game_2_shows_the_bin_under_the_child_and_the_falling_trash()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.Sensor().MoveHead(-5);
+        Player.Open("EarthGame02").Press("StartButton").Seconds(5.1f + 4);
+        Assert.True(Shoot(window, "EarthGame02-round") > 20);
+    }
 }

@@ -78,8 +78,8 @@ public static class TreeGame03Scene
     private static void Garden(SceneBuilder scene)
     {
         var field = scene.Object("Garden");
-        UnitScene.Block(field, "Grass", new Vector3(0, -8.8f, 0), new Vector2(46, 6.6f), Color.FromBytes(126, 200, 96), 0);
-        UnitScene.Block(field, "FarGrass", new Vector3(0, -5.6f, 0), new Vector2(46, 1.4f), Color.FromBytes(150, 214, 112), 0);
+        UnitScene.Block(field, "Grass", new Vector3(0, -8.8f, 0), new Vector2(48, 6.6f), Color.FromBytes(126, 200, 96), 0);
+        UnitScene.Block(field, "FarGrass", new Vector3(0, -5.6f, 0), new Vector2(48, 1.4f), Color.FromBytes(150, 214, 112), 0);
         UnitScene.Sprite(field, "Sun", "Emoji/☀️", new Vector2(4, 4), 1, position: new Vector3(12.5f, 5.6f, 0), layer: "Background");
         foreach (var (name, x, y, size) in new[] { ("CloudLeft", -14f, 6.5f, 3.2f), ("CloudRight", 6f, 7.2f, 2.6f) })
             UnitScene.Sprite(field, name, "Emoji/☁️", new Vector2(size * 1.6f, size), 1, position: new Vector3(x, y, 0), layer: "Background");
