@@ -70,7 +70,7 @@ public abstract class MenuTest : GameTest
     }
 
     /// <summary>The account worker takes real time: frames run until the condition holds, for up to 20 s of clock.</summary>
-    private void WaitByClock(Func<bool> condition)
+    protected void WaitByClock(Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())

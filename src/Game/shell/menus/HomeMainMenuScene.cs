@@ -22,9 +22,7 @@ public static class HomeMainMenuScene
         menu.clickSound = Resources.Load<AudioClip>("Sounds/Click");
 
         menu.userNameText = MenuLook.NameBadge(canvas, "UserNameText", new Vector2(-700, MenuLook.TopBarY), 480, "");
-        var profile = HomeProfileUI.Build(canvas, menu.userNameText);
-        HomeProfileUI.AddMenuButtons(canvas, profile, new Vector2(-240, MenuLook.TopBarY));
-        PlaceOutsideLinks(canvas);
+        MenuLook.Profile(canvas, menu.userNameText, new Vector2(-240, MenuLook.TopBarY));
 
         var update = menu.updateGroup = MenuLook.Holder(canvas, "UpdateGroup");
         MenuLook.TermButton("UpdateButton", update, new Vector2(220, MenuLook.TopBarY), new Vector2(300, 100), RoundCanvas.Green, "Menu-Update", 40, "⬇",
@@ -40,13 +38,6 @@ public static class HomeMainMenuScene
         PopUps(canvas, menu);
 
         AudioPlayer.Build(scene, "Music/Menu", 0.25f);
-    }
-
-    /// <summary>The social-page and terms buttons are for the grown-ups: small, at the bottom left.</summary>
-    private static void PlaceOutsideLinks(SceneObject canvas)
-    {
-        if (canvas.Child("FacebookButton") is { } social) social.LocalPosition = new Vector3(-740, -490, 0);
-        if (canvas.Child("TermsButton") is { } terms) terms.LocalPosition = new Vector3(-360, -490, 0);
     }
 
     private static void PackScreen(SceneObject canvas, HomeMainMenuController menu)

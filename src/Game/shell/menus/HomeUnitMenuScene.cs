@@ -52,10 +52,7 @@ public static class HomeUnitMenuScene
         MenuLook.RoundButton("HomeButton", canvas, new Vector2(-850, MenuLook.TopBarY), RoundCanvas.Orange, "🏠", menu.HomeButtonClick, 120);
         var name = MenuLook.NameBadge(canvas, "UserInfo", new Vector2(-480, MenuLook.TopBarY), 460, "");
         menu.userInfo = name.Object;
-        var profile = HomeProfileUI.Build(canvas, name);
-        HomeProfileUI.AddMenuButtons(canvas, profile, new Vector2(-20, MenuLook.TopBarY));
-        if (canvas.Child("FacebookButton") is { } social) social.LocalPosition = new Vector3(-740, -490, 0);
-        if (canvas.Child("TermsButton") is { } terms) terms.LocalPosition = new Vector3(-360, -490, 0);
+        MenuLook.Profile(canvas, name, new Vector2(-20, MenuLook.TopBarY));
         menu.webcamButton = MenuLook.RoundButton("WebcamButton", canvas, new Vector2(460, MenuLook.TopBarY), RoundCanvas.Blue, "📷", menu.WebcamClick).Object;
         menu.vocalButtonGroup = MenuLook.Switch("VocalButtonGroup", canvas, new Vector2(590, MenuLook.TopBarY), "🗣️", "🤫", menu.VocalButtonClick);
         menu.audioButtonGroup = MenuLook.Switch("AudioButtonGroup", canvas, new Vector2(720, MenuLook.TopBarY), "🎵", "🔇", menu.AudioButtonClick);

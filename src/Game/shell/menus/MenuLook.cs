@@ -102,6 +102,27 @@ public static class MenuLook
         return label;
     }
 
+    /// <summary>
+    /// The profile pop-up over a home menu, its profile button at a point of the top bar and its two outside-page
+    /// buttons, which are for the grown-ups, small at the bottom left.
+    /// </summary>
+    public static void Profile(SceneObject canvas, Text userInfoText, Vector2 profileButton)
+    {
+        var profile = HomeProfileUI.Build(canvas, userInfoText);
+        HomeProfileUI.AddMenuButtons(canvas, profile, profileButton);
+        if (canvas.Child("FacebookButton") is { } social) PlaceLink(social, -760, 320);
+        if (canvas.Child("TermsButton") is { } terms) PlaceLink(terms, -300, 560);
+    }
+
+    /// <summary>An outside-page button at the bottom, wide enough for its caption on one line, under every pop-up.</summary>
+    private static void PlaceLink(SceneObject button, float x, float width)
+    {
+        button.LocalPosition = new Vector3(x, -490, 0);
+        button.SiblingIndex = 0;
+        if (button.Get<UIRect>() is { } rect) rect.Width = width;
+        if (button.Child("Text") is { } caption && caption.Get<UIRect>() is { } inner) inner.Width = width - 24;
+    }
+
     /// <summary>A white card with a coloured ribbon title, over a shade; the pop-up is the returned holder.</summary>
     public static SceneObject PopUp(SceneObject parent, string name, string titleTerm, Vector2 cardSize, Color accent, out SceneObject card)
     {

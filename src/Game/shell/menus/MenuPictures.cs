@@ -43,7 +43,8 @@ public static class MenuPictures
         var file = name[(slash + 1)..];
         if (file.Length < 2 || !char.IsAsciiDigit(file[0]) || !file.EndsWith(MenuCatalog.UnitButtonSuffix, StringComparison.Ordinal)) return null;
         var unit = file[1..^MenuCatalog.UnitButtonSuffix.Length];
-        if (!pack.Units.Contains(unit)) return null;
+        // The digit is the unit's place in its pack: the unit screen orders its buttons by it.
+        if (pack.Units.ToList().IndexOf(unit) + 1 != file[0] - '0') return null;
         const int width = 400, height = 320;
         var pictures = MenuCatalog.PicturesOf(unit);
         return Pictures.Draw(width, height, c =>

@@ -30,7 +30,7 @@ public static class MenuSwitches
     /// </summary>
     public static void FillCameraChoice(SceneObject? chooser, IReadOnlyList<CameraDevice> cameras)
     {
-        var choice = chooser?.Child("CameraChoice");
+        var choice = MenuLook.Below(chooser, "CameraChoice");
         if (choice == null) return;
         foreach (var child in choice.Children.ToArray()) child.SetActive(false);
         if (cameras.Count > choice.ChildCount)

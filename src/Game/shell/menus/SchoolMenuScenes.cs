@@ -20,9 +20,9 @@ public static class SchoolMainMenuScene
         var menu = SchoolMenus.Controller(scene);
 
         SchoolMenus.SchoolBadge(canvas);
-        MenuLook.Caption(canvas, "TitleText", "Menu-ChooseUnit", new Vector2(60, 490), new Vector2(900, 100), 60, RoundCanvas.Ink);
-        MenuLook.RoundButton("LanguageButton", canvas, new Vector2(720, 490), RoundCanvas.Purple, "🌐", menu.LanguagePopUpClick, 100);
-        MenuLook.RoundButton("QuitButton", canvas, new Vector2(850, 490), RoundCanvas.Pink, "⏻", menu.QuitGame, 100);
+        MenuLook.Caption(canvas, "TitleText", "Menu-ChooseUnit", new Vector2(60, 478), new Vector2(900, 100), 60, RoundCanvas.Ink);
+        MenuLook.RoundButton("LanguageButton", canvas, new Vector2(720, 478), RoundCanvas.Purple, "🌐", menu.LanguagePopUpClick, 100);
+        MenuLook.RoundButton("QuitButton", canvas, new Vector2(850, 478), RoundCanvas.Pink, "⏻", menu.QuitGame, 100);
 
         var list = MenuLook.Holder(canvas, "UnitList");
         list.Add<MainMenuGameListController>();
@@ -138,7 +138,7 @@ internal static class SchoolMenus
     /// <summary>The school's name ("UsernameText") at the top left.</summary>
     public static void SchoolBadge(SceneObject canvas)
     {
-        var badge = MenuLook.NameBadge(canvas, "UsernameText", new Vector2(-700, 490), 480, "");
+        var badge = MenuLook.NameBadge(canvas, "UsernameText", new Vector2(-700, 478), 480, "");
         badge.Object.Parent!.Child("Face")!.Get<Text>()!.Value = "🏫";
     }
 
