@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
 using Plearn.Platform.Camera;
@@ -10,7 +9,7 @@ namespace Plearn.Game;
 /// music and word-sound switches, the language pop-up, the update button while an update waits, and on desktop
 /// computers the camera check, chooser and preview.
 /// </summary>
-public sealed class HomeMainMenuController : Behaviour
+public sealed class HomeMainMenuController : HomeMenuController
 {
     public const string WebcamDeviceKey = "WebcamDevice";
     public const string WebcamSetKey = "WebcamSet";
@@ -27,18 +26,14 @@ public sealed class HomeMainMenuController : Behaviour
     public SceneObject? unitChooseCanvas;
     public Text? packageTitle;
     public SceneObject? unitHolder;
-    public SceneObject? languagePopUp;
     public SceneObject? webcamFrame;
     public CameraFeed? webcamFeed;
     public SceneObject? updateGroup;
     public Text? userNameText;
-    public SceneObject? audioButtonGroup;
-    public SceneObject? vocalButtonGroup;
     public SceneObject? popupCanvas;
     public SceneObject? webcamButton;
     public SceneObject? errorFrame;
     public SceneObject? webcamChooseFrame;
-    public AudioClip? clickSound;
 
     /// <summary>Where the shown unit buttons stand, by how many there are (set with the scene's layout).</summary>
     public Func<int, int, Vector2>? unitPlace;
@@ -60,8 +55,7 @@ public sealed class HomeMainMenuController : Behaviour
 
     public override void Start()
     {
-        MenuLook.ShowSwitch(audioButtonGroup, AudioPlayer.bgMusicOn);
-        MenuLook.ShowSwitch(vocalButtonGroup, Preferences.GetInt(MainController.StopVocalSoundKey) == 0);
+        ShowSwitches();
         // A way back from a unit whose pack is not known (its menu opened on its own) lands on the packs instead.
         if (loadFromUnit && MenuCatalog.Pack(currentStaticPackage) != null)
         {
@@ -83,8 +77,6 @@ public sealed class HomeMainMenuController : Behaviour
         MenuLook.Write(userNameText, Preferences.GetString(PlayerNameKey));
         if (!PlatformInfo.IsHandheld) MainMenuCheckCamera();
     }
-
-    public override void Update() => MenuLook.ClickSound(clickSound, Vector3.Zero, 0.8f);
 
     // ---------------------------------------------------------------- packs and units
 
@@ -153,25 +145,10 @@ public sealed class HomeMainMenuController : Behaviour
         for (var i = 0; i < shown.Length; i++) shown[i].LocalPosition = new Vector3(unitPlace(i, shown.Length), 0);
     }
 
-    // ---------------------------------------------------------------- language, music and words
+    // ---------------------------------------------------------------- language
 
-    public void LanguageButtonClick() => MenuLook.Show(languagePopUp, true);
-
-    public void LanguageChooseClick() => StartRoutine(LanguageChange());
-
-    /// <summary>Half a second for the press to be seen, then the menu is built again in the new language.</summary>
-    public IEnumerator LanguageChange()
-    {
-        yield return Wait.Seconds(0.5f);
-        MenuLook.Show(languagePopUp, false);
-        Scenes.Load(Scenes.ActiveIndex);
-    }
-
-    public void ClosePopClick(Button button) => button.Object.Parent?.SetActive(false);
-
-    public void AudioButtonClick() => MenuSwitches.ToggleMusic(audioButtonGroup);
-
-    public void VocalButtonClick() => MenuSwitches.ToggleWordSounds(vocalButtonGroup);
+    /// <summary>The menu is built again, every text in the new language.</summary>
+    protected override void ShowNewLanguage() => Scenes.Load(Scenes.ActiveIndex);
 
     // ---------------------------------------------------------------- cameras
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
 
@@ -10,7 +9,7 @@ namespace Plearn.Game;
 /// Around them: the home button, the player's name, the music and word-sound switches, the language pop-up and on
 /// desktop computers the camera preview. Opening it marks the run as the home edition.
 /// </summary>
-public sealed class HomeUnitMenuController : Behaviour
+public sealed class HomeUnitMenuController : HomeMenuController
 {
     public SceneObject? gameChooseCanvas;
     public Image? coverImage;
@@ -21,13 +20,9 @@ public sealed class HomeUnitMenuController : Behaviour
     public SceneObject? gameTitleHolder;
     public SceneObject? levelHolder;
     public SceneObject? userInfo;
-    public SceneObject? languagePopUp;
-    public SceneObject? audioButtonGroup;
-    public SceneObject? vocalButtonGroup;
     public SceneObject? webcamButton;
     public SceneObject? webcamFrame;
     public CameraFeed? webcamFeed;
-    public AudioClip? clickSound;
 
     /// <summary>Shown instead of the list when none of the unit's games is in the build yet.</summary>
     public SceneObject? noGamesText;
@@ -47,12 +42,9 @@ public sealed class HomeUnitMenuController : Behaviour
         MainController.isSchoolVersion = false;
         MenuLook.Write(MenuLook.TextOf(userInfo), Preferences.GetString(HomeMainMenuController.PlayerNameKey));
         SetUpContent();
-        MenuLook.ShowSwitch(audioButtonGroup, AudioPlayer.bgMusicOn);
-        MenuLook.ShowSwitch(vocalButtonGroup, Preferences.GetInt(MainController.StopVocalSoundKey) == 0);
+        ShowSwitches();
         if (PlatformInfo.IsHandheld) MenuLook.Show(webcamButton, false);
     }
-
-    public override void Update() => MenuLook.ClickSound(clickSound, Vector3.Zero, 0.8f);
 
     /// <summary>The cover, the title and every game's icon, title and description, in the current language.</summary>
     public void SetUpContent()
@@ -140,26 +132,14 @@ public sealed class HomeUnitMenuController : Behaviour
         Scenes.Load("HMMainMenu");
     }
 
-    // ---------------------------------------------------------------- language, music and words
+    // ---------------------------------------------------------------- language
 
-    public void LanguageButtonClick() => MenuLook.Show(languagePopUp, true);
-
-    public void LanguageChooseClick() => StartRoutine(LanguageChange());
-
-    /// <summary>Half a second for the press to be seen; then every text of the menu changes in place.</summary>
-    public IEnumerator LanguageChange()
+    /// <summary>The texts change in place: the games' titles and descriptions, and every caption.</summary>
+    protected override void ShowNewLanguage()
     {
-        yield return Wait.Seconds(0.5f);
-        MenuLook.Show(languagePopUp, false);
         SetUpContent();
         MenuLook.RefreshTexts();
     }
-
-    public void ClosePopClick(Button button) => button.Object.Parent?.SetActive(false);
-
-    public void AudioButtonClick() => MenuSwitches.ToggleMusic(audioButtonGroup);
-
-    public void VocalButtonClick() => MenuSwitches.ToggleWordSounds(vocalButtonGroup);
 
     // ---------------------------------------------------------------- camera preview
 

@@ -29,12 +29,7 @@ public static class MenuLook
     }
 
     /// <summary>An empty holder at the canvas centre.</summary>
-    public static SceneObject Holder(SceneObject parent, string name, bool active = true)
-    {
-        var o = new SceneObject(name, parent);
-        o.SetActive(active);
-        return o;
-    }
+    public static SceneObject Holder(SceneObject parent, string name, bool active = true) => AccountWidgets.Holder(parent, name, active);
 
     /// <summary>A see-through layer over the whole screen that keeps clicks from what lies under it.</summary>
     public static SceneObject Shade(SceneObject parent) =>
