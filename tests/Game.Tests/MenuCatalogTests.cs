@@ -41,7 +41,7 @@ public class MenuCatalogTests : GameTest
         foreach (var entry in Scenes.Catalog.Entries.Where(e => BuildList.GameNames().Contains(e.Name)))
         {
             var next = UIController.NextGameSceneIndex(entry.Name, entry.BuildIndex);
-            if (next >= 0) Assert.StartsWith(MenuCatalog.UnitOf(entry.Name)!, Scenes.NameAt(next));
+            if (next >= 0) Assert.Equal(entry.Name[..^2], Scenes.NameAt(next)![..^2]);
         }
     }
 

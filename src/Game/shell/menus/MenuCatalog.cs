@@ -34,9 +34,6 @@ public static class MenuCatalog
 
     public static ContentPack? Pack(string? name) => Packs.FirstOrDefault(p => p.Name == name);
 
-    /// <summary>The pack a unit belongs to.</summary>
-    public static ContentPack? PackOf(string unit) => Packs.FirstOrDefault(p => p.Units.Contains(unit));
-
     /// <summary>The unit's own picture first, then its companions: the covers and unit pictures are drawn from these.</summary>
     public static IReadOnlyList<string> PicturesOf(string unit)
     {
@@ -64,22 +61,6 @@ public static class MenuCatalog
 
     /// <summary>The unit's games the player can open now: those whose scene is in the build list.</summary>
     public static IEnumerable<string> BuiltGamesOf(string unit) => AllGamesOf(unit).Where(Scenes.Exists);
-
-    /// <summary>The unit whose scenes these are ("AnimalGame03", "AnimalHomeMenu" → "Animal"), or none.</summary>
-    public static string? UnitOf(string sceneName)
-    {
-        string? best = null;
-        foreach (var (unit, _) in BuildList.Units)
-            if (sceneName.StartsWith(unit, StringComparison.Ordinal) && (best == null || unit.Length > best.Length)) best = unit;
-        return best;
-    }
-
-    /// <summary>Reads the table again (tests that replace it).</summary>
-    public static void Forget()
-    {
-        packs = null;
-        pictures = null;
-    }
 
     private static void Read()
     {
