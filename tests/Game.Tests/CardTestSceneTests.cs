@@ -30,7 +30,7 @@ public class CardTestSceneTests : GameTest
         Assert.Equal("target_Cat", Shown);
         Assert.Equal(1, Host.Log.Count("target_Cat"));
 
-        Player.ShowNothing().Seconds(0.5f).ShowCard(Fish).Seconds(1);
+        Player.PutDown(Cat).Seconds(0.5f).ShowCard(Fish).Seconds(1);
         Assert.Equal("target_Fish", Shown);
         Player.ShowNothing().Seconds(0.5f).ShowCard(Cat).Seconds(1);
         Assert.Equal("target_Cat", Shown);

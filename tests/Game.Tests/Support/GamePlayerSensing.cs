@@ -83,7 +83,7 @@ public static class GamePlayerSensing
     /// </summary>
     public static GamePlayer UseSensor(this GamePlayer player)
     {
-        player.Host.Sensor();
+        Child(player);
         return player;
     }
 
