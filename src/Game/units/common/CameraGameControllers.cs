@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Plearn.Engine;
+
+namespace Plearn.Game;
+
+// The camera polls and the two ways of judging what the camera read, shared by the marker and card games.
+public abstract partial class UnitGameController
+{
+    /// <summary>Reads the camera once: the names seen on its newest picture.</summary>
+    protected virtual List<string> ReadCamera() => new();
+
+    /// <summary>Every frame while detection is on: the names read, checked when there are any.</summary>
+    public virtual void RunMultipleDetection()
+    {
+        if (mainController is not { isDetecting: true }) return;
+        patternFoundList = ReadCamera();
+        if (patternFoundList.Count > 0) CheckMultipleAnswer();
+    }
+
+    /// <summary>Judges the names read by the profile's check.</summary>
+    public virtual void CheckMultipleAnswer()
+    {
+        if (Profile.Check == MarkerCheck.DetectDelay) CheckFirstNameRead();
+        else CheckAnswerAmongNamesRead();
+    }
+
+    /// <summary>
+    /// The answer must be among the names read: once per round it wins; any other read gives one wrong marker and no
+    /// reading for 2 s.
+    /// </summary>
+    protected void CheckAnswerAmongNamesRead()
+    {
+        if (patternFoundList.Contains(currentAnswer) && !correctOnce)
+        {
+            gamePlaying = false;
+            correctOnce = true;
+            patternFoundList = new List<string>();
+            mainController?.CameraDetection(false);
+            uiController?.StopTimer();
+            MarkCorrect(Vector3.Zero);
+            SetGamePlaying(false);
+            CorrectRead();
+            return;
+        }
+        if (patternFoundList.Count == 0 || patternFoundList.Contains(currentAnswer) || wrongOnce) return;
+        wrongOnce = true;
+        mainController?.CameraDetection(false);
+        patternFoundList = new List<string>();
+        StartRoutine(WrongAnswerDelay());
+        uiController?.SpawnWrongMarker(Vector3.Zero, Vector3.One);
+    }
+
+    /// <summary>The 2 s pause after a wrong read.</summary>
+    public virtual IEnumerator WrongAnswerDelay()
+    {
+        yield return Wait.Seconds(2f);
+        mainController?.CameraDetection(true);
+        wrongOnce = false;
+    }
+
+    /// <summary>
+    /// The first name read is the answer given; every read pauses reading for 2 s. A right one stops all of the game's
+    /// routines, the pending re-arm with them, so reading stays off until the next question.
+    /// </summary>
+    protected void CheckFirstNameRead()
+    {
+        if (!detecting || patternFoundList.Count == 0) return;
+        var name = patternFoundList[0];
+        uiController?.PlayScanSound();
+        detecting = false;
+        mainController?.CameraDetection(false);
+        StartRoutine(DetectDelay());
+        if (name == currentAnswer)
+        {
+            uiController?.StopTimer();
+            MarkCorrect(Vector3.Zero);
+            SetGamePlaying(false);
+            StopAllRoutines();
+            CorrectRead();
+            return;
+        }
+        uiController?.SpawnWrongMarker(Vector3.Zero, Vector3.One);
+        patternFoundList = new List<string>();
+    }
+
+    /// <summary>The 2 s pause after any read.</summary>
+    public virtual IEnumerator DetectDelay()
+    {
+        yield return Wait.Seconds(2f);
+        mainController?.CameraDetection(true);
+        detecting = true;
+    }
+
+    /// <summary>A right read of the camera: the game's answer routine starts here.</summary>
+    protected virtual void CorrectRead() { }
+}
+
+/// <summary>A game answered with square markers: <see cref="arController"/> is the scene's marker controller.</summary>
+public abstract class MarkerGameController : UnitGameController
+{
+    protected MarkerGameController(UnitGameProfile profile) : base(profile) { }
+
+    internal MarkerBasedARController? arController;
+
+    public override void ARSetup() => arController = SceneObject.FindOfType<MarkerBasedARController>();
+
+    protected override List<string> ReadCamera() => arController?.FindingMarkerStatus() ?? new List<string>();
+}
+
+/// <summary>
+/// A game answered with picture cards: <see cref="arController"/> is the scene's card controller, and the cards named
+/// by <see cref="CardNames"/> are trained at set-up from <c>resourcesPath</c>.
+/// </summary>
+public abstract class CardGameController : UnitGameController
+{
+    protected CardGameController(UnitGameProfile profile, string cardPath) : base(profile) => resourcesPath = cardPath;
+
+    internal ARController? arController;
+
+    /// <summary>The names of the cards to train (usually the child names of the answer holder).</summary>
+    protected abstract List<string> CardNames();
+
+    public override void ARSetup()
+    {
+        arController = SceneObject.FindOfType<ARController>();
+        if (arController == null) return;
+        var names = CardNames();
+        arController.LoadMultipleTarget(mainController?.ConvertListToArray(names) ?? names.ToArray(), resourcesPath);
+    }
+
+    protected override List<string> ReadCamera() => arController?.FindingMultipleStatus() ?? new List<string>();
+}

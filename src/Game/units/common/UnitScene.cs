@@ -1,0 +1,123 @@
+using System.Numerics;
+using Plearn.Engine;
+
+namespace Plearn.Game;
+
+/// <summary>What <see cref="UnitScene.UnitShell"/> made: the game shell and the sensing parts the profile asks for.</summary>
+public sealed record UnitShell(GameShell Shell, KinectJointController? Joints, ARController? Cards)
+{
+    public MainController Main => Shell.Main;
+    public UIController Ui => Shell.Home ?? Shell.General;
+}
+
+/// <summary>
+/// The parts a unit game scene is built from. A scene builds its field first (backdrop, ground, scenery), then
+/// <see cref="UnitShell"/> (round canvases, main controller, pointer, music and the profile's sensing parts), then its
+/// holders and templates, and last its "GameController".
+/// </summary>
+public static class UnitScene
+{
+    /// <summary>Scenery pictures drawn from one emoji each: "Emoji/🌳".</summary>
+    public const string EmojiFolder = "Emoji/";
+
+    [StartupStep]
+    public static void Register(CommandLine.Options options) =>
+        Resources.AddGenerator(EmojiFolder, (emoji, type) =>
+            type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object) ? Pictures.Emoji(emoji, 256, EmojiFolder + emoji) : null);
+
+    /// <summary>
+    /// The shell by the profile: its canvas or canvases, the score screens of a score-mode game, the joint controller of
+    /// a depth-sensor game and the card camera of a picture-card game. Marker games add their camera with
+    /// <see cref="CameraScene.AddMarkerCamera(SceneBuilder, IEnumerable{string}, string)"/>.
+    /// </summary>
+    public static UnitShell UnitShell(this SceneBuilder scene, UnitGameProfile profile)
+    {
+        var shell = scene.GameShell(profile.Canvas, scoreMode: profile.Mode == RoundMode.ScoreMode, music: profile.Music);
+        var joints = profile.UsesDepthSensor ? scene.AddJointController() : null;
+        var cards = profile.Sensing == AnswerSensing.PictureCard ? scene.AddCardCamera() : null;
+        return new UnitShell(shell, joints, cards);
+    }
+
+    /// <summary>The game's controller on the object "GameController", made last so that every holder it is given exists.</summary>
+    public static T Controller<T>(this SceneBuilder scene, Action<T>? init = null) where T : UnitGameController, new() =>
+        scene.Object("GameController").Add(init);
+
+    // ---------------------------------------------------------------- pictures
+
+    /// <summary>A sprite object: a resource picture ("Shapes/Circle", "Vocabulary/Bus", "Emoji/🌳") at a size and drawing order.</summary>
+    public static SceneObject Sprite(SceneObject? parent, string name, string picture, Vector2 size, int order, Color? colour = null,
+        Vector3? position = null, string layer = SortingLayers.Default)
+    {
+        var obj = new SceneObject(name, parent);
+        if (position is { } p) obj.LocalPosition = p;
+        obj.Add<SpriteRenderer>(r =>
+        {
+            r.Sprite = Resources.Load<Sprite>(picture);
+            r.Size = size;
+            r.Color = colour ?? Color.White;
+            r.SortingOrder = order;
+            r.SortingLayer = layer;
+        });
+        return obj;
+    }
+
+    /// <summary>The picture of an answer key from the vocabulary, named by the key.</summary>
+    public static SceneObject VocabularySprite(SceneObject? parent, string key, float size, int order, Vector3? position = null) =>
+        Sprite(parent, key, "Vocabulary/" + key, new Vector2(size, size), order, position: position);
+
+    /// <summary>A flat or rounded block of colour on the field (ground, road, water, sky bands).</summary>
+    public static SceneObject Block(SceneObject? parent, string name, Vector3 position, Vector2 size, Color colour, int order, bool rounded = false) =>
+        Sprite(parent, name, rounded ? "Shapes/RoundedSquare" : "Shapes/Square", size, order, colour, position, "Background");
+
+    /// <summary>A world text, large and outlined so it reads over pictures.</summary>
+    public static TextRenderer WorldText(SceneObject? parent, string name, Vector3 position, float fontSize, Color colour, int order,
+        string text = "", float maxWidth = 0)
+    {
+        var obj = new SceneObject(name, parent) { LocalPosition = position };
+        return obj.Add<TextRenderer>(t =>
+        {
+            t.Text = text;
+            t.FontSize = fontSize;
+            t.Color = colour;
+            t.Bold = true;
+            t.SortingOrder = order;
+            t.MaxWidth = maxWidth;
+            t.OutlineColor = Color.White;
+        });
+    }
+
+    /// <summary>A trigger area the size of a picture, so a hand or the pointer touching it reaches the answer behaviour.</summary>
+    public static SceneObject Touchable(this SceneObject obj, Vector2 size)
+    {
+        obj.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = size; });
+        return obj;
+    }
+
+    /// <summary>
+    /// The two-language caption on the field: a rounded frame (hidden until an answer shows) with the text in the child's
+    /// language and its English copy under it.
+    /// </summary>
+    public static (SceneObject Frame, SceneObject Localized, SceneObject English) Caption(SceneObject? parent, Vector3 position, Vector2 size,
+        Color frameColour, int order = 90)
+    {
+        var frame = Sprite(parent, "AnswerFrame", "Shapes/RoundedSquare", size, order, frameColour, position);
+        var localized = WorldText(null, "LocalizedText", position + new Vector3(0, size.Y * 0.16f, 0), size.Y * 0.3f, RoundCanvas.Ink, order + 1,
+            maxWidth: size.X * 0.92f);
+        var english = WorldText(null, "EnglishText", position + new Vector3(0, -size.Y * 0.24f, 0), size.Y * 0.2f, RoundCanvas.Purple, order + 1,
+            maxWidth: size.X * 0.92f);
+        localized.Object.SetParent(frame, true);
+        english.Object.SetParent(frame, true);
+        // The frame's children keep their places relative to the frame, so showing the frame shows the texts with it.
+        return (frame, localized.Object, english.Object);
+    }
+
+    /// <summary>Every world object under the holder with a sound source playing that clip, named by key (the game's "carSoundObject").</summary>
+    public static SceneObject SoundHolder(SceneObject? parent, string name, IEnumerable<(string Key, string Clip)> sounds)
+    {
+        var holder = new SceneObject(name, parent);
+        holder.Add<AudioSource>(s => s.Clip = Resources.Load<AudioClip>("Sounds/Pop"));
+        foreach (var (key, clip) in sounds)
+            new SceneObject(key, holder).Add<AudioSource>(s => s.Clip = Resources.Load<AudioClip>(clip));
+        return holder;
+    }
+}
