@@ -22,6 +22,7 @@ public static class GameControllerTemplateScene
         });
 
         scene.GameShell();
+        scene.AddJointController();
 
         var choices = scene.Object("Choices");
         choices.LocalPosition = new Vector3(0, -1.5f, 0);

@@ -36,6 +36,17 @@ public static class SimulatedSensorSetup
         }
         KinectSensor.Install(device);
         World.AddEngineFrameStep(SimulatedSensorView.KeepShown);
+        World.AddEngineFrameStep(CalibrateFreshInstall);
+    }
+
+    /// <summary>
+    /// A fresh install playing with the simulated child has no calibration, so every joint would sit on the middle of the
+    /// wall and touch whatever is there. In a window the simulator stores its own matching calibration once instead.
+    /// </summary>
+    private static void CalibrateFreshInstall()
+    {
+        if (!PlatformInfo.HasWindow || SimulatedSensorCalibration.IsCalibrated) return;
+        if (CurrentSimulator is { } simulator) SimulatedSensorCalibration.Write(simulator);
     }
 
     private static string? TakeOption(List<string> rest, string name)

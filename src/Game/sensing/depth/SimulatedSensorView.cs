@@ -46,10 +46,29 @@ public sealed class SimulatedSensorView : Behaviour
         return root;
     }
 
+    /// <summary>
+    /// The view helps only where the sensor answers, and not on a game's intro, whose start button sits in that corner.
+    /// </summary>
+    private bool SensorMattersHere()
+    {
+        if (lookedUpIn != World.ActiveScene)
+        {
+            lookedUpIn = World.ActiveScene;
+            joints = SceneObject.FindOfType<KinectJointController>();
+            round = SceneObject.FindOfType<UIController>();
+        }
+        if (!joints.Alive()) return false;
+        return round?.introScreen is not { } intro || !intro.ActiveInHierarchy;
+    }
+
+    private Scene? lookedUpIn;
+    private KinectJointController? joints;
+    private UIController? round;
+
     public override void Update()
     {
         var sensor = SimulatedSensorSetup.CurrentSimulator;
-        var visible = sensor is { ViewVisible: true };
+        var visible = sensor is { ViewVisible: true } && SensorMattersHere();
         foreach (var child in Object.Children) child.SetActive(visible);
         if (sensor == null || !visible || picture == null) return;
 
