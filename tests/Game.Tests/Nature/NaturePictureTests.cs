@@ -1,4 +1,5 @@
 using Plearn.Engine;
+using Plearn.Platform.Camera;
 
 namespace Plearn.Game.Tests;
 
@@ -58,5 +59,21 @@ public class NaturePictureTests : GameTest
         Host.Sensor().MoveHead(-5);
         Player.Open("EarthGame02").Press("StartButton").Seconds(5.1f + 4);
         Assert.True(Shoot(window, "EarthGame02-round") > 20);
+    }
+
+    [WindowFact]
+    public void Animal_game_1_shows_the_night_the_flashlight_and_the_animal_in_its_light()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera(devices: new[] { new CameraDevice("Synthetic Camera"), new CameraDevice("Kinect V2") });
+        var game = (Func<AnimalGame01Controller>)(() => Host.RequireOfType<AnimalGame01Controller>());
+        Player.Open("AnimalGame01").Press("StartButton").Seconds(5.1f);
+        // The child holds the flashlight over the tree of the question and waits for the animal.
+        Host.Sensor().HoverAt(game().currentTreeObject!.Position + new System.Numerics.Vector3(-2, 0, 0), leftHand: true);
+        Player.Seconds(11);
+        Assert.True(Shoot(window, "AnimalGame01-round") > 8);
+        Host.ShowCard(AnimalGame01Controller.CardPath + game().currentAnswer);
+        Player.ExpectCorrectMarker(within: 1).Seconds(2);
+        Assert.True(Shoot(window, "AnimalGame01-answer") > 20);
     }
 }

@@ -78,8 +78,8 @@ public static class EarthGame02Scene
     private static void Schoolyard(SceneBuilder scene)
     {
         var yard = scene.Object("Schoolyard");
-        UnitScene.Block(yard, "Ground", new Vector3(0, -9.2f, 0), new Vector2(48, 3.8f), Color.FromBytes(120, 196, 92), 0);
-        UnitScene.Block(yard, "Path", new Vector3(0, -8.9f, 0), new Vector2(48, 1.1f), Color.FromBytes(214, 196, 160), 1);
+        NatureScenery.Band(yard, "Ground", new Vector3(0, -9.3f, 0), new Vector2(40, 3.2f), Color.FromBytes(120, 196, 92), 0);
+        NatureScenery.Band(yard, "Path", new Vector3(0, -8.9f, 0), new Vector2(40, 0.9f), Color.FromBytes(214, 196, 160), 1);
         foreach (var (name, picture, x, y, size) in new[]
                  {
                      ("TreeLeft", "🌳", -16.5f, -4.6f, 6f), ("TreeRight", "🌳", 16.5f, -4.4f, 6.5f), ("School", "🏫", -11f, -5.5f, 4.2f),

@@ -18,7 +18,7 @@ public static class TreeGame03Scene
     public const int MaskColumns = 4;
     public const int MaskRows = 4;
     public const float PixelSize = 3f;
-    private const float PixelOverlap = 1.12f;
+    private const float PixelOverlap = 1.01f;
 
     public static void Build(SceneBuilder scene)
     {
@@ -40,9 +40,9 @@ public static class TreeGame03Scene
             {
                 var x = (column - (MaskColumns - 1) / 2f) * PixelSize;
                 var y = ((MaskRows - 1) / 2f - row) * PixelSize;
-                // Drawn a little larger than its cell, so no crack between two squares gives the tree away.
-                UnitScene.Sprite(pixelMask, $"Pixel{row * MaskColumns + column + 1:00}", "Shapes/Square", new Vector2(PixelSize, PixelSize) * PixelOverlap, 20,
-                    new Color(0, 0, 0, 1), new Vector3(x, y, 0));
+                // A hair larger than its cell, so no crack between two squares gives the tree away.
+                NatureScenery.Rectangle(pixelMask, $"Pixel{row * MaskColumns + column + 1:00}", new Vector3(x, y, 0),
+                    new Vector2(PixelSize, PixelSize) * PixelOverlap, new Color(0, 0, 0, 1), 20);
             }
 
         var character = Friend(scene);
@@ -78,8 +78,8 @@ public static class TreeGame03Scene
     private static void Garden(SceneBuilder scene)
     {
         var field = scene.Object("Garden");
-        UnitScene.Block(field, "Grass", new Vector3(0, -8.8f, 0), new Vector2(48, 6.6f), Color.FromBytes(126, 200, 96), 0);
-        UnitScene.Block(field, "FarGrass", new Vector3(0, -5.6f, 0), new Vector2(48, 1.4f), Color.FromBytes(150, 214, 112), 0);
+        NatureScenery.Band(field, "Grass", new Vector3(0, -8.3f, 0), new Vector2(40, 5.2f), Color.FromBytes(126, 200, 96), 0);
+        NatureScenery.Band(field, "FarGrass", new Vector3(0, -5.6f, 0), new Vector2(40, 1f), Color.FromBytes(150, 214, 112), 0);
         UnitScene.Sprite(field, "Sun", "Emoji/☀️", new Vector2(4, 4), 1, position: new Vector3(12.5f, 5.6f, 0), layer: "Background");
         foreach (var (name, x, y, size) in new[] { ("CloudLeft", -14f, 6.5f, 3.2f), ("CloudRight", 6f, 7.2f, 2.6f) })
             UnitScene.Sprite(field, name, "Emoji/☁️", new Vector2(size * 1.6f, size), 1, position: new Vector3(x, y, 0), layer: "Background");
