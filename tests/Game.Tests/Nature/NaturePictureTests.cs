@@ -76,4 +76,19 @@ public class NaturePictureTests : GameTest
         Player.ExpectCorrectMarker(within: 1).Seconds(2);
         Assert.True(Shoot(window, "AnimalGame01-answer") > 20);
     }
+
+    [WindowFact]
+    public void Tree_game_5_shows_the_tipped_balance_the_three_bundles_and_a_throw()
+    {
+        using var window = new TestWindow(1920, 1080);
+        ScoreController.isScoreMode = true;
+        ScoreController.difficultyLevel = 3;
+        Player.Open("TreeGame05").Press("StartButton").Seconds(5.1f + 4);
+        Assert.True(Shoot(window, "TreeGame05-question") > 20);
+        var game = Host.RequireOfType<TreeGame05Controller>();
+        var holder = game.answerPool!.Children.Select(b => b.Child(TreeGame05Controller.FruitHolderName)!).First();
+        Player.Touch(holder.Position);
+        Player.Seconds(0.8f);
+        Assert.True(Shoot(window, "TreeGame05-throw") > 20);
+    }
 }

@@ -70,7 +70,8 @@ public sealed class TreeGame05Controller : UnitGameController
 
     /// <summary>
     /// The edition's canvas with the other one destroyed; at school the joint controller serves the hands, at home it is
-    /// switched off (the game is played with the finger or the mouse).
+    /// switched off (the game is played with the finger or the mouse), and its sensor screens with it: no one is there to
+    /// take down its "not connected" frame.
     /// </summary>
     public override void CanvasSetup()
     {
@@ -79,7 +80,12 @@ public sealed class TreeGame05Controller : UnitGameController
         if (other != null) SceneObject.Destroy(other);
         kinectController = SceneObject.FindOfType<KinectJointController>();
         if (MainController.isSchoolVersion) kinectController?.SetKinectFunction(KinectJointController.HandsFunction);
-        else kinectController?.Object.SetActive(false);
+        else if (kinectController != null)
+        {
+            kinectController.Object.SetActive(false);
+            kinectController.errorFrame?.SetActive(false);
+            kinectController.kinectViewer?.SetActive(false);
+        }
     }
 
     public override void ObjectSetUp()

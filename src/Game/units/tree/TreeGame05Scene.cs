@@ -16,11 +16,11 @@ public static class TreeGame05Scene
 
     public static readonly Vector3 Pivot = new(0, 1.2f, 0);
     public const float BeamHalfLength = 9.5f;
-    public const float FruitSize = 1.3f;
+    public const float FruitSize = 1.5f;
     public const float AnswerBasketY = -7.6f;
 
     /// <summary>The fruit slots of a basket, two rows like a small pile: room for the largest bundle (5).</summary>
-    private static readonly Vector3[] Slots = { new(-1.35f, 0, 0), new(0, 0, 0), new(1.35f, 0, 0), new(-0.68f, 1.2f, 0), new(0.68f, 1.2f, 0) };
+    private static readonly Vector3[] Slots = { new(-1.45f, 0, 0), new(0, 0, 0), new(1.45f, 0, 0), new(-0.73f, 1.3f, 0), new(0.73f, 1.3f, 0) };
 
     private static readonly Color Wood = Color.FromBytes(161, 110, 70);
     private static readonly Color DarkWood = Color.FromBytes(120, 78, 48);
@@ -101,8 +101,9 @@ public static class TreeGame05Scene
     {
         var basket = scene.Object(name, parent);
         basket.LocalPosition = position;
-        UnitScene.Sprite(basket, "Back", "Shapes/RoundedSquare", new Vector2(5.4f, 1.7f), 12, Wicker * new Color(0.85f, 0.85f, 0.85f, 1), new Vector3(0, 0.35f, 0));
-        UnitScene.Sprite(basket, "Front", "Shapes/RoundedSquare", new Vector2(5.8f, 0.9f), 22, Wicker, new Vector3(0, -0.15f, 0));
+        // A low tray: every fruit in it shows whole, so a child can count them.
+        UnitScene.Sprite(basket, "Back", "Shapes/RoundedSquare", new Vector2(6.2f, 1.5f), 12, Wicker * new Color(0.8f, 0.8f, 0.8f, 1), new Vector3(0, 0.25f, 0));
+        UnitScene.Sprite(basket, "Front", "Shapes/RoundedSquare", new Vector2(6.6f, 0.8f), 22, Wicker, new Vector3(0, -0.45f, 0));
         Solid(scene, basket, "Floor", new Vector3(0, -0.35f, 0), new Vector2(5.4f, 0.4f));
         Solid(scene, basket, "SideLeft", new Vector3(-2.75f, 0.6f, 0), new Vector2(0.3f, 2.2f));
         Solid(scene, basket, "SideRight", new Vector3(2.75f, 0.6f, 0), new Vector2(0.3f, 2.2f));
