@@ -108,6 +108,17 @@ public class EarthGame02Tests : GameTest
     }
 
     [Fact]
+    public void A_finger_on_falling_trash_catches_it_too()
+    {
+        StartGame(rounds: 5);
+        Host.Sensor().MoveHead(18);
+        var item = Falling.Single();
+        Player.Seconds(1).Touch(item.Position, holdSeconds: 0.05f);
+        Assert.False(item.Alive() && item.Get<EarthGame02Choice>()!.startMove);
+        Assert.Single(Player.Sounds, s => s.Clip is "Correct" or "Wrong");
+    }
+
+    [Fact]
     public void After_time_up_falling_trash_changes_nothing_and_retry_brings_the_same_bin_at_the_old_pace()
     {
         StartGame(rounds: 5, seconds: 8);

@@ -9,21 +9,7 @@ namespace Plearn.Game.Tests;
 /// </summary>
 public class NaturePictureTests : GameTest
 {
-    private static int Shoot(TestWindow window, string name)
-    {
-        var shot = window.Run(2);
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        PictureFiles.SavePng(shot, Path.Combine(folder, name + ".png"));
-        var colours = new HashSet<int>();
-        for (var y = 0; y < shot.Height; y += 8)
-            for (var x = 0; x < shot.Width; x += 8)
-            {
-                var (r, g, b, _) = shot.GetPixel(x, y).ToBytes();
-                colours.Add(r / 16 << 8 | g / 16 << 4 | b / 16);
-            }
-        return colours.Count;
-    }
+    private static int Shoot(TestWindow window, string name) => WindowPictures.Shoot(window, name);
 
     [WindowFact]
     public void Tree_game_3_shows_the_tree_coming_out_from_under_its_squares()

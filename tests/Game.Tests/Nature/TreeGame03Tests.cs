@@ -107,6 +107,17 @@ public class TreeGame03Tests : GameTest
     }
 
     [Fact]
+    public void The_school_edition_plays_on_the_general_canvas()
+    {
+        MainController.isSchoolVersion = true;
+        StartGame(rounds: 1);
+        Assert.Equal(RoundCanvas.GeneralName, Game.uiController!.Name);
+        Player.ExpectHidden(RoundCanvas.HomeName);
+        Host.ShowMarker(Game.currentAnswer);
+        Player.ExpectCorrectMarker(within: 0.5f).ExpectPanel("NextGame", within: 7.5f);
+    }
+
+    [Fact]
     public void With_two_trees_the_second_round_refills_the_bag_and_markers_of_every_tree_are_known()
     {
         Host.UseSyntheticCamera();

@@ -69,7 +69,9 @@ public sealed class AnimalGame01Controller : CardGameController
     }
 
     /// <summary>The bag of lands not yet drawn, in child order.</summary>
-    public void CreateQuestionTypeList() => landTypeList = treeTypes?.Children.Select(c => c.Name).ToList() ?? new List<string>();
+    public void CreateQuestionTypeList() => landTypeList = LandNames().ToList();
+
+    private IEnumerable<string> LandNames() => treeTypes?.Children.Select(c => c.Name) ?? Enumerable.Empty<string>();
 
     /// <summary>Every animal of every land, the two that are never asked included: their cards count as wrong.</summary>
     protected override List<string> CardNames() =>
@@ -86,15 +88,9 @@ public sealed class AnimalGame01Controller : CardGameController
 
     public override void CreateQuestion()
     {
-        if (landTypeList.Count <= 1) CreateQuestionTypeList();
-        if (treeTypes == null || animalTypes == null || landTypeList.Count == 0)
-        {
-            Log.Error("AnimalGame01 has no lands to ask.");
-            return;
-        }
-        var pick = RandomSource.Range(0, landTypeList.Count);
-        currentLandType = landTypeList[pick];
-        landTypeList.RemoveAt(pick);
+        // The last land of a bag is never drawn from it: the bag is filled again while one is left.
+        currentLandType = DrawQuestion(landTypeList, LandNames, refillAt: 1);
+        if (treeTypes == null || animalTypes == null || currentLandType.Length == 0) return;
         Log.Info("Land: " + currentLandType);
 
         var trees = treeTypes.Child(currentLandType)?.Children.Select(c => c.Name).ToList() ?? new List<string>();

@@ -62,22 +62,17 @@ public sealed class AnimalGame02Controller : UnitGameController
     /// <summary>The animals not yet asked, in child order; "AnimalJigsaw" hides until a search ends.</summary>
     public override void QuestionListSetup()
     {
-        questionList = animalJigsaw?.Children.Select(c => c.Name).ToList() ?? new List<string>();
+        questionList = AnimalNames().ToList();
         animalJigsaw?.SetActive(false);
     }
 
+    private IEnumerable<string> AnimalNames() => animalJigsaw?.Children.Select(c => c.Name) ?? Enumerable.Empty<string>();
+
     public override void CreateQuestion()
     {
-        if (questionList.Count == 0) QuestionListSetup();
         fullMask?.SetActive(false);
-        if (animalJigsaw == null || questionList.Count == 0)
-        {
-            Log.Error("AnimalGame02 has no animals to hide.");
-            return;
-        }
-        var pick = RandomSource.Range(0, questionList.Count);
-        currentAnswer = questionList[pick];
-        questionList.RemoveAt(pick);
+        currentAnswer = DrawQuestion(questionList, AnimalNames, refillAt: 0);
+        if (animalJigsaw == null || currentAnswer.Length == 0) return;
         currentAnimal = null;
         foreach (var animal in animalJigsaw.Children)
         {
@@ -133,27 +128,13 @@ public sealed class AnimalGame02Controller : UnitGameController
         wrongCount = 0;
         if (answerPool != null) SceneObject.Destroy(answerPool);
         answerPool = new SceneObject(AnswerPoolName);
-        answerList = animalJigsaw?.Children.Select(c => c.Name).Where(n => n != currentAnswer).ToList() ?? new List<string>();
-        var correctSlot = RandomSource.Range(0, ChoiceCount);
-        for (var i = 0; i < ChoiceCount; i++)
+        answerList = AnimalNames().Where(n => n != currentAnswer).ToList();
+        // The right animal in a random slot, three different wrong ones in the others.
+        var names = QuestionPool.ChoiceSet(currentAnswer, answerList, ChoiceCount, out _);
+        for (var i = 0; i < ChoiceCount && animalChoice != null; i++)
         {
-            if (animalChoice == null) break;
             var choice = SceneObject.Instantiate(animalChoice, new Vector3(-12 + 8 * i, -5, 0), answerPool);
-            string name;
-            if (i == correctSlot) name = currentAnswer;
-            else if (answerList.Count > 0)
-            {
-                var pick = RandomSource.Range(0, answerList.Count);
-                name = answerList[pick];
-                answerList.RemoveAt(pick);
-            }
-            else
-            {
-                Log.Warning("AnimalGame02 has fewer than four animals; a choice stays empty.");
-                name = "";
-            }
-            var picture = mainController?.SetActiveChild(choice, name);
-            if (picture != null) choice.Name = name;
+            if (mainController?.SetActiveChild(choice, names[i]) != null) choice.Name = names[i];
         }
     }
 

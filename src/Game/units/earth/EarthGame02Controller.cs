@@ -73,16 +73,9 @@ public sealed class EarthGame02Controller : UnitGameController
     /// <summary>Once, when play starts: the bin's kind for the whole game, and the items begin to fall.</summary>
     public override void CreateQuestion()
     {
-        if (trashCanObject == null || itemsObject == null || mainController == null) return;
-        if (possibleTrashList.Count <= 1) possibleTrashList = mainController.CreateStringList(trashCanObject);
-        if (possibleTrashList.Count == 0)
-        {
-            Log.Error("EarthGame02 has no bins.");
-            return;
-        }
-        var pick = RandomSource.Range(0, possibleTrashList.Count);
-        currentTrashType = possibleTrashList[pick];
-        possibleTrashList.RemoveAt(pick);
+        if (resuming || trashCanObject == null || itemsObject == null || mainController == null) return;
+        currentTrashType = DrawQuestion(possibleTrashList, () => mainController.CreateStringList(trashCanObject), refillAt: 1);
+        if (currentTrashType.Length == 0) return;
         if (mainController.SetActiveChild(trashCanObject, currentTrashType) is { ChildCount: > 0 } shown
             && shown.GetChild(0).Get<Renderer>() is { } front)
             front.SortingOrder = BinFrontOrder;
@@ -155,22 +148,15 @@ public sealed class EarthGame02Controller : UnitGameController
         if (trashCanObject != null) mainController?.ArrowMove(trashCanObject, KeySpeed);
     }
 
-    /// <summary>The tally has no next level: the button only brings the round screens back, the bin hidden.</summary>
+    /// <summary>The tally has no next level: the button only brings the round screens back, the bin hidden, no new question.</summary>
     public override void NextLevelButtonClick()
     {
-        if (uiController == null) return;
-        if (playCount >= questionAmount)
-        {
-            Log.Info("All Done");
-            return;
-        }
-        uiController.ClearDisplay();
-        uiController.UpdateScoreBar(playCount - 1);
-        uiController.StartTimer();
-        SetGamePlaying(true);
-        wrongCount = 0;
-        ClearLevel();
+        resuming = true;
+        try { base.NextLevelButtonClick(); }
+        finally { resuming = false; }
     }
+
+    private bool resuming;
 
     public override void ClearLevel() => trashCanObject?.SetActive(false);
 

@@ -60,7 +60,9 @@ public sealed class TreeGame03Controller : MarkerGameController
     }
 
     /// <summary>The bag of trees not yet asked, in child order.</summary>
-    public void SetUpTree() => treeStringList = treeTypes?.Children.Select(c => c.Name).ToList() ?? new List<string>();
+    public void SetUpTree() => treeStringList = TreeNames().ToList();
+
+    private IEnumerable<string> TreeNames() => treeTypes?.Children.Select(c => c.Name) ?? Enumerable.Empty<string>();
 
     public override void Update()
     {
@@ -71,15 +73,7 @@ public sealed class TreeGame03Controller : MarkerGameController
     public override void CreateQuestion()
     {
         // The last tree of a bag is never asked from it: the bag is filled again while one is left.
-        if (treeStringList.Count <= 1) SetUpTree();
-        if (treeStringList.Count == 0)
-        {
-            Log.Error("TreeGame03 has no trees to hide.");
-            return;
-        }
-        var pick = RandomSource.Range(0, treeStringList.Count);
-        currentAnswer = treeStringList[pick];
-        treeStringList.RemoveAt(pick);
+        currentAnswer = DrawQuestion(treeStringList, TreeNames, refillAt: 1);
         if (treeTypes != null)
             foreach (var tree in treeTypes.Children)
                 tree.SetActive(tree.Name == currentAnswer);
@@ -123,31 +117,22 @@ public sealed class TreeGame03Controller : MarkerGameController
     }
 
     /// <summary>
-    /// Any name read may be the tree; every read pauses reading for 2 s. Reads after the round has stopped (time-up with
-    /// a pause pending that switches the camera back on) count for nothing, so no panel comes over game over.
+    /// Any name read may be the tree (it is judged as the first one); every read pauses reading for 2 s. Reads after the
+    /// round has stopped (time-up with a pause pending that switches the camera back on) count for nothing, so no panel
+    /// comes over game over.
     /// </summary>
     public override void CheckMultipleAnswer()
     {
-        if (!detecting || !gamePlaying) return;
-        detecting = false;
-        mainController?.CameraDetection(false);
-        StartRoutine(DetectDelay());
-        uiController?.PlayScanSound();
-        if (patternFoundList.Contains(currentAnswer))
-        {
-            gamePlaying = false;
-            patternFoundList = new List<string>();
-            mainController?.CameraDetection(false);
-            uiController?.StopTimer();
-            MarkCorrect(Vector3.Zero);
-            SetGamePlaying(false);
-            // The reveal and the pending re-arm stop too: reading stays off until the next tree.
-            StopAllRoutines();
-            StartRoutine(AnswerAnimation());
-            return;
-        }
+        if (!gamePlaying) return;
+        if (patternFoundList.Remove(currentAnswer)) patternFoundList.Insert(0, currentAnswer);
+        CheckFirstNameRead();
+    }
+
+    /// <summary>The right tree: the reveal and the pending re-arm have stopped, so reading stays off until the next tree.</summary>
+    protected override void CorrectRead()
+    {
         patternFoundList = new List<string>();
-        uiController?.SpawnWrongMarker(Vector3.Zero, Vector3.One);
+        StartRoutine(AnswerAnimation());
     }
 
     public IEnumerator AnswerAnimation()

@@ -97,7 +97,10 @@ public sealed class TreeGame05Controller : UnitGameController
         answerPool?.SetActive(false);
     }
 
-    public override void CreateQuestion() => CreateQuestion(true);
+    public override void CreateQuestion()
+    {
+        if (!resuming) CreateQuestion(true);
+    }
 
     /// <summary>A new question: the full basket on a random side, the light one missing some of its fruits.</summary>
     public void CreateQuestion(bool moveCharacter)
@@ -332,21 +335,15 @@ public sealed class TreeGame05Controller : UnitGameController
         }
     }
 
-    /// <summary>The school edition's endless run has no next level; the button only brings play back.</summary>
+    /// <summary>The school edition's endless run has no next level; the button only brings play back, with no new question.</summary>
     public override void NextLevelButtonClick()
     {
-        if (uiController == null) return;
-        if (playCount >= questionAmount)
-        {
-            Log.Info("All Done");
-            return;
-        }
-        uiController.ClearDisplay();
-        uiController.UpdateScoreBar(playCount);
-        uiController.StartTimer();
-        SetGamePlaying(true);
-        wrongCount = 0;
+        resuming = true;
+        try { base.NextLevelButtonClick(); }
+        finally { resuming = false; }
     }
+
+    private bool resuming;
 
     /// <summary>The score screen's retry: the same level from the start.</summary>
     public void ScoreRetryClick() => uiController?.ReplayButtonClick();
