@@ -98,8 +98,9 @@ public class TreeGame05Tests : GameTest
             { } r => r.level03Highscore,
         });
 
-        // The result screen's replay starts the same level again from 0.
+        // The result screen's replay starts the same level again from 0, through the round screens' replay.
         Player.Press("ReplayLevelButton").Seconds(0.3f).ExpectShown("StartButton");
+        Assert.Contains("Opening scene " + Scene, Host.Log.Lines);
         Assert.Equal((0, score.Score), (Host.RequireOfType<ScoreController>().Score, Host.RequireOfType<ScoreController>().CurrentHighscore));
     }
 

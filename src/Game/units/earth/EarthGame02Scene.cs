@@ -24,7 +24,7 @@ public static class EarthGame02Scene
 
     /// <summary>The opening of the bin, where it catches: across its top.</summary>
     public static readonly Vector2 MouthSize = new(4.6f, 1.4f);
-    public const float ItemSize = 2.4f;
+    public const float ItemSize = 3f;
 
     public static void Build(SceneBuilder scene)
     {

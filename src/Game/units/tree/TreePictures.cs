@@ -30,8 +30,6 @@ public static class TreePictures
         ["Cactus"] = new("🌵", null, Array.Empty<(float, float)>(), 0),
     };
 
-    public static IEnumerable<string> Trees => designs.Keys;
-
     [StartupStep]
     public static void Register(CommandLine.Options options) =>
         Resources.AddGenerator(Folder, (name, type) => IsPicture(type) ? Draw(name) : null, _ => designs.Keys.Select(k => Folder + k));
