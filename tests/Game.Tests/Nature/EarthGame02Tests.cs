@@ -97,7 +97,7 @@ public class EarthGame02Tests : GameTest
         var item = Falling.Single();
         var hand = Host.RequireOfType<KinectJointController>().UpdateBodyScreenConvertedJoints()[0];
         var reach = hand.PositionOf("HandRight")!.Value.X - hand.PositionOf("Head")!.Value.X;
-        Assert.True(reach > EarthGame02Scene.MouthSize.X / 2 + EarthGame02Scene.ItemSize / 2, "the hand reaches past the bin");
+        Assert.True(reach > EarthGame02Scene.MouthSize.X / 2 + EarthGame02Scene.ItemReach, "the hand reaches past the bin");
         Assert.True(Host.StepUntil(() =>
         {
             if (item.Alive()) sensor.MoveHead(item.Position.X - reach);

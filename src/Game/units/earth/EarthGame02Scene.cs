@@ -26,6 +26,9 @@ public static class EarthGame02Scene
     public static readonly Vector2 MouthSize = new(4.6f, 1.4f);
     public const float ItemSize = 3f;
 
+    /// <summary>How near an item's middle comes to what catches it: a little less than half its picture (the picture has a margin).</summary>
+    public const float ItemReach = ItemSize * 0.42f;
+
     public static void Build(SceneBuilder scene)
     {
         scene.Camera.Background = Color.FromBytes(176, 222, 250);
@@ -65,7 +68,7 @@ public static class EarthGame02Scene
     private static SceneObject ItemTemplate()
     {
         var template = SceneObject.CreateTemplate("Item");
-        template.Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = ItemSize * 0.42f; });
+        template.Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = ItemReach; });
         template.Add<EarthGame02Choice>();
         foreach (var (kind, _, _, items) in Bins)
         {
