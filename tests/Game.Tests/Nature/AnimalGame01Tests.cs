@@ -117,6 +117,27 @@ public class AnimalGame01Tests : GameTest
     }
 
     [Fact]
+    public void The_slider_end_with_the_tortoise_makes_the_slowest_walk()
+    {
+        Host.UseSyntheticCamera(devices: new[] { new CameraDevice("Synthetic Camera"), new CameraDevice("Kinect V2") });
+        Host.Sensor();
+        Player.Open(Scene);
+        var slider = Player.Require("SpeedSlider");
+        Assert.Equal("🐢", slider.Child("Fast")!.Get<Text>()!.Value);
+        Assert.Equal("🐇", slider.Child("Slow")!.Get<Text>()!.Value);
+        Host.DragTo(slider.Child("Handle")!.Position);
+        Host.PressAt(slider.Child("Handle")!.Position);
+        Host.DragTo(slider.Position + new Vector3(10, 0, 0));
+        Host.Release();
+        Assert.Equal(7.5f, slider.Get<Slider>()!.Value);
+        // Play starts 5 s after the press; the animal first walks out 10 s later.
+        Player.Press("StartButton").Seconds(5f + 10f + 7.2f);
+        Assert.NotEqual(Game.endPos, Game.spawnAnimal!.Position);
+        Player.Seconds(0.5f);
+        Assert.Equal(Game.endPos, Game.spawnAnimal.Position);
+    }
+
+    [Fact]
     public void The_lands_come_from_a_bag_so_two_questions_in_a_row_are_in_different_lands_and_every_animal_has_a_card()
     {
         StartGame(rounds: 8);
