@@ -22,6 +22,13 @@ public sealed class DebugHands : Behaviour
     public override void Update()
     {
         if (gamePlaying) MouseDebug();
+        // A press that ended play (a correct touch, the pause button) must not leave a hand behind: when play came back
+        // it would follow the mouse with no button held, and merely moving over a choice would answer it.
+        else if (Input.PointerUp && mouseActive)
+        {
+            SceneObject.Destroy(SceneObject.Find(HandName));
+            mouseActive = false;
+        }
     }
 
     private void MouseDebug()

@@ -34,25 +34,25 @@ public class PointerHandTests : GameTest
     }
 
     [Fact]
-    public void A_release_missed_while_play_was_off_leaves_the_hand_until_the_next_release()
+    public void A_release_while_play_is_off_still_takes_the_hand_away_so_moving_the_mouse_answers_nothing()
     {
         var pointer = OpenPointerScene();
         pointer.gamePlaying = true;
         Host.PressAt(new Vector3(1, 1, 0));
-        pointer.gamePlaying = false;
+        pointer.gamePlaying = false;   // the press answered, and the answer stopped play
         Host.DragTo(new Vector3(4, 4, 0));
-        Host.Release();
         Assert.Equal(1, Hands);
-        Assert.Equal(1, SceneObject.Find(DebugHands.HandName)!.Position.X, 3);
+        Assert.Equal(1, SceneObject.Find(DebugHands.HandName)!.Position.X, 3); // it no longer follows the pointer
+        Host.Release();
+        Assert.Equal(0, Hands);
 
         pointer.gamePlaying = true;
+        Host.DragTo(new Vector3(-2, 0, 0)); // play is back: a mere move makes no hand
+        Assert.Equal(0, Hands);
         Host.PressAt(new Vector3(-2, 0, 0));
-        Assert.Equal(2, Hands);
-        Host.Release();
         Assert.Equal(1, Hands);
-        Host.PressAt(new Vector3(0, 0, 0));
         Host.Release();
-        Assert.Equal(1, Hands);
+        Assert.Equal(0, Hands);
     }
 
     [Fact]

@@ -86,7 +86,8 @@ public static class CameraScene
     private static SceneObject AddErrorFrame(SceneBuilder scene)
     {
         var canvas = scene.Object("WebcamErrorCanvas");
-        canvas.Add<Canvas>(c => c.SortingOrder = 900);
+        // Above the round screens, which sit on the UI layer, so a child or teacher sees why nothing is read.
+        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = 900; });
         canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
         var frame = scene.Object(ErrorFrameName, canvas);
         frame.Add<UIRect>(r => r.Size = new Vector2(900, 420));
