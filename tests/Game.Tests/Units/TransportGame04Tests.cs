@@ -55,7 +55,9 @@ public class TransportGame04Tests : GameTest
         Assert.False(Vehicle("Car").ActiveSelf);
         Host.ShowNothing();
 
-        Player.Seconds(5f).ExpectShown("InfoFrame").Press("BackButton");
+        // Touching the bus again on its way back, or the back button before it has said its name, changes nothing.
+        Player.Seconds(5f).ExpectShown("InfoFrame");
+        Player.Touch(Vehicle("Bus").Position).Press("BackButton");
         Assert.False(Game.backClickable);
         Player.Seconds(1.6f);
         Assert.True(Game.backClickable);
