@@ -32,7 +32,8 @@ public static class TransportGame01Scene
         UnitScene.WorldText(question, "Text", Vector3.Zero, 1.3f, RoundCanvas.Ink, 81, maxWidth: 12.4f);
 
         var canvas = scene.Object("InstructionCanvas");
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = 10; });
+        // Under the round canvas, so that its pause and result panels come over the instruction frame.
+        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
         canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
         var slider = WidgetBuilder.SpeedSlider("PlaneSlider", canvas, new Vector2(0, -470), new Vector2(700, 36));
         slider.MinValue = -20;
