@@ -22,6 +22,9 @@ public class TransportGame01Tests : GameTest
         Player.Open("TransportGame01").SetRounds(2).TypeInto("TimerInputField", "30").Press("StartButton").Seconds(2.2f);
         Assert.Equal("1/1", Game.playerAmountText!.Value);
 
+        // The pause panel comes over the instruction frame, so it can be closed again.
+        Player.Press("PauseButton").Press("PauseCloseButton").ExpectShown("InstructionFrame");
+
         // Two players: the start waits until one leaves.
         child.AddSecondPlayer();
         Player.Seconds(0.2f).Press("InstructionStartButton").Seconds(0.2f);

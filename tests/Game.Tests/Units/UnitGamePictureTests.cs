@@ -8,7 +8,7 @@ namespace Plearn.Game.Tests;
 /// </summary>
 public class UnitGamePictureTests : GameTest
 {
-    private static string Picture(string name)
+    internal static string Picture(string name)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "units");
         Directory.CreateDirectory(folder);
@@ -16,7 +16,7 @@ public class UnitGamePictureTests : GameTest
     }
 
     /// <summary>Keeps the picture and tells how many clearly different colours it has (a blank or broken field has few).</summary>
-    private static int Shoot(TestWindow window, string name)
+    internal static int Shoot(TestWindow window, string name)
     {
         var shot = window.Run(2);
         PictureFiles.SavePng(shot, Picture(name));

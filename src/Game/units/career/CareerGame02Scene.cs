@@ -17,7 +17,8 @@ public static class CareerGame02Scene
     public static void Build(SceneBuilder scene)
     {
         scene.Camera.Background = Color.FromBytes(255, 236, 200);
-        UnitScene.Block(null, "Floor", new Vector3(0, -8.6f, 0), new Vector2(48, 4.4f), Color.FromBytes(214, 170, 120), 1);
+        // The floor runs on past the bottom edge, so no strip of wall shows under it.
+        UnitScene.Block(null, "Floor", new Vector3(0, -9.6f, 0), new Vector2(52, 7.4f), Color.FromBytes(214, 170, 120), 1);
         UnitScene.Block(null, "Stage", new Vector3(0, 0.6f, 0), new Vector2(24, 15), Color.FromBytes(255, 250, 240), 2, rounded: true);
 
         scene.UnitShell(CareerGame02Controller.GameProfile);

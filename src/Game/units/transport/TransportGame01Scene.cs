@@ -27,11 +27,13 @@ public static class TransportGame01Scene
         balloon.Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = 1.5f; });
         balloon.Add<Transport01Balloon>();
 
-        var question = UnitScene.Sprite(null, "QuestionFrame", "Shapes/RoundedSquare", new Vector2(13, 2.8f), 80, position: new Vector3(-9.5f, 6.6f, 0));
+        var question = UnitScene.Sprite(null, "QuestionFrame", "Shapes/RoundedSquare", new Vector2(13, 2.8f), 80, position: new Vector3(-8.5f, 6.4f, 0));
+        TransportScenery.CrispFrame(question);
         UnitScene.WorldText(question, "Text", Vector3.Zero, 1.3f, RoundCanvas.Ink, 81, maxWidth: 12.4f);
 
         var canvas = scene.Object("InstructionCanvas");
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = 10; });
+        // Under the round canvas, so that its pause and result panels come over the instruction frame.
+        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
         canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
         var slider = WidgetBuilder.SpeedSlider("PlaneSlider", canvas, new Vector2(0, -470), new Vector2(700, 36));
         slider.MinValue = -20;

@@ -161,7 +161,8 @@ public sealed class TransportGame05Controller : UnitGameController
         {
             var slot = answerPool.GetChild(i);
             var tile = SceneObject.Instantiate(currentTypeObject, slot);
-            tile.LocalPosition = currentType == "Car" ? new Vector3(0, -0.2f, 0) : Vector3.Zero;
+            // A boat sits low in its tile, so its sail stays inside.
+            tile.LocalPosition = currentType switch { "Car" => new Vector3(0, -0.2f, 0), "Boat" => new Vector3(0, -0.8f, 0), _ => Vector3.Zero };
             // The tiles are drawn to fill their slot whatever the type, so the three choices read alike.
             tile.LocalScale = new Vector3(scale, scale, scale) * TileFit(currentType);
             string key;
@@ -179,7 +180,7 @@ public sealed class TransportGame05Controller : UnitGameController
     }
 
     /// <summary>How much the type's tile scale is widened for the slot, by the size each type's template is drawn at.</summary>
-    private static float TileFit(string type) => type switch { "Car" => 6.5f, "Boat" => 2.2f, _ => 1.9f };
+    private static float TileFit(string type) => type switch { "Car" => 6.5f, "Boat" => 2.2f, _ => 2.4f };
 
     public IEnumerator MoveVehicle()
     {

@@ -12,12 +12,12 @@ public static class TransportGame05Scene
     public static void Build(SceneBuilder scene)
     {
         scene.Camera.Background = TransportScenery.Sky;
-        UnitScene.Block(null, "Track", new Vector3(0, 5.1f, 0), new Vector2(48, 0.6f), Color.FromBytes(150, 150, 165), 2);
+        TransportScenery.Band(null, "Track", new Vector3(0, 5.1f, 0), new Vector2(48, 0.6f), Color.FromBytes(150, 150, 165), 2);
         for (var x = -18f; x <= 18f; x += 6f)
             UnitScene.Block(null, "Pillar", new Vector3(x, 3.8f, 0), new Vector2(0.7f, 2.2f), Color.FromBytes(170, 170, 185), 1);
-        UnitScene.Block(null, "River", new Vector3(0, 1.6f, 0), new Vector2(48, 2.4f), Color.FromBytes(110, 180, 235), 2);
-        UnitScene.Block(null, "Road", new Vector3(0, -1.5f, 0), new Vector2(48, 3.4f), TransportScenery.Road, 2);
-        UnitScene.Block(null, "Grass", new Vector3(0, -7.2f, 0), new Vector2(48, 8), TransportScenery.Grass, 2);
+        TransportScenery.Band(null, "River", new Vector3(0, 1.6f, 0), new Vector2(48, 2.4f), Color.FromBytes(70, 140, 210), 2);
+        TransportScenery.Band(null, "Road", new Vector3(0, -1.4f, 0), new Vector2(48, 3.6f), TransportScenery.Road, 2);
+        TransportScenery.Band(null, "Grass", new Vector3(0, -7.2f, 0), new Vector2(48, 8), TransportScenery.Grass, 2);
 
         scene.UnitShell(TransportGame05Controller.GameProfile);
 
@@ -33,7 +33,7 @@ public static class TransportGame05Scene
         foreach (var key in Cars) UnitScene.VocabularySprite(cars, key, 3.6f, 20);
         var boat = SceneObject.CreateTemplate("BoatObject");
         boat.Add<SpriteRenderer>(r => { r.Sprite = Resources.Load<Sprite>("Shapes/RoundedSquare"); r.Size = new Vector2(4.4f, 1.3f); r.SortingOrder = 20; });
-        UnitScene.Sprite(boat, "Sail", "Shapes/Triangle", new Vector2(2.2f, 2.2f), 19, Color.White, new Vector3(0.2f, 1.6f, 0));
+        UnitScene.Sprite(boat, "Sail", "Shapes/Triangle", new Vector2(2.2f, 2.2f), 19, Color.FromBytes(80, 100, 130), new Vector3(0.2f, 1.6f, 0));
         var btsHead = Wagon("BtsHeadObject", 3.9f);
         var bts = Wagon("BtsObject", 3.5f);
         var question = SceneObject.CreateTemplate("QuestionObject");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plearn.Engine;
+using SkiaSharp;
 
 namespace Plearn.Game;
 
@@ -31,6 +32,47 @@ public static class TransportScenery
     public static readonly Color Road = Color.FromBytes(96, 104, 118);
     public static readonly Color Pavement = Color.FromBytes(236, 222, 196);
     public static readonly Color Grass = Color.FromBytes(140, 205, 110);
+
+    private static Sprite? plain;
+
+    /// <summary>
+    /// A band of colour that fills its whole size, so that ground, road and water meet edge to edge (the shape pictures
+    /// keep a margin round their shape).
+    /// </summary>
+    public static SceneObject Band(SceneObject? parent, string name, Vector3 position, Vector2 size, Color colour, int order)
+    {
+        var band = UnitScene.Block(parent, name, position, size, colour, order);
+        band.Get<SpriteRenderer>()!.Sprite = plain ??= PlainSprite();
+        return band;
+    }
+
+    private static Sprite PlainSprite()
+    {
+        var texture = new Texture2D(4, 4, "TransportPlain");
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 4; x++)
+                texture.SetPixel(x, y, Color.White);
+        return new Sprite(texture, 4f);
+    }
+
+    /// <summary>
+    /// Redraws a stretched rounded frame as a panel of its own proportions, so that its round ends stay crisp; its size
+    /// and tint stay as they were.
+    /// </summary>
+    public static SceneObject CrispFrame(SceneObject frame)
+    {
+        const float pixelsPerUnit = 50;
+        var renderer = frame.Get<SpriteRenderer>()!;
+        var size = renderer.Size ?? Vector2.One;
+        var width = (int)MathF.Ceiling(size.X * pixelsPerUnit);
+        var height = (int)MathF.Ceiling(size.Y * pixelsPerUnit);
+        var radius = MathF.Min(width, height) * 0.3f;
+        // No shadow: a soft shadow wider than the picture's margin would show the picture's square edge.
+        var panel = Pictures.Draw(width, height, c => Pictures.DrawPanel(c, new SKRect(2, 2, width - 2, height - 2), Color.White, radius, shadow: false),
+            frame.Name);
+        renderer.Sprite = new Sprite(panel, pixelsPerUnit);
+        return frame;
+    }
 
     /// <summary>A gentle bob while a vehicle moves; the animator is what the games switch on and off.</summary>
     public static Animator Bob(SceneObject obj, float height = 0.18f, float period = 0.4f)
@@ -67,12 +109,12 @@ public static class TransportScenery
         for (var i = 0; i < houses.Length; i++)
             UnitScene.Sprite(field, "House" + Numbers.Text(i), UnitScene.EmojiFolder + houses[i], new Vector2(4.4f, 4.4f), 2,
                 position: new Vector3(-17.5f + i * 3.9f, roadTop + 2.6f, 0), layer: "Background");
-        UnitScene.Block(field, "FarPavement", new Vector3(0, roadTop + 0.35f, 0), new Vector2(48, 0.7f), Pavement, 3);
+        Band(field, "FarPavement", new Vector3(0, roadTop + 0.35f, 0), new Vector2(48, 0.7f), Pavement, 3);
         var roadHeight = roadTop - roadBottom;
-        UnitScene.Block(field, "Road", new Vector3(0, (roadTop + roadBottom) / 2, 0), new Vector2(48, roadHeight), Road, 3);
+        Band(field, "Road", new Vector3(0, (roadTop + roadBottom) / 2, 0), new Vector2(48, roadHeight), Road, 3);
         for (var x = -18f; x <= 18f; x += 4f)
             UnitScene.Block(field, "LaneMark", new Vector3(x, (roadTop + roadBottom) / 2, 0), new Vector2(2.2f, 0.3f), Color.White, 4);
-        UnitScene.Block(field, "NearPavement", new Vector3(0, (roadBottom - 10.8f) / 2, 0), new Vector2(48, roadBottom + 10.8f), Pavement, 3);
-        UnitScene.Block(field, "Kerb", new Vector3(0, roadBottom - 0.15f, 0), new Vector2(48, 0.3f), Color.FromBytes(200, 190, 170), 4);
+        Band(field, "NearPavement", new Vector3(0, (roadBottom - 10.8f) / 2, 0), new Vector2(48, roadBottom + 10.8f), Pavement, 3);
+        Band(field, "Kerb", new Vector3(0, roadBottom - 0.15f, 0), new Vector2(48, 0.3f), Color.FromBytes(200, 190, 170), 4);
     }
 }
