@@ -11,11 +11,22 @@ public static class BuiltInGenerators
     {
         Resources.AddGenerator("Vocabulary/", (key, type) => IsPicture(type) ? VocabularyPicture(key) : null,
             rest => rest.Length == 0 ? Vocabulary.All.Select(e => e.Key) : Array.Empty<string>());
-        Resources.AddGenerator("Shapes/", (name, type) => IsPicture(type) ? Pictures.Shape(name, 256, null, name) : null,
-            rest => rest.Length == 0 ? Shapes.Names : Array.Empty<string>());
+        Resources.AddGenerator("Shapes/", (name, type) => !IsPicture(type) ? null : name == Shapes.Solid ? SolidPicture() : Pictures.Shape(name, 256, null, name),
+            rest => rest.Length == 0 ? Shapes.Names.Append(Shapes.Solid) : Array.Empty<string>());
         Resources.AddGenerator("Sounds/", (name, type) => IsSound(type) && !name.Contains('/') ? SoundSynth.Effect(name) : null);
         Resources.AddGenerator("Music/", (name, type) => IsSound(type) && !name.Contains('/') ? SoundSynth.Music(name) : null);
         Resources.AddGenerator("VocalSound/", (name, type) => IsSound(type) ? WordSound(name) : null);
+    }
+
+    /// <summary>
+    /// White with no margin at all: ground, water and sky bands, darkness and masks that must fill their size exactly
+    /// (the drawn shapes keep a margin round their ink). Crisp, so its edges do not blur when stretched.
+    /// </summary>
+    private static Texture2D SolidPicture()
+    {
+        var texture = new Texture2D(4, 4, "Shapes/" + Shapes.Solid) { Smooth = false };
+        texture.Fill(Color.White);
+        return texture;
     }
 
     private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);

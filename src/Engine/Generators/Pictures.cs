@@ -189,6 +189,9 @@ public static class Shapes
 {
     public static readonly string[] Names = { "Circle", "Square", "RoundedSquare", "Triangle", "Star", "Heart", "Diamond", "Ring", "Arrow", "Check" };
 
+    /// <summary>"Shapes/Solid": a white picture that fills its whole size, for bands and darkness.</summary>
+    public const string Solid = "Solid";
+
     /// <summary>The shape's outline inside the box (y down); none for an unknown name. Names ignore case.</summary>
     public static SKPath? Path(string name, SKRect b)
     {

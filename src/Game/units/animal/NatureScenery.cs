@@ -10,35 +10,10 @@ namespace Plearn.Game;
 /// </summary>
 public static class NatureScenery
 {
-    private static Sprite? solid;
-
-    /// <summary>A white picture with no margin at all, tinted by its renderer.</summary>
-    public static Sprite Solid
-    {
-        get
-        {
-            if (solid != null) return solid;
-            var texture = new Texture2D(4, 4, "NatureScenery/Solid") { Smooth = false };
-            texture.Fill(Color.White);
-            return solid = new Sprite(texture, 4f, "NatureScenery/Solid");
-        }
-    }
-
     /// <summary>A rectangle of colour exactly the size given.</summary>
     public static SceneObject Rectangle(SceneObject? parent, string name, Vector3 position, Vector2 size, Color colour, int order,
-        string layer = SortingLayers.Default)
-    {
-        var obj = new SceneObject(name, parent) { LocalPosition = position };
-        obj.Add<SpriteRenderer>(r =>
-        {
-            r.Sprite = Solid;
-            r.Size = size;
-            r.Color = colour;
-            r.SortingOrder = order;
-            r.SortingLayer = layer;
-        });
-        return obj;
-    }
+        string layer = SortingLayers.Default) =>
+        UnitScene.Block(parent, name, position, size, colour, order, layer: layer);
 
     /// <summary>A band of ground, water or sky behind everything else.</summary>
     public static SceneObject Band(SceneObject? parent, string name, Vector3 position, Vector2 size, Color colour, int order) =>

@@ -66,8 +66,9 @@ public static class UnitScene
         Sprite(parent, key, "Vocabulary/" + key, new Vector2(size, size), order, position: position);
 
     /// <summary>A flat or rounded block of colour on the field (ground, road, water, sky bands).</summary>
-    public static SceneObject Block(SceneObject? parent, string name, Vector3 position, Vector2 size, Color colour, int order, bool rounded = false) =>
-        Sprite(parent, name, rounded ? "Shapes/RoundedSquare" : "Shapes/Square", size, order, colour, position, "Background");
+    public static SceneObject Block(SceneObject? parent, string name, Vector3 position, Vector2 size, Color colour, int order, bool rounded = false,
+        string layer = "Background") =>
+        Sprite(parent, name, rounded ? "Shapes/RoundedSquare" : "Shapes/Solid", size, order, colour, position, layer);
 
     /// <summary>A world text, large and outlined so it reads over pictures.</summary>
     public static TextRenderer WorldText(SceneObject? parent, string name, Vector3 position, float fontSize, Color colour, int order,

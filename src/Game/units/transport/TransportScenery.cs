@@ -33,27 +33,9 @@ public static class TransportScenery
     public static readonly Color Pavement = Color.FromBytes(236, 222, 196);
     public static readonly Color Grass = Color.FromBytes(140, 205, 110);
 
-    private static Sprite? plain;
-
-    /// <summary>
-    /// A band of colour that fills its whole size, so that ground, road and water meet edge to edge (the shape pictures
-    /// keep a margin round their shape).
-    /// </summary>
-    public static SceneObject Band(SceneObject? parent, string name, Vector3 position, Vector2 size, Color colour, int order)
-    {
-        var band = UnitScene.Block(parent, name, position, size, colour, order);
-        band.Get<SpriteRenderer>()!.Sprite = plain ??= PlainSprite();
-        return band;
-    }
-
-    private static Sprite PlainSprite()
-    {
-        var texture = new Texture2D(4, 4, "TransportPlain");
-        for (var y = 0; y < 4; y++)
-            for (var x = 0; x < 4; x++)
-                texture.SetPixel(x, y, Color.White);
-        return new Sprite(texture, 4f);
-    }
+    /// <summary>A band of colour that fills its whole size, so that ground, road and water meet edge to edge.</summary>
+    public static SceneObject Band(SceneObject? parent, string name, Vector3 position, Vector2 size, Color colour, int order) =>
+        UnitScene.Block(parent, name, position, size, colour, order);
 
     /// <summary>
     /// Redraws a stretched rounded frame as a panel of its own proportions, so that its round ends stay crisp; its size
