@@ -61,6 +61,10 @@ public sealed class MarkerCodeBookTests
         Assert.Equal(3, files.Count);
         using var sheet = SkiaSharp.SKBitmap.Decode(files[0]);
         Assert.Equal((PrintCards.PageWidth, PrintCards.PageHeight), (sheet.Width, sheet.Height));
-        Assert.Empty(PrintCards.Write(folder, "Tree"));
+        // The tree unit's eight markers fill two sheets of six; a unit with nothing listed prints nothing.
+        Assert.Equal(2, PrintCards.Write(folder, "Tree").Count(f => f.Contains("Tree-markers", StringComparison.Ordinal)));
+        var empty = BuildList.Units.Select(u => u.Unit).First(u =>
+            !MarkerCodeBook.Assignments.Any(a => a.Scenes.Any(s => PrintCards.InUnit(s, u))) && !CardTable.Entries.Any(e => e.Scenes.Any(s => PrintCards.InUnit(s, u))));
+        Assert.Empty(PrintCards.Write(folder, empty));
     }
 }

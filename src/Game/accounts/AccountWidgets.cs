@@ -69,8 +69,13 @@ internal static class AccountWidgets
 
     /// <summary>A caption from the localisation terms.</summary>
     public static Text Caption(SceneObject parent, string name, string term, Vector2 position, Vector2 size, float fontSize = 40,
-        Color? colour = null, bool bold = false) =>
-        Label(parent, name, Localization.Translate(term), position, size, fontSize, colour, bold);
+        Color? colour = null, bool bold = false)
+    {
+        var caption = Label(parent, name, Localization.Translate(term), position, size, fontSize, colour, bold);
+        // A menu that changes the language in place shows the caption again from its term.
+        caption.Object.Add<LocalizedText>(l => l.Term = term);
+        return caption;
+    }
 
     /// <summary>A page title.</summary>
     public static Text Title(SceneObject parent, string term, float y, float width = 1000) =>
@@ -89,6 +94,7 @@ internal static class AccountWidgets
         var inner = new Vector2(width - 48, FieldHeight - 16);
         var text = Label(o, "Text", "", Vector2.Zero, inner, 40, Ink, alignment: TextAlignment.Left);
         var hint = Label(o, "Placeholder", Localization.Translate(hintTerm), Vector2.Zero, inner, 40, Hint, alignment: TextAlignment.Left);
+        hint.Object.Add<LocalizedText>(l => l.Term = hintTerm);
         text.Wrap = hint.Wrap = false;
         return o.Add<InputField>(f =>
         {

@@ -46,7 +46,7 @@ public sealed class HomeProfileController : Behaviour
     public string locString = WrongAnswerTerm;
 
     /// <summary>Deletes the high-score file; the score system's own deletion stands behind it.</summary>
-    public static Action DeleteScore { get; set; } = ScoreFileStandIn.Delete;
+    public static Action DeleteScore { get; set; } = ScoreSaveSystem.DeleteScore;
 
     /// <summary>Opens an outside page in the system's browser (tests replace it to see what would open).</summary>
     public static Action<string> OpenPage { get; set; } = SystemBrowser.Open;
@@ -259,18 +259,5 @@ public sealed class HomeProfileController : Behaviour
     private static void Write(Text? text, string value)
     {
         if (text != null) text.Value = value;
-    }
-}
-
-/// <summary>
-/// Until the score system's own deletion is in this build: the same file, "ScoreData.score" in the data folder, and
-/// nothing happens when it does not exist. Replace with <c>ScoreSaveSystem.DeleteScore</c> when that lands.
-/// </summary>
-internal static class ScoreFileStandIn
-{
-    public static void Delete()
-    {
-        try { File.Delete(Path.Combine(AppPaths.DataFolder, "ScoreData.score")); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"The high scores could not be deleted: {e.Message}"); }
     }
 }

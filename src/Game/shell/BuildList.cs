@@ -3,8 +3,11 @@ using Plearn.Engine;
 
 namespace Plearn.Game;
 
-/// <summary>Marks a static class whose <c>Build(SceneBuilder)</c> method builds the scene of that name.</summary>
-[AttributeUsage(AttributeTargets.Class)]
+/// <summary>
+/// Marks a static class whose <c>Build(SceneBuilder)</c> method builds the scene of that name. A class that builds a
+/// family of scenes alike (the units' menus) carries one mark per scene and reads the scene's name as it builds.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true)]
 public sealed class SceneDefinitionAttribute(string name) : Attribute
 {
     public string Name { get; } = name;
@@ -36,7 +39,7 @@ public static class BuildList
     /// <summary>Developer and test scenes, after the last unit.</summary>
     public static readonly IReadOnlyList<string> Back = new[]
     {
-        "GameControllerTemplate", "ComputerTest", "BubbleDemo", "CardTest", "CardTestNumbers", "EngineDemo",
+        "GameControllerTemplate", "ComputerTest", "BubbleDemo", "CardTest", "CardTestNumbers", "EngineDemo", "ProfileTest",
     };
 
     /// <summary>Every scene name in build order, built or not.</summary>
@@ -66,12 +69,13 @@ public static class BuildList
         var found = new Dictionary<string, Action<SceneBuilder>>(StringComparer.Ordinal);
         foreach (var type in typeof(BuildList).Assembly.GetTypes())
         {
-            var attribute = type.GetCustomAttribute<SceneDefinitionAttribute>();
-            if (attribute == null) continue;
+            var attributes = type.GetCustomAttributes<SceneDefinitionAttribute>().ToArray();
+            if (attributes.Length == 0) continue;
             var build = type.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, new[] { typeof(SceneBuilder) })
                         ?? throw new InvalidOperationException($"{type.Name} has no public static Build(SceneBuilder).");
-            if (!found.TryAdd(attribute.Name, b => build.Invoke(null, new object[] { b })))
-                throw new InvalidOperationException($"Two scene definitions are named '{attribute.Name}'.");
+            foreach (var attribute in attributes)
+                if (!found.TryAdd(attribute.Name, b => build.Invoke(null, new object[] { b })))
+                    throw new InvalidOperationException($"Two scene definitions are named '{attribute.Name}'.");
         }
         return found;
     }

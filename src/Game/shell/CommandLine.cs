@@ -11,7 +11,7 @@ public static class CommandLine
           --windowed             run in a window (the default)
           --fullscreen           run full screen
           --scene NAME           open one scene directly
-          --school               the school edition
+          --school               the school edition (installations: edition.json in the data folder)
           --headless             run without a window (with --seconds)
           --seconds N            stop after N seconds
           --list-scenes          print the build list: index and name
@@ -107,6 +107,7 @@ public static class CommandLine
         }
 
         GameStartup.Configure(o);
+        Edition.Choose(o);
 
         if (o.Rest.Count > 0 && Commands.TryGetValue(o.Rest[0], out var command)) return command.Run(o);
         if (o.Rest.Count > 0)

@@ -12,6 +12,8 @@ public class TemplateGameTests : GameTest
     [Fact]
     public void A_child_plays_the_template_game_from_the_intro_to_the_next_game_and_back()
     {
+        // The template alone: with no unit menu and no main menu to go to, the ways home are only asked for.
+        UseScenes((Template, GameControllerTemplateScene.Build));
         Player.Open(Template).ExpectShown("IntroScreen");
         Assert.Equal("/ 5", Player.Require("RoundMaxLabel").Get<Text>()!.Value);
         Player.SetRounds(2).Press("StartButton").Seconds(5);
