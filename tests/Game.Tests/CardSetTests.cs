@@ -29,20 +29,18 @@ public sealed class CardSetTests : IDisposable
         foreach (var t in trash) t.Dispose();
     }
 
-    /// <summary>The jobs of the career game as the vocabulary draws them, and a police officer.</summary>
-    private static Face[] Career() =>
-        CareerGame02Scene.Jobs.Select(j => CardPictures.FaceOf("CareerTarget/target_" + j.Job))
-            .Append(new Face("Police", "👮", "police officer", "ตำรวจ"))
-            .ToArray();
-
-    /// <summary>The animals of the forest, the savanna and the swamp.</summary>
-    private static Face[] Animals() => new Face[]
+    /// <summary>The cards a game set lists, drawn from the vocabulary as the games draw them.</summary>
+    private static Face[] Listed(string prefix)
     {
-        new("Monkey", "🐒", "monkey", "ลิง"), new("Snake", "🐍", "snake", "งู"), new("Bird", "🐦", "bird", "นก"),
-        new("Tiger", "🐯", "tiger", "เสือ"), new("Elephant", "🐘", "elephant", "ช้าง"), new("Lion", "🦁", "lion", "สิงโต"),
-        new("Giraffe", "🦒", "giraffe", "ยีราฟ"), new("Zebra", "🦓", "zebra", "ม้าลาย"), new("Crocodile", "🐊", "crocodile", "จระเข้"),
-        new("Turtle", "🐢", "turtle", "เต่า"), new("Frog", "🐸", "frog", "กบ"), new("Fish", "🐟", "fish", "ปลา"),
-    };
+        var faces = CardTable.Entries.Where(e => e.Path.StartsWith(prefix, StringComparison.Ordinal)).Select(e => CardPictures.FaceOf(e.Path)).ToArray();
+        Assert.True(faces.Length >= 8, $"only {faces.Length} cards listed under {prefix}");
+        return faces;
+    }
+
+    /// <summary>The jobs of the career game, and a police officer.</summary>
+    private static Face[] Career() => Listed("CareerTarget/").Append(new Face("Police", "👮", "police officer", "ตำรวจ")).ToArray();
+
+    // The season and body games list no cards yet: these are the kinds of card they ask for.
 
     /// <summary>Things of winter, summer and the rainy season; the card names carry the season.</summary>
     private static Face[] Seasons() => new Face[]
@@ -61,15 +59,13 @@ public sealed class CardSetTests : IDisposable
         new("Foot", "🦶", "foot", "เท้า"), new("Eye", "👁️", "eye", "ตา"),
     };
 
-    private static Face[] Numbers() => Enumerable.Range(1, 9).Select(n => CardPictures.FaceOf($"NumberTarget/target_{n}")).ToArray();
-
     private static readonly Dictionary<string, (string Prefix, Func<Face[]> Faces)> sets = new()
     {
         ["Career"] = ("CareerTarget/target_", Career),
-        ["Animal"] = ("AnimalTarget/target_", Animals),
+        ["Animal"] = ("AnimalTarget/target_", () => Listed("AnimalTarget/")),
         ["Season"] = ("SeasonTarget/target_", Seasons),
         ["Body"] = ("BodyTarget/target_", Body),
-        ["Number"] = ("NumberTarget/target_", Numbers),
+        ["Number"] = ("NumberTarget/target_", () => Listed("NumberTarget/")),
     };
 
     public static TheoryData<string> SetNames() => new(sets.Keys);
