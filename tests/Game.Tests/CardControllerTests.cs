@@ -8,10 +8,11 @@ public sealed class CardPoller : Behaviour
 {
     public ARController? controller;
     public string[] cards = Array.Empty<string>();
+    public string prefix = "TestTarget/target_";
     public bool polling = true;
     public readonly List<List<string>> polls = new();
 
-    public override void Awake() => controller!.LoadMultipleTarget(cards, "TestTarget/target_");
+    public override void Awake() => controller!.LoadMultipleTarget(cards, prefix);
 
     public override void Update()
     {
@@ -34,6 +35,16 @@ public sealed class CardControllerTests : IDisposable
         {
             var controller = scene.AddCardCamera();
             scene.Object("Poller").Add<CardPoller>(p => { p.controller = controller; p.cards = new[] { "Cat", "Dog" }; });
+        });
+        catalog.Add("JobCards", scene =>
+        {
+            var controller = scene.AddCardCamera();
+            scene.Object("Poller").Add<CardPoller>(p =>
+            {
+                p.controller = controller;
+                p.cards = CareerGame02Scene.Jobs.Select(j => j.Job).ToArray();
+                p.prefix = "CareerTarget/target_";
+            });
         });
         host = new HeadlessHost(catalog);
         AppPaths.DataFolder = Directory.CreateTempSubdirectory("plearn-cards").FullName;
@@ -64,6 +75,24 @@ public sealed class CardControllerTests : IDisposable
         host.ShowCard(Cat);
         host.Seconds(0.5f);
         Assert.Equal(new[] { "Cat", "Cat" }, Poller.Named);
+    }
+
+    [Fact]
+    public void Each_job_card_held_up_alone_is_the_only_card_named()
+    {
+        host.UseSyntheticCamera();
+        host.Load("JobCards");
+        host.CameraView().Background = SyntheticBackground.Clutter;
+        foreach (var (job, _) in CareerGame02Scene.Jobs)
+        {
+            var before = Poller.Named.Count();
+            host.ShowCard("CareerTarget/target_" + job);
+            // Eight cards, one test per camera picture at 30 a second: every card is tested within 0.3 s.
+            host.Seconds(0.6f);
+            Assert.Equal(new[] { job }, Poller.Named.Skip(before));
+            host.ShowNothing();
+            host.Seconds(0.6f);
+        }
     }
 
     [Fact]

@@ -21,20 +21,7 @@ public sealed class CardDetectorTests : IDisposable
 
     private static Mat Card(string path) => MatTexture.ToMat(CardPictures.DrawTexture(path));
 
-    private (PatternDetector, PatternTrackingInfo) Trained(Mat rgba)
-    {
-        using var rgb = new Mat();
-        Cv2.CvtColor(rgba, rgb, ColorConversionCodes.RGBA2RGB);
-        var pattern = new Pattern();
-        var info = new PatternTrackingInfo();
-        var detector = new PatternDetector(null, null, null, true);
-        detector.buildPatternFromImage(rgb, pattern);
-        detector.train(pattern);
-        trash.Add(pattern);
-        trash.Add(info);
-        trash.Add(detector);
-        return (detector, info);
-    }
+    private (PatternDetector, PatternTrackingInfo) Trained(Mat rgba) => CardTraining.Train(rgba, trash);
 
     private Mat Frame(int w = 640, int h = 480)
     {

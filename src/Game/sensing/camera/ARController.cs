@@ -138,7 +138,7 @@ public sealed class ARController : Behaviour
     /// The template in the card's own colour order: grey from red, green and blue as the camera pictures are made grey,
     /// so a card drawn in red on blue looks the same to both sides.
     /// </summary>
-    private static (Pattern?, PatternTrackingInfo?, PatternDetector?) Train(Mat? rgba)
+    internal static (Pattern?, PatternTrackingInfo?, PatternDetector?) Train(Mat? rgba)
     {
         if (rgba == null) return (null, null, null);
         Cv2.CvtColor(rgba, rgba, ColorConversionCodes.RGBA2RGB);

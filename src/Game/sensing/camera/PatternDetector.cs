@@ -59,6 +59,14 @@ public sealed class PatternDetector : IDisposable
     public bool enableHomographyRefinement = true;
     public float homographyReprojectionThreshold = 3;
 
+    /// <summary>
+    /// The least part of the template's area that the agreeing features must span for a find. Cards of one set can
+    /// share a piece of their picture (the same face under a pilot's cap and a police officer's): those features agree
+    /// with one homography too, but they sit together in a small patch, while a card really held up agrees over most
+    /// of its face (more than a quarter of it even when half of the card is out of the picture).
+    /// </summary>
+    public float minimumSpread = 0.15f;
+
     public readonly Feature2D m_detector;
     public readonly Feature2D m_extractor;
     public readonly DescriptorMatcher m_matcher;
@@ -67,6 +75,7 @@ public sealed class PatternDetector : IDisposable
     public KeyPoint[] m_queryKeypoints = Array.Empty<KeyPoint>();
     public readonly Mat m_queryDescriptors = new();
     public List<DMatch> m_matches = new();
+    public readonly List<DMatch> m_refinedMatches = new();
     public DMatch[][] m_knnMatches = Array.Empty<DMatch[]>();
     public readonly Mat m_grayImg = new();
     public readonly Mat m_warpedImg = new();
@@ -123,15 +132,15 @@ public sealed class PatternDetector : IDisposable
         {
             m_roughHomography.CopyTo(info.homography);
             info.points2d = Cv2.PerspectiveTransform(m_pattern.points2d, m_roughHomography);
-            return true;
+            return SpreadsOverTemplate(m_matches);
         }
 
         Cv2.WarpPerspective(m_grayImg, m_warpedImg, m_roughHomography, m_pattern.size, InterpolationFlags.Cubic | InterpolationFlags.WarpInverseMap);
+        m_refinedMatches.Clear();
         var warpedKeypoints = Array.Empty<KeyPoint>();
         if (!extractFeatures(m_warpedImg, ref warpedKeypoints, m_queryDescriptors)) return false;
-        var refinedMatches = new List<DMatch>();
-        getMatches(m_queryDescriptors, refinedMatches);
-        var found = refineMatchesWithHomography(warpedKeypoints, m_pattern.keypoints, homographyReprojectionThreshold, refinedMatches, m_refinedHomography);
+        getMatches(m_queryDescriptors, m_refinedMatches);
+        var found = refineMatchesWithHomography(warpedKeypoints, m_pattern.keypoints, homographyReprojectionThreshold, m_refinedMatches, m_refinedHomography);
         // Composing with a refinement that gave no model would multiply by an empty matrix: the card is simply not there.
         if (m_refinedHomography.Rows != 3 || m_refinedHomography.Cols != 3) return false;
         using (var product = m_roughHomography * m_refinedHomography)
@@ -140,7 +149,17 @@ public sealed class PatternDetector : IDisposable
             h.CopyTo(info.homography);
         }
         info.points2d = Cv2.PerspectiveTransform(m_pattern.points2d, info.homography);
-        return found;
+        return found && SpreadsOverTemplate(m_refinedMatches);
+    }
+
+    /// <summary>Whether the template's ends of these matches span at least <see cref="minimumSpread"/> of its area.</summary>
+    public bool SpreadsOverTemplate(IReadOnlyList<DMatch> matches)
+    {
+        if (m_pattern == null || matches.Count < 3) return false;
+        var points = new Point2f[matches.Count];
+        for (var i = 0; i < matches.Count; i++) points[i] = m_pattern.keypoints[matches[i].TrainIdx].Pt;
+        var area = Cv2.ContourArea(Cv2.ConvexHull(points));
+        return area >= minimumSpread * m_pattern.size.Width * m_pattern.size.Height;
     }
 
     public static void getGray(Mat image, Mat gray)

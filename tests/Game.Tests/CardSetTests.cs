@@ -1,0 +1,141 @@
+using System.Text;
+using OpenCvSharp;
+using Plearn.Platform.Camera;
+using Xunit.Abstractions;
+using Face = Plearn.Game.CardPictures.CardFace;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>
+/// Whole card sets as the games load them: a child holds up one card of the set, and only that card's detector may
+/// say it is there. Cards of one set come from one generator, so whatever they share (a layout, a person in the
+/// picture, the letters of their words) must never be enough to take one for another.
+/// </summary>
+public sealed class CardSetTests : IDisposable
+{
+    private readonly ITestOutputHelper output;
+    private readonly SyntheticCameraView view = new();
+    private readonly List<IDisposable> trash = new();
+    private readonly Mat frame = new();
+    private readonly Mat gray = new();
+
+    public CardSetTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose()
+    {
+        view.Clear();
+        frame.Dispose();
+        gray.Dispose();
+        foreach (var t in trash) t.Dispose();
+    }
+
+    /// <summary>The cards a game set lists, drawn from the vocabulary as the games draw them.</summary>
+    private static Face[] Listed(string prefix)
+    {
+        var faces = CardTable.Entries.Where(e => e.Path.StartsWith(prefix, StringComparison.Ordinal)).Select(e => CardPictures.FaceOf(e.Path)).ToArray();
+        Assert.True(faces.Length >= 8, $"only {faces.Length} cards listed under {prefix}");
+        return faces;
+    }
+
+    /// <summary>The jobs of the career game, and a police officer.</summary>
+    private static Face[] Career() => Listed("CareerTarget/").Append(new Face("Police", "👮", "police officer", "ตำรวจ")).ToArray();
+
+    // The season and body games list no cards yet: these are the kinds of card they ask for.
+
+    /// <summary>Things of winter, summer and the rainy season; the card names carry the season.</summary>
+    private static Face[] Seasons() => new Face[]
+    {
+        new("WinterCoat", "🧥", "coat", "เสื้อกันหนาว"), new("WinterScarf", "🧣", "scarf", "ผ้าพันคอ"),
+        new("WinterSnowman", "⛄", "snowman", "ตุ๊กตาหิมะ"), new("SummerSun", "☀️", "sun", "ดวงอาทิตย์"),
+        new("SummerIceCream", "🍦", "ice cream", "ไอศกรีม"), new("SummerWatermelon", "🍉", "watermelon", "แตงโม"),
+        new("RainUmbrella", "☂️", "umbrella", "ร่ม"), new("RainCloud", "🌧️", "rain cloud", "เมฆฝน"),
+    };
+
+    /// <summary>The parts the X-ray machine shows.</summary>
+    private static Face[] Body() => new Face[]
+    {
+        new("Brain", "🧠", "brain", "สมอง"), new("Heart", "🫀", "heart", "หัวใจ"), new("Lungs", "🫁", "lungs", "ปอด"),
+        new("Bone", "🦴", "bone", "กระดูก"), new("Tooth", "🦷", "tooth", "ฟัน"), new("Hand", "✋", "hand", "มือ"),
+        new("Foot", "🦶", "foot", "เท้า"), new("Eye", "👁️", "eye", "ตา"),
+    };
+
+    private static readonly Dictionary<string, (string Prefix, Func<Face[]> Faces)> sets = new()
+    {
+        ["Career"] = ("CareerTarget/target_", Career),
+        ["Animal"] = ("AnimalTarget/target_", () => Listed("AnimalTarget/")),
+        ["Season"] = ("SeasonTarget/target_", Seasons),
+        ["Body"] = ("BodyTarget/target_", Body),
+        ["Number"] = ("NumberTarget/target_", () => Listed("NumberTarget/")),
+    };
+
+    public static TheoryData<string> SetNames() => new(sets.Keys);
+
+    /// <summary>Held up as children do: straight in the middle, smaller and turned, leaning back.</summary>
+    private static readonly SyntheticPose[] poses =
+    {
+        new(0.5f, 0.5f, 0.45f),
+        new(0.38f, 0.52f, 0.3f, 18),
+        new(0.6f, 0.48f, 0.38f, -12, 28),
+    };
+
+    [Theory]
+    [MemberData(nameof(SetNames))]
+    public void A_card_held_up_is_found_by_its_own_detector_and_by_no_other_card_of_its_set(string set)
+    {
+        var (prefix, faces) = sets[set];
+        var cards = faces().Select(f => (prefix + f.Key, f)).ToList();
+        var table = FoundTable(cards);
+        var keys = cards.Select(c => c.f.Key).ToList();
+        output.WriteLine(Markdown(keys, table));
+        for (var shown = 0; shown < cards.Count; shown++)
+            for (var d = 0; d < cards.Count; d++)
+                Assert.True(table[shown, d] == (d == shown ? poses.Length : 0),
+                    $"{keys[shown]} held up: {keys[d]} found in {table[shown, d]} of {poses.Length} pictures\n{Markdown(keys, table)}");
+    }
+
+    [Theory]
+    [InlineData("🧑")]
+    [InlineData("🐱")]
+    public void Two_cards_with_the_very_same_picture_are_told_apart_by_the_rest_of_the_card(string picture)
+    {
+        var cards = new[] { ("TestTarget/target_Kit", new Face("Kit", picture, "Kit", "")), ("TestTarget/target_Pip", new Face("Pip", picture, "Pip", "")) };
+        var table = FoundTable(cards);
+        Assert.Equal(new[] { poses.Length, 0, 0, poses.Length }, table.Cast<int>());
+    }
+
+    /// <summary>How often each card's detector found something while each card was held up (rows: shown).</summary>
+    private int[,] FoundTable(IReadOnlyList<(string Path, Face Face)> cards)
+    {
+        var pictures = cards.Select(c => MatTexture.ToMat(CardPictures.DrawTexture(c.Path, c.Face))).ToList();
+        trash.AddRange(pictures);
+        var detectors = pictures.Select(p => CardTraining.Train(p, trash)).ToList();
+        var table = new int[cards.Count, cards.Count];
+        var n = 0;
+        for (var shown = 0; shown < cards.Count; shown++)
+            foreach (var pose in poses)
+            {
+                view.Reset();
+                view.Background = SyntheticBackground.Clutter;
+                view.Seed = ++n;
+                view.Show("card", pictures[shown], pose);
+                view.Render(frame, 640, 480, n);
+                Cv2.CvtColor(frame, gray, ColorConversionCodes.RGBA2GRAY);
+                for (var d = 0; d < cards.Count; d++)
+                    if (detectors[d].Item1.findPattern(gray, detectors[d].Item2)) table[shown, d]++;
+            }
+        return table;
+    }
+
+    private static string Markdown(IReadOnlyList<string> keys, int[,] table)
+    {
+        var text = new StringBuilder("| held up \\ found | " + string.Join(" | ", keys) + " |\n");
+        text.Append("|---|" + string.Concat(keys.Select(_ => "---|")) + "\n");
+        for (var r = 0; r < keys.Count; r++)
+        {
+            text.Append("| " + keys[r] + " |");
+            for (var c = 0; c < keys.Count; c++) text.Append(' ').Append(table[r, c] == 0 ? "·" : table[r, c].ToString()).Append(" |");
+            text.Append('\n');
+        }
+        return text.ToString();
+    }
+}
