@@ -4,7 +4,8 @@ namespace Plearn.Game;
 
 /// <summary>
 /// The colours of every screen's widgets, in one place. The round screens and the menus are strong and bright for the
-/// children; the account screens, which a parent fills in, are softer; the update screens are plain for a teacher.
+/// children; the account screens, which a parent fills in, are softer; the update and sensor set-up screens are plain,
+/// for a teacher.
 /// </summary>
 public static class WidgetPalette
 {
@@ -47,4 +48,10 @@ public static class WidgetPalette
     public static readonly Color UpdateAccent = Color.FromBytes(40, 130, 210);
     public static readonly Color UpdateQuiet = Color.FromBytes(220, 226, 234);
     public static readonly Color UpdateLog = Color.FromBytes(20, 30, 45, 230);
+
+    // ---------------------------------------------------------------- the depth sensor's set-up screens, for the grown-ups
+
+    public static readonly Color DepthButton = Color.FromBytes(250, 200, 60);
+    public static readonly Color DepthPanel = Color.FromBytes(255, 255, 255, 220);
+    public static readonly Color DepthTrack = Color.FromBytes(220, 220, 220);
 }
