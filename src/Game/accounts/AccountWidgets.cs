@@ -10,72 +10,43 @@ namespace Plearn.Game;
 /// </summary>
 internal static class AccountWidgets
 {
-    public static readonly Color Sky = Color.FromBytes(158, 214, 244);
-    public static readonly Color Card = Color.FromBytes(255, 255, 255);
-    public static readonly Color Dim = Color.FromBytes(20, 40, 70, 150);
-    public static readonly Color FieldColour = Color.FromBytes(234, 240, 248);
-    public static readonly Color Ink = Color.FromBytes(38, 50, 72);
-    public static readonly Color Hint = Color.FromBytes(130, 140, 160);
-    public static readonly Color Message = Color.FromBytes(196, 64, 52);
-    public static readonly Color Primary = Color.FromBytes(255, 152, 56);
-    public static readonly Color Secondary = Color.FromBytes(86, 170, 224);
-    public static readonly Color Quiet = Color.FromBytes(226, 234, 246);
-    public static readonly Color Danger = Color.FromBytes(224, 88, 88);
+    // The account screens' colours from the palette, under the names these screens are written with.
+    public static readonly Color Sky = WidgetPalette.MenuSky;
+    public static readonly Color Card = WidgetPalette.Card;
+    public static readonly Color Dim = WidgetPalette.AccountShade;
+    public static readonly Color FieldColour = WidgetPalette.AccountField;
+    public static readonly Color Ink = WidgetPalette.AccountInk;
+    public static readonly Color Hint = WidgetPalette.Hint;
+    public static readonly Color Message = WidgetPalette.Message;
+    public static readonly Color Primary = WidgetPalette.Primary;
+    public static readonly Color Secondary = WidgetPalette.Secondary;
+    public static readonly Color Quiet = WidgetPalette.Quiet;
+    public static readonly Color Danger = WidgetPalette.Danger;
 
     public const float FieldWidth = 760;
     public const float FieldHeight = 96;
     public const float ButtonHeight = 100;
 
     /// <summary>A canvas over the whole view.</summary>
-    public static SceneObject Canvas(SceneBuilder scene, string name, int sortingOrder = 0)
-    {
-        var canvas = scene.Object(name);
-        canvas.Add<Canvas>(c => c.SortingOrder = sortingOrder);
-        canvas.LocalScale = Vector3.One * Engine.Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
-        return canvas;
-    }
+    public static SceneObject Canvas(SceneBuilder scene, string name, int sortingOrder = 0) => WidgetBuilder.Canvas(scene, name, sortingOrder);
 
     /// <summary>An empty holder (a page, a step, a group) at the canvas centre.</summary>
-    public static SceneObject Holder(SceneObject parent, string name, bool active = true)
-    {
-        var o = new SceneObject(name, parent);
-        o.SetActive(active);
-        return o;
-    }
+    public static SceneObject Holder(SceneObject parent, string name, bool active = true) => WidgetBuilder.Holder(parent, name, active);
 
-    public static Image Panel(SceneObject parent, string name, Vector2 position, Vector2 size, Color colour, float cornerRadius = 36)
-    {
-        var o = Place(new SceneObject(name, parent), position, size);
-        return o.Add<Image>(i => { i.Color = colour; i.CornerRadius = cornerRadius; });
-    }
+    public static Image Panel(SceneObject parent, string name, Vector2 position, Vector2 size, Color colour, float cornerRadius = 36) =>
+        WidgetBuilder.Panel(name, parent, position, size, colour, cornerRadius).Get<Image>()!;
 
     /// <summary>A see-through layer over the whole screen that also keeps clicks from what lies under it.</summary>
-    public static Image Shade(SceneObject parent, string name = "Shade") =>
-        Panel(parent, name, Vector2.Zero, new Vector2(Engine.Canvas.ReferenceWidth, Engine.Canvas.ReferenceHeight), Dim, 0);
+    public static Image Shade(SceneObject parent, string name = "Shade") => WidgetBuilder.Screen(name, parent, Dim).Get<Image>()!;
 
     public static Text Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize = 40,
-        Color? colour = null, bool bold = false, TextAlignment alignment = TextAlignment.Center)
-    {
-        var o = Place(new SceneObject(name, parent), position, size);
-        return o.Add<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = fontSize;
-            t.Color = colour ?? Ink;
-            t.Bold = bold;
-            t.Alignment = alignment;
-        });
-    }
+        Color? colour = null, bool bold = false, TextAlignment alignment = TextAlignment.Center) =>
+        WidgetBuilder.Label(name, parent, position, size, text, fontSize, colour ?? Ink, bold, alignment);
 
     /// <summary>A caption from the localisation terms.</summary>
     public static Text Caption(SceneObject parent, string name, string term, Vector2 position, Vector2 size, float fontSize = 40,
-        Color? colour = null, bool bold = false)
-    {
-        var caption = Label(parent, name, Localization.Translate(term), position, size, fontSize, colour, bold);
-        // A menu that changes the language in place shows the caption again from its term.
-        caption.Object.Add<LocalizedText>(l => l.Term = term);
-        return caption;
-    }
+        Color? colour = null, bool bold = false) =>
+        WidgetBuilder.Caption(name, parent, position, size, term, fontSize, colour ?? Ink, bold);
 
     /// <summary>A page title.</summary>
     public static Text Title(SceneObject parent, string term, float y, float width = 1000) =>
@@ -89,12 +60,10 @@ internal static class AccountWidgets
     public static InputField Field(SceneObject parent, string name, string hintTerm, InputContent content, Vector2 position,
         float width = FieldWidth, int characterLimit = 254)
     {
-        var o = Place(new SceneObject(name, parent), position, new Vector2(width, FieldHeight));
-        o.Add<Image>(i => { i.Color = FieldColour; i.CornerRadius = 18; });
+        var o = WidgetBuilder.Panel(name, parent, position, new Vector2(width, FieldHeight), FieldColour, 18);
         var inner = new Vector2(width - 48, FieldHeight - 16);
         var text = Label(o, "Text", "", Vector2.Zero, inner, 40, Ink, alignment: TextAlignment.Left);
-        var hint = Label(o, "Placeholder", Localization.Translate(hintTerm), Vector2.Zero, inner, 40, Hint, alignment: TextAlignment.Left);
-        hint.Object.Add<LocalizedText>(l => l.Term = hintTerm);
+        var hint = WidgetBuilder.Caption("Placeholder", o, Vector2.Zero, inner, hintTerm, 40, Hint, align: TextAlignment.Left);
         text.Wrap = hint.Wrap = false;
         return o.Add<InputField>(f =>
         {
@@ -108,8 +77,7 @@ internal static class AccountWidgets
     public static Button Button(SceneObject parent, string name, string captionTerm, Vector2 position, Vector2 size, Color colour,
         Action onClick, Color? textColour = null)
     {
-        var o = Place(new SceneObject(name, parent), position, size);
-        o.Add<Image>(i => { i.Color = colour; i.CornerRadius = size.Y / 2; });
+        var o = WidgetBuilder.Panel(name, parent, position, size, colour, size.Y / 2);
         Caption(o, "Text", captionTerm, Vector2.Zero, size - new Vector2(24, 8), size.Y >= ButtonHeight ? 44 : 36, textColour ?? Color.White, bold: true);
         var button = o.Add<Button>();
         button.OnClick.AddListener(onClick);
@@ -119,8 +87,7 @@ internal static class AccountWidgets
     /// <summary>A round close button ("✕") for the top-right corner of a card.</summary>
     public static Button CloseButton(SceneObject parent, Vector2 position, Action onClick)
     {
-        var o = Place(new SceneObject("CloseButton", parent), position, new Vector2(96, 96));
-        o.Add<Image>(i => { i.Color = Quiet; i.CornerRadius = 48; });
+        var o = WidgetBuilder.Panel("CloseButton", parent, position, new Vector2(96, 96), Quiet, 48);
         Label(o, "Text", "✕", Vector2.Zero, new Vector2(80, 80), 48, Ink, bold: true);
         var button = o.Add<Button>();
         button.OnClick.AddListener(onClick);
@@ -131,8 +98,7 @@ internal static class AccountWidgets
     public static Toggle Toggle(SceneObject parent, string name, string captionTerm, Vector2 position, float width, bool on,
         float height = 80, float fontSize = 34)
     {
-        var o = Place(new SceneObject(name, parent), position, new Vector2(width, height));
-        o.Add<Image>(i => i.Color = Color.Clear);
+        var o = WidgetBuilder.Panel(name, parent, position, new Vector2(width, height), Color.Clear);
         var box = Panel(o, "Box", new Vector2(-width / 2 + 36, 0), new Vector2(64, 64), FieldColour, 14);
         var tick = Panel(box.Object, "Checkmark", Vector2.Zero, new Vector2(40, 40), Secondary, 10);
         tick.RaycastTarget = box.RaycastTarget = false;
@@ -143,12 +109,5 @@ internal static class AccountWidgets
             t.Checkmark = tick.Object;
             t.SetIsOnWithoutNotify(on);
         });
-    }
-
-    private static SceneObject Place(SceneObject o, Vector2 position, Vector2 size)
-    {
-        o.LocalPosition = new Vector3(position, 0);
-        o.Add<UIRect>(r => r.Size = size);
-        return o;
     }
 }

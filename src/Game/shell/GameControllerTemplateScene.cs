@@ -36,7 +36,7 @@ public static class GameControllerTemplateScene
         {
             t.Text = Localization.Translate("Template-TouchTheStar");
             t.FontSize = 1.5f;
-            t.Color = RoundCanvas.Ink;
+            t.Color = WidgetPalette.Ink;
             t.Bold = true;
             t.SortingOrder = 20;
         });

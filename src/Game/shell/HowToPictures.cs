@@ -41,10 +41,19 @@ public static class HowToPictures
     [StartupStep]
     public static void Register(CommandLine.Options options)
     {
-        Resources.AddGenerator(InstructionFolder, (scene, type) => IsPicture(type) ? Instruction(scene, InstructionFolder) : null);
-        Resources.AddGenerator(HomeInstructionFolder, (scene, type) => IsPicture(type) ? Instruction(scene, HomeInstructionFolder) : null);
-        Resources.AddGenerator(IconFolder, (scene, type) => IsPicture(type) ? Icon(scene) : null);
+        AddPictures(InstructionFolder, scene => Instruction(scene, InstructionFolder));
+        AddPictures(HomeInstructionFolder, scene => Instruction(scene, HomeInstructionFolder));
+        AddPictures(IconFolder, Icon);
     }
+
+    /// <summary>Draws the pictures of a resource folder on demand; a request for anything but a picture there finds nothing.</summary>
+    internal static void AddPictures(string folder, Func<string, Texture2D?> draw, Func<string, IEnumerable<string>>? list = null) =>
+        Resources.AddGenerator(folder, (name, type) => IsPicture(type) ? draw(name) : null, list);
+
+    private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);
+
+    /// <summary>A unit's colour (a game's icon takes its unit's, from the first four letters of its name).</summary>
+    public static Color ColourOf(string name) => Pictures.ColorFor(name.Length > 4 ? name[..4] : name);
 
     /// <summary>The unit's picture, or a star for the scenes of no unit.</summary>
     public static string UnitPicture(string sceneName)
@@ -85,7 +94,7 @@ public static class HowToPictures
         return Pictures.Draw(size, size, c =>
         {
             var tile = new SKRect(8, 8, size - 8, size - 8);
-            Pictures.DrawPanel(c, tile, Pictures.ColorFor(scene.Length > 4 ? scene[..4] : scene), 56);
+            Pictures.DrawPanel(c, tile, ColourOf(scene), 56);
             Pictures.DrawFitted(c, UnitPicture(scene), Inset(tile, 44), Color.White, false);
             if (number == null) return;
             var bubble = new SKRect(size - 104, size - 104, size - 12, size - 12);
@@ -124,7 +133,6 @@ public static class HowToPictures
         return found;
     }
 
-    private static SKRect Inset(SKRect r, float d) => new(r.Left + d, r.Top + d, r.Right - d, r.Bottom - d);
-
-    private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);
+    /// <summary>A rectangle moved in by the same margin on every side.</summary>
+    internal static SKRect Inset(SKRect r, float d) => new(r.Left + d, r.Top + d, r.Right - d, r.Bottom - d);
 }

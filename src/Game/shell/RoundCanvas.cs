@@ -19,19 +19,19 @@ public static class RoundCanvas
     /// </summary>
     public static Action<SceneBuilder, UIController>? ScoreParts { get; set; }
 
-    // ---------------------------------------------------------------- colours of the round screens
+    // ---------------------------------------------------------------- colours of the round screens, by the names the games use
 
-    internal static readonly Color Ink = Color.FromBytes(43, 58, 103);
-    internal static readonly Color Sky = Color.FromBytes(189, 231, 255);
-    internal static readonly Color Card = Color.FromBytes(255, 255, 255);
-    internal static readonly Color Green = Color.FromBytes(76, 196, 106);
-    internal static readonly Color Orange = Color.FromBytes(255, 168, 62);
-    internal static readonly Color Pink = Color.FromBytes(255, 123, 169);
-    internal static readonly Color Purple = Color.FromBytes(140, 107, 232);
-    internal static readonly Color Blue = Color.FromBytes(72, 160, 240);
-    internal static readonly Color Sun = Color.FromBytes(255, 214, 77);
-    internal static readonly Color Shade = new(0.08f, 0.1f, 0.2f, 0.55f);
-    internal static readonly Color Field = Color.FromBytes(240, 246, 255);
+    internal static readonly Color Ink = WidgetPalette.Ink;
+    internal static readonly Color Sky = WidgetPalette.Sky;
+    internal static readonly Color Card = WidgetPalette.Card;
+    internal static readonly Color Green = WidgetPalette.Green;
+    internal static readonly Color Orange = WidgetPalette.Orange;
+    internal static readonly Color Pink = WidgetPalette.Pink;
+    internal static readonly Color Purple = WidgetPalette.Purple;
+    internal static readonly Color Blue = WidgetPalette.Blue;
+    internal static readonly Color Sun = WidgetPalette.Sun;
+    internal static readonly Color Shade = WidgetPalette.Shade;
+    internal static readonly Color Field = WidgetPalette.Field;
 
     /// <summary>The friends who cheer on the result panels, each drawn as an emoji on a coloured disc.</summary>
     private static readonly (string Name, string Face, Color Disc)[] Friends =
@@ -47,9 +47,7 @@ public static class RoundCanvas
     /// <summary>Builds the canvas of that name, its screens and templates, and returns its round user interface.</summary>
     public static UIController Build(SceneBuilder scene, string name = GeneralName)
     {
-        var root = scene.Object(name);
-        root.Add<Canvas>(c => c.SortingLayer = SortingLayers.UI);
-        root.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
+        var root = WidgetBuilder.Canvas(scene, name, sortingLayer: SortingLayers.UI);
         var ui = root.Add<UIController>();
 
         LoadSounds(ui);
@@ -89,7 +87,7 @@ public static class RoundCanvas
 
     private static void BuildIntro(UIController ui, SceneObject root)
     {
-        var intro = WidgetBuilder.Panel("IntroScreen", root, Vector2.Zero, new Vector2(1920, 1080), Sky);
+        var intro = WidgetBuilder.Screen("IntroScreen", root, Sky);
         ui.introScreen = intro;
 
         WidgetBuilder.IconButton("HomeButton", intro, new Vector2(-850, 445), 130, Orange, "🏠", ui.HomeButtonClick);
@@ -236,7 +234,7 @@ public static class RoundCanvas
 
     private static void BuildResults(UIController ui, SceneObject root)
     {
-        var results = WidgetBuilder.Panel("ResultScreen", root, Vector2.Zero, new Vector2(1920, 1080), Shade);
+        var results = WidgetBuilder.Screen("ResultScreen", root, Shade);
         ui.resultScreen = results;
 
         var nextLevel = ResultCard("NextLevel", results, WidgetBuilder.Term("RoundUI-WellDone"), Green, "⭐⭐⭐");
@@ -265,8 +263,7 @@ public static class RoundCanvas
     private static SceneObject ResultCard(string name, SceneObject parent, string title, Color accent, string picture)
     {
         var card = WidgetBuilder.Panel(name, parent, Vector2.Zero, new Vector2(1080, 680), Card, 60);
-        var ribbon = WidgetBuilder.Panel("Ribbon", card, new Vector2(0, 290), new Vector2(760, 150), accent, 75);
-        WidgetBuilder.Label("Title", ribbon, Vector2.Zero, new Vector2(740, 150), title, 80, Card, bold: true);
+        WidgetBuilder.Ribbon(card, new Vector2(0, 290), new Vector2(760, 150), accent, title, 80, new Vector2(740, 150));
         WidgetBuilder.Label("Picture", card, new Vector2(0, 40), new Vector2(600, 220), picture, 150, Ink);
         return card;
     }
@@ -292,11 +289,10 @@ public static class RoundCanvas
 
     private static void BuildPause(UIController ui, SceneObject root)
     {
-        var pause = WidgetBuilder.Panel("PauseScreen", root, Vector2.Zero, new Vector2(1920, 1080), Shade);
+        var pause = WidgetBuilder.Screen("PauseScreen", root, Shade);
         ui.pauseScreen = pause;
         var card = WidgetBuilder.Panel("PauseCard", pause, Vector2.Zero, new Vector2(1000, 640), Card, 60);
-        var ribbon = WidgetBuilder.Panel("Ribbon", card, new Vector2(0, 270), new Vector2(760, 150), Purple, 75);
-        WidgetBuilder.Label("Title", ribbon, Vector2.Zero, new Vector2(740, 150), WidgetBuilder.Term("RoundUI-Paused"), 70, Card, bold: true);
+        WidgetBuilder.Ribbon(card, new Vector2(0, 270), new Vector2(760, 150), Purple, WidgetBuilder.Term("RoundUI-Paused"), 70, new Vector2(740, 150));
         WidgetBuilder.Label("Picture", card, new Vector2(0, 80), new Vector2(400, 200), "🧸", 150, Ink);
         WidgetBuilder.TextButton("PauseCloseButton", card, new Vector2(0, -100), new Vector2(560, 140), Green,
             WidgetBuilder.Term("RoundUI-Continue"), 54, icon: "▶").OnClick.AddListener(ui.PauseGameCloseClick);
@@ -308,7 +304,7 @@ public static class RoundCanvas
 
     private static void BuildError(UIController ui, SceneObject root)
     {
-        var error = WidgetBuilder.Panel("ErrorScreen", root, Vector2.Zero, new Vector2(1920, 1080), Shade);
+        var error = WidgetBuilder.Screen("ErrorScreen", root, Shade);
         ui.errorScreen = error;
         var card = WidgetBuilder.Panel("ErrorCard", error, Vector2.Zero, new Vector2(960, 520), Card, 60);
         WidgetBuilder.Label("Picture", card, new Vector2(0, 150), new Vector2(300, 160), "🙈", 120, Ink);

@@ -8,27 +8,8 @@ namespace Plearn.Game.Tests;
 /// </summary>
 public class UnitGamePictureTests : GameTest
 {
-    internal static string Picture(string name)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "units");
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name + ".png");
-    }
-
     /// <summary>Keeps the picture and tells how many clearly different colours it has (a blank or broken field has few).</summary>
-    internal static int Shoot(TestWindow window, string name)
-    {
-        var shot = window.Run(2);
-        PictureFiles.SavePng(shot, Picture(name));
-        var colours = new HashSet<int>();
-        for (var y = 0; y < shot.Height; y += 6)
-            for (var x = 0; x < shot.Width; x += 6)
-            {
-                var (r, g, b, _) = shot.GetPixel(x, y).ToBytes();
-                colours.Add(r / 16 << 8 | g / 16 << 4 | b / 16);
-            }
-        return colours.Count;
-    }
+    internal static int Shoot(TestWindow window, string name) => WindowPictures.Shoot(window, "units/" + name, step: 6);
 
     [WindowFact]
     public void The_passing_vehicle_street_and_its_answer_caption()

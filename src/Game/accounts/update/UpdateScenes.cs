@@ -9,50 +9,29 @@ namespace Plearn.Game;
 /// </summary>
 public static class UpdateScreens
 {
-    private static readonly Color Background = Color.FromBytes(232, 244, 252);
-    private static readonly Color Ink = Color.FromBytes(30, 45, 70);
-    private static readonly Color Accent = Color.FromBytes(40, 130, 210);
-    private static readonly Color Panel = Color.FromBytes(255, 255, 255);
-    private static readonly Color LogPanel = Color.FromBytes(20, 30, 45, 230);
-
     /// <summary>Builds the common part of an update screen and puts the behaviour on it with the installation's settings.</summary>
     public static (T Screen, SceneObject Canvas) Build<T>(SceneBuilder scene, string titleTerm) where T : UpdateScreen, new()
     {
-        scene.Camera.Background = Background;
-        var canvas = scene.Object("UpdateCanvas");
-        canvas.Add<Canvas>();
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
+        scene.Camera.Background = WidgetPalette.UpdateBackground;
+        var canvas = WidgetBuilder.Canvas(scene, "UpdateCanvas");
 
-        var title = Label(scene, "TitleText", canvas, Localization.Translate(titleTerm), 84, new Vector2(0, 380), new Vector2(1700, 140));
-        title.Bold = true;
+        Label("TitleText", canvas, Localization.Translate(titleTerm), 84, new Vector2(0, 380), new Vector2(1700, 140), bold: true);
 
-        var spinner = scene.Object("ActivitySpinner", canvas);
-        spinner.LocalPosition = new Vector3(0, 150, 0);
-        spinner.Add<UIRect>(r => r.Size = new Vector2(200, 200));
+        var spinner = WidgetBuilder.Rect("ActivitySpinner", canvas, new Vector2(0, 150), new Vector2(200, 200));
         // Eight dots fading round the ring: the turn shows even where the drawing has only plain shapes.
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4;
-            var dot = scene.Object("Dot" + i, spinner);
-            dot.LocalPosition = new Vector3(MathF.Cos(angle) * 80, MathF.Sin(angle) * 80, 0);
-            dot.Add<UIRect>(r => r.Size = new Vector2(36, 36));
-            dot.Add<Image>(img =>
-            {
-                img.Color = Accent.WithAlpha(0.25f + 0.75f * i / 7f);
-                img.CornerRadius = 18;
-                img.RaycastTarget = false;
-            });
+            var dot = WidgetBuilder.Panel("Dot" + i, spinner, new Vector2(MathF.Cos(angle) * 80, MathF.Sin(angle) * 80), new Vector2(36, 36),
+                WidgetPalette.UpdateAccent.WithAlpha(0.25f + 0.75f * i / 7f), 18);
+            dot.Get<Image>()!.RaycastTarget = false;
         }
 
-        var status = Label(scene, "StatusText", canvas, "", 36, new Vector2(0, -40), new Vector2(1700, 120));
+        var status = Label("StatusText", canvas, "", 36, new Vector2(0, -40), new Vector2(1700, 120));
 
-        var scroll = scene.Object("DebugScrollRect", canvas);
-        scroll.LocalPosition = new Vector3(0, -330, 0);
-        scroll.Add<UIRect>(r => r.Size = new Vector2(1760, 420));
-        scroll.Add<Image>(img => { img.Color = LogPanel; img.CornerRadius = 16; img.RaycastTarget = false; });
-        var debug = Label(scene, "DebugText", scroll, "", 22, Vector2.Zero, new Vector2(1720, 390));
-        debug.Color = Color.White;
-        debug.Alignment = TextAlignment.Left;
+        var scroll = WidgetBuilder.Panel("DebugScrollRect", canvas, new Vector2(0, -330), new Vector2(1760, 420), WidgetPalette.UpdateLog, 16);
+        scroll.Get<Image>()!.RaycastTarget = false;
+        var debug = WidgetBuilder.Label("DebugText", scroll, Vector2.Zero, new Vector2(1720, 390), "", 22, Color.White, align: TextAlignment.Left);
         debug.VerticalAlignment = TextVerticalAlignment.Top;
 
         var screen = scene.Object("UpdateController").Add<T>(c =>
@@ -67,40 +46,26 @@ public static class UpdateScreens
     }
 
     /// <summary>The update frame: the offer and its two buttons.</summary>
-    public static SceneObject UpdateFrame(SceneBuilder scene, SceneObject canvas, UpdateCheckScreen checker)
+    public static SceneObject UpdateFrame(SceneObject canvas, UpdateCheckScreen checker)
     {
-        var frame = scene.Object("UpdateFrame", canvas);
-        frame.LocalPosition = new Vector3(0, 60, 0);
-        frame.Add<UIRect>(r => r.Size = new Vector2(1200, 620));
-        frame.Add<Image>(img => { img.Color = Panel; img.CornerRadius = 32; });
-        Label(scene, "UpdateFrameText", frame, Localization.Translate("Update-Available"), 60, new Vector2(0, 140), new Vector2(1100, 240));
-        FrameButton(scene, frame, "UpdateNowButton", "Update-Now", new Vector2(-270, -170), Accent, Color.White)
+        var frame = WidgetBuilder.Panel("UpdateFrame", canvas, new Vector2(0, 60), new Vector2(1200, 620), WidgetPalette.Card, 32);
+        Label("UpdateFrameText", frame, Localization.Translate("Update-Available"), 60, new Vector2(0, 140), new Vector2(1100, 240));
+        FrameButton(frame, "UpdateNowButton", "Update-Now", new Vector2(-270, -170), WidgetPalette.UpdateAccent, Color.White)
             .OnClick.AddListener(checker.UpdateNowClick);
-        FrameButton(scene, frame, "UpdateLaterButton", "Update-Later", new Vector2(270, -170), Color.FromBytes(220, 226, 234), Ink)
+        FrameButton(frame, "UpdateLaterButton", "Update-Later", new Vector2(270, -170), WidgetPalette.UpdateQuiet, WidgetPalette.UpdateInk)
             .OnClick.AddListener(checker.UpdateLaterClick);
         return frame;
     }
 
-    private static Button FrameButton(SceneBuilder scene, SceneObject frame, string name, string term, Vector2 at, Color fill, Color ink)
+    private static Button FrameButton(SceneObject frame, string name, string term, Vector2 at, Color fill, Color ink)
     {
-        var b = scene.Object(name, frame);
-        b.LocalPosition = new Vector3(at, 0);
-        b.Add<UIRect>(r => r.Size = new Vector2(460, 160));
-        b.Add<Image>(img => { img.Color = fill; img.CornerRadius = 28; });
-        var button = b.Add<Button>();
-        var text = Label(scene, "Text", b, Localization.Translate(term), 56, Vector2.Zero, new Vector2(440, 150));
-        text.Color = ink;
-        text.Bold = true;
+        var button = WidgetBuilder.Panel(name, frame, at, new Vector2(460, 160), fill, 28).Add<Button>();
+        WidgetBuilder.Label("Text", button.Object, Vector2.Zero, new Vector2(440, 150), Localization.Translate(term), 56, ink, bold: true);
         return button;
     }
 
-    private static Text Label(SceneBuilder scene, string name, SceneObject parent, string value, float size, Vector2 at, Vector2 box)
-    {
-        var o = scene.Object(name, parent);
-        o.LocalPosition = new Vector3(at, 0);
-        o.Add<UIRect>(r => r.Size = box);
-        return o.Add<Text>(t => { t.Value = value; t.FontSize = size; t.Color = Ink; });
-    }
+    private static Text Label(string name, SceneObject parent, string value, float size, Vector2 at, Vector2 box, bool bold = false) =>
+        WidgetBuilder.Label(name, parent, at, box, value, size, WidgetPalette.UpdateInk, bold);
 }
 
 [SceneDefinition("GameCheckMenu")]
@@ -110,7 +75,7 @@ public static class GameCheckMenuScene
     {
         var (checker, canvas) = UpdateScreens.Build<UpdateChecker>(scene, "Update-Checking");
         // The school check finds its frame by name when it starts.
-        UpdateScreens.UpdateFrame(scene, canvas, checker);
+        UpdateScreens.UpdateFrame(canvas, checker);
     }
 }
 
@@ -120,7 +85,7 @@ public static class HMGameCheckMenuScene
     public static void Build(SceneBuilder scene)
     {
         var (checker, canvas) = UpdateScreens.Build<HomeUpdateChecker>(scene, "Update-Checking");
-        checker.updateFrame = UpdateScreens.UpdateFrame(scene, canvas, checker);
+        checker.updateFrame = UpdateScreens.UpdateFrame(canvas, checker);
     }
 }
 

@@ -46,7 +46,7 @@ internal static class CardTestLabels
         {
             t.Text = text;
             t.FontSize = size;
-            t.Color = RoundCanvas.Ink;
+            t.Color = WidgetPalette.Ink;
             t.Bold = true;
             t.SortingOrder = 20;
         });

@@ -22,38 +22,25 @@ public sealed class ImageViewer : Behaviour
 /// takes the wall as it is as a temporary background, then shows live triggers exactly as depth touch would place them
 /// while the operator sets how far in front of the wall a change counts and how near to the sensor it may be.
 /// </summary>
-public sealed class DepthCalibrator : DepthTouchBehaviour
+public sealed class DepthCalibrator : WallWatcher
 {
     public const float StartDelaySeconds = 3f;
-    public const float BackgroundDelaySeconds = 1f;
 
     /// <summary>Shown while the background is being taken.</summary>
     public SceneObject? loadingImage;
 
-    private float cameraToPointDifference;
-    private float wallToPointDifference;
-    private float mDepthCutOff;
     private int gapDensity;
     private int temporaryGapDensityValue;
     private PlayAreaBox box;
-    private readonly float mWallDepth = WallLimit;
-    private readonly List<ValidPoint> backgroundPoints = new();
-    private readonly List<int> constantIndexList = new();
-    private bool startTrigger;
-    private bool firstLoad = true;
-    private Func<int, float>? background;
 
     public static event Action<List<Vector2>>? OnTriggerPoints;
 
     internal int GapDensity => gapDensity;
     internal int TemporaryGapDensity => temporaryGapDensityValue;
-    internal IReadOnlyList<int> WatchedPixels => constantIndexList;
-    internal bool Started => startTrigger;
 
     public override void Awake()
     {
         base.Awake();
-        background = k => backgroundPoints[k].z;
         SetCalibrationSetting();
     }
 
@@ -62,9 +49,7 @@ public sealed class DepthCalibrator : DepthTouchBehaviour
         box = PlayAreaBox.Stored;
         Log.Info("Top" + Numbers.Text(box.Top));
         ReadFieldMapping();
-        cameraToPointDifference = Preferences.GetFloat(DepthTouchKeys.CameraToPointDifference);
-        wallToPointDifference = Preferences.GetFloat(DepthTouchKeys.WallToPointDifference);
-        mDepthCutOff = Preferences.GetFloat(DepthTouchKeys.DepthCutOff);
+        ReadThresholds();
         gapDensity = Preferences.GetInt(DepthTouchKeys.GapDensity);
         Log.Info("Camera to Point " + Numbers.Text(cameraToPointDifference));
         Log.Info("Wall to Point " + Numbers.Text(wallToPointDifference));
@@ -113,14 +98,7 @@ public sealed class DepthCalibrator : DepthTouchBehaviour
     {
         yield return Wait.Seconds(StartDelaySeconds);
         Log.Info("Start");
-        FirstMeasurement();
-    }
-
-    private void FirstMeasurement()
-    {
-        if (!firstLoad) return;
-        MapNewestImage();
-        SampleBox(gapDensity, box, constantIndexList, (i, p) =>
+        FirstMeasurement(gapDensity, box, (i, p) =>
         {
             Log.Info("Point1");
             var point = new ValidPoint(mColorSpacePoints[i], p.Z, true);
@@ -131,16 +109,10 @@ public sealed class DepthCalibrator : DepthTouchBehaviour
             }
             return point;
         });
-        StartRoutine(CalibrateDepthDelay());
-        Log.Info("First Load Done");
-        firstLoad = false;
     }
 
-    private IEnumerator CalibrateDepthDelay()
+    protected override void BackgroundTaken()
     {
-        yield return Wait.Seconds(BackgroundDelaySeconds);
-        backgroundPoints.AddRange(mValidPoints);
-        startTrigger = true;
         Log.Info("Calibrate");
         loadingImage?.SetActive(false);
     }
@@ -148,8 +120,7 @@ public sealed class DepthCalibrator : DepthTouchBehaviour
     public override void Update()
     {
         if (!startTrigger) return;
-        MeasureTouches(constantIndexList, mWallDepth, background!, new(wallToPointDifference, cameraToPointDifference, mDepthCutOff),
-            showSprite: true, OnTriggerPoints);
+        MeasureWatched(new(wallToPointDifference, cameraToPointDifference, mDepthCutOff), showSprite: true, OnTriggerPoints);
         DepthPointMap.DrawBoxes(mTriggerPoints, Color.Green);
     }
 }

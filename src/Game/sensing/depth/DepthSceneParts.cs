@@ -94,53 +94,30 @@ public static class DepthSceneParts
 /// <summary>Widgets of the sensor and calibration screens, in canvas units (1920 × 1080, origin at the centre).</summary>
 internal static class DepthWidgets
 {
-    public static readonly Color ButtonColor = Color.FromBytes(250, 200, 60);
-    public static readonly Color PanelColor = Color.FromBytes(255, 255, 255, 220);
+    public static readonly Color ButtonColor = WidgetPalette.DepthButton;
+    public static readonly Color PanelColor = WidgetPalette.DepthPanel;
 
+    /// <summary>A canvas on the user-interface layer, over wherever the screen's camera looks.</summary>
     public static SceneObject Canvas(SceneBuilder scene, string name, int sortingOrder = 0)
     {
-        var canvas = scene.Object(name);
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = sortingOrder; });
+        var canvas = WidgetBuilder.Canvas(scene, name, sortingOrder, SortingLayers.UI);
         var camera = scene.Camera.Object.Position;
         canvas.LocalPosition = new Vector3(camera.X, camera.Y, 0);
-        canvas.LocalScale = Vector3.One * Engine.Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
         return canvas;
     }
 
-    private static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent) { LocalPosition = new Vector3(position, 0) };
-        o.Add<UIRect>(r => r.Size = size);
-        return o;
-    }
-
-    public static SceneObject Panel(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
-    {
-        var o = Rect(parent, name, position, size);
-        o.Add<Image>(i => { i.Color = color; i.CornerRadius = 16; });
-        return o;
-    }
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 position, Vector2 size, Color color) =>
+        WidgetBuilder.Panel(name, parent, position, size, color, 16);
 
     public static Text Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize = 30, Color? color = null,
-        TextAlignment alignment = TextAlignment.Center)
-    {
-        var o = Rect(parent, name, position, size);
-        return o.Add<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = fontSize;
-            t.Color = color ?? Color.Black;
-            t.Alignment = alignment;
-        });
-    }
+        TextAlignment alignment = TextAlignment.Center) =>
+        WidgetBuilder.Label(name, parent, position, size, text, fontSize, color ?? Color.Black, align: alignment);
 
     public static Button Button(SceneObject parent, string name, string term, Vector2 position, Vector2 size, Action onClick)
     {
-        var o = Rect(parent, name, position, size);
-        o.Add<Image>(i => { i.Color = ButtonColor; i.CornerRadius = 20; });
-        var button = o.Add<Button>();
+        var button = WidgetBuilder.Panel(name, parent, position, size, ButtonColor, 20).Add<Button>();
         button.OnClick.AddListener(onClick);
-        Label(o, "Text", Localization.Translate(term), Vector2.Zero, size, 34);
+        Label(button.Object, "Text", Localization.Translate(term), Vector2.Zero, size, 34);
         return button;
     }
 
@@ -149,13 +126,10 @@ internal static class DepthWidgets
         float width = 420)
     {
         var label = Localization.Translate(term);
-        var o = Rect(parent, name, position, new Vector2(width, 36));
-        o.Add<Image>(i => { i.Color = Color.FromBytes(220, 220, 220); i.CornerRadius = 18; });
-        var fill = Rect(o, "Fill", new Vector2(-width / 2, 0), new Vector2(width, 36));
+        var o = WidgetBuilder.Panel(name, parent, position, new Vector2(width, 36), WidgetPalette.DepthTrack, 18);
+        var fill = WidgetBuilder.Panel("Fill", o, new Vector2(-width / 2, 0), new Vector2(width, 36), ButtonColor, 18);
         fill.Get<UIRect>()!.Pivot = new Vector2(0, 0.5f);
-        fill.Add<Image>(i => { i.Color = ButtonColor; i.CornerRadius = 18; });
-        var handle = Rect(o, "Handle", Vector2.Zero, new Vector2(44, 44));
-        handle.Add<Image>(i => { i.Color = Color.White; i.CornerRadius = 22; });
+        var handle = WidgetBuilder.Panel("Handle", o, Vector2.Zero, new Vector2(44, 44), Color.White, 22);
         var slider = o.Add<Slider>(s => { s.MinValue = min; s.MaxValue = max; s.Fill = fill; s.Handle = handle; });
         string Shown(float v) => $"{label}: {v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}";
         // White with a dark outline: the sliders stand over the sensor's picture as well as over plain screens.
@@ -169,7 +143,6 @@ internal static class DepthWidgets
     /// <summary>A picture widget for the sensor's live pictures; it lets the pointer through to the field.</summary>
     public static RawImage Picture(SceneObject parent, string name, Vector2 position, Vector2 size)
     {
-        var o = Rect(parent, name, position, size);
-        return o.Add<RawImage>(r => r.RaycastTarget = false);
+        return WidgetBuilder.Rect(name, parent, position, size).Add<RawImage>(r => r.RaycastTarget = false);
     }
 }

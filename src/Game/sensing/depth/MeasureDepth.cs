@@ -9,34 +9,19 @@ namespace Plearn.Game;
 /// short-lived trigger object on the play field there, which answers feel as they feel a hand. The watched pixels and the
 /// wall's depth at each come from the play-space record the calibration stored.
 /// </summary>
-public sealed class MeasureDepth : DepthTouchBehaviour
+public sealed class MeasureDepth : WallWatcher
 {
     public const float StartDelaySeconds = 5f;
 
-    private float cameraToPointDifference;
-    private float wallToPointDifference;
-    private float mDepthCutOff;
-    private readonly float mWallDepth = WallLimit;
-    private readonly List<float> backgroundDepthPoints = new();
-    private List<int> constantIndexList = new();
-    private bool startTrigger;
-    private Func<int, float>? background;
-
     /// <summary>Raised with each frame's trigger points (screen pixels from the top-left) when there are any.</summary>
     public static event Action<List<Vector2>>? OnTriggerPoints;
-
-    internal IReadOnlyList<int> WatchedPixels => constantIndexList;
-    internal bool Started => startTrigger;
 
     public override void Awake()
     {
         base.Awake();
         LoadPlaySpace();
         ReadFieldMapping();
-        cameraToPointDifference = Preferences.GetFloat(DepthTouchKeys.CameraToPointDifference);
-        wallToPointDifference = Preferences.GetFloat(DepthTouchKeys.WallToPointDifference);
-        mDepthCutOff = Preferences.GetFloat(DepthTouchKeys.DepthCutOff);
-        background = k => backgroundDepthPoints[k];
+        ReadThresholds();
     }
 
     /// <summary>
@@ -69,8 +54,7 @@ public sealed class MeasureDepth : DepthTouchBehaviour
     public override void Update()
     {
         if (startTrigger)
-            MeasureTouches(constantIndexList, mWallDepth, background!, new(wallToPointDifference, cameraToPointDifference, mDepthCutOff),
-                showSprite: false, OnTriggerPoints);
+            MeasureWatched(new(wallToPointDifference, cameraToPointDifference, mDepthCutOff), showSprite: false, OnTriggerPoints);
         DepthPointMap.DrawBoxes(mTriggerPoints, Color.Green);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
 
@@ -9,10 +8,8 @@ namespace Plearn.Game;
 /// pixels inside the box, takes the wall's depth at each as the background and stores both as the play-space record
 /// that depth touch loads; then it shows live triggers so the operator can try the wall.
 /// </summary>
-public sealed class StartCalibration : DepthTouchBehaviour
+public sealed class StartCalibration : WallWatcher
 {
-    public const float BackgroundDelaySeconds = 1f;
-
     /// <summary>Where the next button leads; the main menu when that scene is not part of this build.</summary>
     public const string NextScene = "00TolvaMenu";
 
@@ -23,29 +20,16 @@ public sealed class StartCalibration : DepthTouchBehaviour
     public SceneObject? nextButton;
 
     private PlayAreaBox box;
-    private float cameraToPointDepth;
-    private float wallToPointDifference;
     private int gapDensity;
-    private readonly float mWallDepth = WallLimit;
-    private readonly List<ValidPoint> backgroundPoints = new();
-    private readonly List<int> constantIndexList = new();
-    private bool startTrigger;
-    private bool firstLoad = true;
-    private Func<int, float>? background;
 
     public static event Action<List<Vector2>>? OnTriggerPoints;
-
-    internal IReadOnlyList<int> WatchedPixels => constantIndexList;
-    internal bool Started => startTrigger;
 
     public override void Awake()
     {
         base.Awake();
-        background = k => backgroundPoints[k].z;
         box = PlayAreaBox.Stored;
         ReadFieldMapping();
-        cameraToPointDepth = Preferences.GetFloat(DepthTouchKeys.CameraToPointDifference);
-        wallToPointDifference = Preferences.GetFloat(DepthTouchKeys.WallToPointDifference);
+        ReadThresholds();
         gapDensity = Preferences.GetInt(DepthTouchKeys.GapDensity);
     }
 
@@ -68,7 +52,7 @@ public sealed class StartCalibration : DepthTouchBehaviour
 
     public void InitiateCheckPlaySpaceButton()
     {
-        FirstMeasurement();
+        FirstMeasurement(gapDensity, box, (i, p) => new ValidPoint(mColorSpacePoints[i], p.Z, p.Z < mWallDepth));
         initiateCheckButton?.SetActive(false);
         nextButton?.SetActive(true);
         cameraFeed?.SetActive(false);
@@ -84,26 +68,8 @@ public sealed class StartCalibration : DepthTouchBehaviour
         }
     }
 
-    private void FirstMeasurement()
+    protected override void BackgroundTaken()
     {
-        if (!firstLoad) return;
-        MapNewestImage();
-        SampleBox(gapDensity, box, constantIndexList, (i, p) => new ValidPoint(mColorSpacePoints[i], p.Z, p.Z < mWallDepth));
-        StartRoutine(CalibrateDepthDelay());
-        Log.Info("First Load Done");
-        firstLoad = false;
-    }
-
-    private IEnumerator CalibrateDepthDelay()
-    {
-        yield return Wait.Seconds(BackgroundDelaySeconds);
-        CalibrateDepth();
-    }
-
-    private void CalibrateDepth()
-    {
-        backgroundPoints.AddRange(mValidPoints);
-        startTrigger = true;
         Log.Info("Calibrated");
         SaveRecord();
     }
@@ -111,7 +77,7 @@ public sealed class StartCalibration : DepthTouchBehaviour
     private void SaveRecord()
     {
         var record = new Save { savedConstantIndexList = new List<int>(constantIndexList) };
-        foreach (var p in backgroundPoints) record.savedBackgroundDepthPoints.Add(p.z);
+        record.savedBackgroundDepthPoints.AddRange(backgroundDepthPoints);
         Preferences.SetString(DepthTouchKeys.PlaySpaceSetting, record.ToJson());
         Preferences.Save();
         nextButton?.SetActive(true);
@@ -121,7 +87,6 @@ public sealed class StartCalibration : DepthTouchBehaviour
     {
         // The live check has no upper bound: anything more than the least distance in front of the wall counts.
         if (startTrigger)
-            MeasureTouches(constantIndexList, mWallDepth, background!, new(wallToPointDifference, float.PositiveInfinity, cameraToPointDepth),
-                showSprite: true, OnTriggerPoints);
+            MeasureWatched(new(wallToPointDifference, float.PositiveInfinity, cameraToPointDifference), showSprite: true, OnTriggerPoints);
     }
 }

@@ -49,16 +49,17 @@ public static class HomeUnitMenuScene
         // The level frame lies under the top bar, which stays in reach: home, the switches and the language.
         GameList(canvas, menu, unit);
         LevelFrame(canvas, menu);
-        MenuLook.RoundButton("HomeButton", canvas, new Vector2(-850, MenuLook.TopBarY), RoundCanvas.Orange, "🏠", menu.HomeButtonClick, 120);
+        MenuLook.RoundButton("HomeButton", canvas, new Vector2(-850, MenuLook.TopBarY), WidgetPalette.Orange, "🏠", menu.HomeButtonClick, 120);
         var name = MenuLook.NameBadge(canvas, "UserInfo", new Vector2(-480, MenuLook.TopBarY), 460, "");
         menu.userInfo = name.Object;
         MenuLook.Profile(canvas, name, new Vector2(-20, MenuLook.TopBarY));
-        menu.webcamButton = MenuLook.RoundButton("WebcamButton", canvas, new Vector2(460, MenuLook.TopBarY), RoundCanvas.Blue, "📷", menu.WebcamClick).Object;
+        menu.webcamButton =
+            MenuLook.RoundButton("WebcamButton", canvas, new Vector2(460, MenuLook.TopBarY), WidgetPalette.Blue, "📷", menu.WebcamClick).Object;
         menu.vocalButtonGroup = MenuLook.Switch("VocalButtonGroup", canvas, new Vector2(590, MenuLook.TopBarY), "🗣️", "🤫", menu.VocalButtonClick);
         menu.audioButtonGroup = MenuLook.Switch("AudioButtonGroup", canvas, new Vector2(720, MenuLook.TopBarY), "🎵", "🔇", menu.AudioButtonClick);
-        MenuLook.RoundButton("LanguageButton", canvas, new Vector2(850, MenuLook.TopBarY), RoundCanvas.Purple, "🌐", menu.LanguageButtonClick);
+        MenuLook.RoundButton("LanguageButton", canvas, new Vector2(850, MenuLook.TopBarY), WidgetPalette.Purple, "🌐", menu.LanguageButtonClick);
 
-        var popUps = MenuLook.Holder(canvas, "PopupCanvas");
+        var popUps = WidgetBuilder.Holder(canvas, "PopupCanvas");
         menu.languagePopUp = MenuLook.LanguagePopUp(popUps, menu.LanguageChooseClick, menu.ClosePopClick);
         menu.languagePopUp.SetActive(false);
         menu.webcamFrame = MenuLook.CameraPreview(popUps, "WebcamFrame", "WebcamFeed", menu.WebcamCloseClick, out var feed);
@@ -70,60 +71,61 @@ public static class HomeUnitMenuScene
 
     private static void GameList(SceneObject canvas, HomeUnitMenuController menu, string unit)
     {
-        var screen = menu.gameChooseCanvas = MenuLook.Holder(canvas, "GameChooseCanvas");
+        var screen = menu.gameChooseCanvas = WidgetBuilder.Holder(canvas, "GameChooseCanvas");
         var cover = WidgetBuilder.Panel("CoverImage", screen, new Vector2(-540, 150), new Vector2(720, 450), Color.White, 0);
         menu.coverImage = cover.Get<Image>();
         menu.coverImage!.PreserveAspect = true;
         menu.coverImage.RaycastTarget = false;
-        menu.unitTitleText = WidgetBuilder.Label("UnitTitleText", screen, new Vector2(-540, -140), new Vector2(760, 110), "", 64, RoundCanvas.Ink, bold: true);
+        menu.unitTitleText =
+            WidgetBuilder.Label("UnitTitleText", screen, new Vector2(-540, -140), new Vector2(760, 110), "", 64, WidgetPalette.Ink, bold: true);
         menu.unitTitleText.Wrap = false;
 
-        var hint = menu.howToFrame = WidgetBuilder.Panel("HowToFrame", screen, new Vector2(-540, -300), new Vector2(660, 110), RoundCanvas.Card, 55);
+        var hint = menu.howToFrame = WidgetBuilder.Panel("HowToFrame", screen, new Vector2(-540, -300), new Vector2(660, 110), WidgetPalette.Card, 55);
         hint.Get<Image>()!.RaycastTarget = false;
-        WidgetBuilder.Label("Hand", hint, new Vector2(-270, 0), new Vector2(90, 90), "👉", 60, RoundCanvas.Ink);
-        MenuLook.Caption(hint, "HowToText", "Menu-PickGame", new Vector2(40, 0), new Vector2(540, 100), 44, RoundCanvas.Purple);
+        WidgetBuilder.Label("Hand", hint, new Vector2(-270, 0), new Vector2(90, 90), "👉", 60, WidgetPalette.Ink);
+        MenuLook.Caption(hint, "HowToText", "Menu-PickGame", new Vector2(40, 0), new Vector2(540, 100), 44, WidgetPalette.Purple);
 
-        var holder = menu.gameHolder = MenuLook.Holder(screen, "GameHolder");
+        var holder = menu.gameHolder = WidgetBuilder.Holder(screen, "GameHolder");
         foreach (var game in MenuCatalog.AllGamesOf(unit))
         {
             var row = MenuLook.GameRow(holder, game, new Vector2(ListX, 0), RowSize, "GameIcon", "GameTitle", "GameDetail", 46, 32);
             row.OnClick.AddListener(() => menu.GameClick(row));
         }
-        menu.noGamesText = MenuLook.Caption(screen, "NoGamesText", "Menu-NoGames", new Vector2(ListX, 0), new Vector2(900, 200), 52, RoundCanvas.Ink).Object;
+        menu.noGamesText = MenuLook.Caption(screen, "NoGamesText", "Menu-NoGames", new Vector2(ListX, 0), new Vector2(900, 200), 52, WidgetPalette.Ink).Object;
         menu.noGamesText.Get<Text>()!.Wrap = true;
     }
 
     private static void LevelFrame(SceneObject canvas, HomeUnitMenuController menu)
     {
-        var frame = menu.levelCanvas = MenuLook.Holder(canvas, "LevelCanvas", active: false);
+        var frame = menu.levelCanvas = WidgetBuilder.Holder(canvas, "LevelCanvas", active: false);
         MenuLook.Shade(frame);
         var cardSize = new Vector2(1500, 830);
-        var card = WidgetBuilder.Panel("Card", frame, new Vector2(0, -45), cardSize, RoundCanvas.Card, 60);
-        WidgetBuilder.IconButton("CloseFrameButton", card, new Vector2(cardSize.X / 2 - 75, cardSize.Y / 2 - 75), 110, RoundCanvas.Pink, "✕",
+        var card = WidgetBuilder.Panel("Card", frame, new Vector2(0, -45), cardSize, WidgetPalette.Card, 60);
+        WidgetBuilder.IconButton("CloseFrameButton", card, new Vector2(cardSize.X / 2 - 75, cardSize.Y / 2 - 75), 110, WidgetPalette.Pink, "✕",
             menu.CloseFrameClick);
 
-        var heading = menu.gameTitleHolder = MenuLook.Holder(card, "GameTitleHolder");
+        var heading = menu.gameTitleHolder = WidgetBuilder.Holder(card, "GameTitleHolder");
         var icon = WidgetBuilder.Panel("GameIcon", heading, new Vector2(-560, 285), new Vector2(160, 160), Color.White, 30);
         icon.Get<Image>()!.PreserveAspect = true;
         icon.Get<Image>()!.RaycastTarget = false;
-        var gameFrame = WidgetBuilder.Panel("GameFrame", heading, new Vector2(70, 285), new Vector2(900, 130), RoundCanvas.Purple, 65);
+        var gameFrame = WidgetBuilder.Panel("GameFrame", heading, new Vector2(70, 285), new Vector2(900, 130), WidgetPalette.Purple, 65);
         gameFrame.Get<Image>()!.RaycastTarget = false;
-        WidgetBuilder.Label("GameTitle", gameFrame, Vector2.Zero, new Vector2(860, 120), "", 58, RoundCanvas.Card, bold: true).Wrap = false;
-        MenuLook.Caption(card, "ChooseLevelText", "Menu-ChooseLevel", new Vector2(0, 160), new Vector2(1200, 80), 48, RoundCanvas.Ink);
+        WidgetBuilder.Label("GameTitle", gameFrame, Vector2.Zero, new Vector2(860, 120), "", 58, WidgetPalette.Card, bold: true).Wrap = false;
+        MenuLook.Caption(card, "ChooseLevelText", "Menu-ChooseLevel", new Vector2(0, 160), new Vector2(1200, 80), 48, WidgetPalette.Ink);
 
-        var levels = menu.levelHolder = MenuLook.Holder(card, "LevelHolder");
-        var colours = new[] { RoundCanvas.Green, RoundCanvas.Orange, RoundCanvas.Pink };
+        var levels = menu.levelHolder = WidgetBuilder.Holder(card, "LevelHolder");
+        var colours = new[] { WidgetPalette.Green, WidgetPalette.Orange, WidgetPalette.Pink };
         var star = Resources.Load<Sprite>("Shapes/Star");
         for (var level = 1; level <= 3; level++)
         {
             var button = WidgetBuilder.Panel("Level" + Numbers.Text(level), levels, new Vector2((level - 2) * 460, -140), new Vector2(420, 500),
                 colours[level - 1], 48);
-            MenuLook.Caption(button, "LevelCaption", "Menu-Level" + Numbers.Text(level), new Vector2(0, 180), new Vector2(400, 90), 60, RoundCanvas.Card);
-            var stars = MenuLook.Holder(button, "StarHolder");
+            MenuLook.Caption(button, "LevelCaption", "Menu-Level" + Numbers.Text(level), new Vector2(0, 180), new Vector2(400, 90), 60, WidgetPalette.Card);
+            var stars = WidgetBuilder.Holder(button, "StarHolder");
             stars.LocalPosition = new Vector3(0, 60, 0);
             for (var count = 0; count <= 3; count++)
             {
-                var row = MenuLook.Holder(stars, "Stars" + Numbers.Text(count), active: count == 0);
+                var row = WidgetBuilder.Holder(stars, "Stars" + Numbers.Text(count), active: count == 0);
                 for (var s = 0; s < 3; s++)
                 {
                     var shape = new SceneObject("Star", row) { LocalPosition = new Vector3((s - 1) * 115, 0, 0) };
@@ -132,13 +134,13 @@ public static class HomeUnitMenuScene
                     shape.Add<Image>(i =>
                     {
                         i.Sprite = star;
-                        i.Color = lit ? RoundCanvas.Sun : new Color(1, 1, 1, 0.45f);
+                        i.Color = lit ? WidgetPalette.Sun : new Color(1, 1, 1, 0.45f);
                         i.RaycastTarget = false;
                     });
                 }
             }
-            MenuLook.Caption(button, "BestCaption", "Menu-Best", new Vector2(0, -60), new Vector2(400, 60), 40, RoundCanvas.Card);
-            WidgetBuilder.Label("HighscoreText", button, new Vector2(0, -160), new Vector2(380, 120), "0", 90, RoundCanvas.Card, bold: true);
+            MenuLook.Caption(button, "BestCaption", "Menu-Best", new Vector2(0, -60), new Vector2(400, 60), 40, WidgetPalette.Card);
+            WidgetBuilder.Label("HighscoreText", button, new Vector2(0, -160), new Vector2(380, 120), "0", 90, WidgetPalette.Card, bold: true);
             var widget = button.Add<Button>();
             widget.OnClick.AddListener(() => menu.LevelPlayClick(widget));
         }

@@ -16,43 +16,20 @@ public static class MenuLook
     /// <summary>How many cameras a chooser can list.</summary>
     public const int CameraSlots = 4;
 
-    public static readonly Color Background = Color.FromBytes(158, 214, 244);
-
     /// <summary>A canvas over the whole view, on the sky-blue menu background.</summary>
     public static SceneObject Canvas(SceneBuilder scene, string name)
     {
-        scene.Camera.Background = Background;
-        var root = scene.Object(name);
-        root.Add<Engine.Canvas>(c => c.SortingOrder = 0);
-        root.LocalScale = Vector3.One * Engine.Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
-        return root;
+        scene.Camera.Background = WidgetPalette.MenuSky;
+        return WidgetBuilder.Canvas(scene, name);
     }
-
-    /// <summary>An empty holder at the canvas centre.</summary>
-    public static SceneObject Holder(SceneObject parent, string name, bool active = true) => AccountWidgets.Holder(parent, name, active);
 
     /// <summary>A see-through layer over the whole screen that keeps clicks from what lies under it.</summary>
-    public static SceneObject Shade(SceneObject parent) =>
-        WidgetBuilder.Panel("Shade", parent, Vector2.Zero, new Vector2(Engine.Canvas.ReferenceWidth, Engine.Canvas.ReferenceHeight), RoundCanvas.Shade);
+    public static SceneObject Shade(SceneObject parent) => WidgetBuilder.Screen("Shade", parent, WidgetPalette.Shade);
 
-    /// <summary>A label that shows a term and shows it again, in the new language, when the menu's texts are rebuilt.</summary>
+    /// <summary>A label that shows a term and shows it again, in the new language, when the menu's texts are rebuilt; bold unless told.</summary>
     public static Text Caption(SceneObject parent, string name, string term, Vector2 position, Vector2 size, float fontSize, Color colour,
-        bool bold = true, TextAlignment align = TextAlignment.Center)
-    {
-        var label = WidgetBuilder.Label(name, parent, position, size, Localization.Translate(term), fontSize, colour, bold, align);
-        label.Object.Add<LocalizedText>(l => l.Term = term);
-        return label;
-    }
-
-    /// <summary>A big rounded button with a caption from the terms (kept on one line) and a picture at its left end.</summary>
-    public static Button TermButton(string name, SceneObject parent, Vector2 position, Vector2 size, Color colour, string term, float fontSize,
-        string? icon, Action onClick)
-    {
-        var button = WidgetBuilder.TextButton(name, parent, position, size, colour, Localization.Translate(term), fontSize, icon);
-        button.Object.Child("Label")!.Add<LocalizedText>(l => l.Term = term);
-        button.OnClick.AddListener(onClick);
-        return button;
-    }
+        bool bold = true, TextAlignment align = TextAlignment.Center) =>
+        WidgetBuilder.Caption(name, parent, position, size, term, fontSize, colour, bold, align);
 
     public static Button RoundButton(string name, SceneObject parent, Vector2 position, Color colour, string picture, Action onClick,
         float size = RoundButtonSize) =>
@@ -63,15 +40,9 @@ public static class MenuLook
     /// </summary>
     public static SceneObject Switch(string name, SceneObject parent, Vector2 position, string onPicture, string offPicture, Action onClick)
     {
-        var group = new SceneObject(name, parent) { LocalPosition = new Vector3(position, 0) };
-        group.Add<UIRect>(r => r.Size = new Vector2(RoundButtonSize, RoundButtonSize));
-        group.Add<Image>(i => { i.Color = Color.Clear; i.CornerRadius = RoundButtonSize / 2; });
-        foreach (var (look, picture, colour) in new[] { ("On", onPicture, RoundCanvas.Green), ("Off", offPicture, RoundCanvas.Shade) })
-        {
-            var face = WidgetBuilder.Panel(look, group, Vector2.Zero, new Vector2(RoundButtonSize, RoundButtonSize), colour, RoundButtonSize / 2);
-            face.Get<Image>()!.RaycastTarget = false;
-            WidgetBuilder.Label("Picture", face, Vector2.Zero, new Vector2(RoundButtonSize, RoundButtonSize), picture, RoundButtonSize * 0.5f, Color.White);
-        }
+        var group = WidgetBuilder.Panel(name, parent, position, new Vector2(RoundButtonSize, RoundButtonSize), Color.Clear, RoundButtonSize / 2);
+        foreach (var (look, picture, colour) in new[] { ("On", onPicture, WidgetPalette.Green), ("Off", offPicture, WidgetPalette.Shade) })
+            WidgetBuilder.RoundPicture(look, group, Vector2.Zero, RoundButtonSize, colour, picture).Get<Image>()!.RaycastTarget = false;
         group.GetChild(1).SetActive(false);
         group.Add<Button>().OnClick.AddListener(onClick);
         return group;
@@ -88,10 +59,10 @@ public static class MenuLook
     /// <summary>The player's name on a white pill with a face before it.</summary>
     public static Text NameBadge(SceneObject parent, string name, Vector2 position, float width, string text)
     {
-        var pill = WidgetBuilder.Panel(name + "Badge", parent, position, new Vector2(width, 100), RoundCanvas.Card, 50);
+        var pill = WidgetBuilder.Panel(name + "Badge", parent, position, new Vector2(width, 100), WidgetPalette.Card, 50);
         pill.Get<Image>()!.RaycastTarget = false;
-        WidgetBuilder.Label("Face", pill, new Vector2(-width / 2 + 55, 0), new Vector2(80, 80), "🧒", 56, RoundCanvas.Ink);
-        var label = WidgetBuilder.Label(name, pill, new Vector2(45, 0), new Vector2(width - 130, 90), text, 44, RoundCanvas.Ink, bold: true,
+        WidgetBuilder.Label("Face", pill, new Vector2(-width / 2 + 55, 0), new Vector2(80, 80), "🧒", 56, WidgetPalette.Ink);
+        var label = WidgetBuilder.Label(name, pill, new Vector2(45, 0), new Vector2(width - 130, 90), text, 44, WidgetPalette.Ink, bold: true,
             align: TextAlignment.Left);
         label.Wrap = false;
         return label;
@@ -121,19 +92,27 @@ public static class MenuLook
     /// <summary>A white card with a coloured ribbon title, over a shade; the pop-up is the returned holder.</summary>
     public static SceneObject PopUp(SceneObject parent, string name, string titleTerm, Vector2 cardSize, Color accent, out SceneObject card)
     {
-        var popUp = Holder(parent, name);
-        Shade(popUp);
-        card = WidgetBuilder.Panel("Card", popUp, Vector2.Zero, cardSize, RoundCanvas.Card, 60);
-        var ribbon = WidgetBuilder.Panel("Ribbon", card, new Vector2(0, cardSize.Y / 2 - 10), new Vector2(Math.Min(760, cardSize.X - 120), 130), accent, 65);
-        Caption(ribbon, "Title", titleTerm, Vector2.Zero, new Vector2(Math.Min(740, cardSize.X - 140), 120), 58, RoundCanvas.Card);
+        var popUp = ShadedCard(parent, name, Vector2.Zero, cardSize, out card);
+        var title = WidgetBuilder.Ribbon(card, new Vector2(0, cardSize.Y / 2 - 10), new Vector2(Math.Min(760, cardSize.X - 120), 130), accent,
+            Localization.Translate(titleTerm), 58, new Vector2(Math.Min(740, cardSize.X - 140), 120));
+        title.Object.Add<LocalizedText>(l => l.Term = titleTerm);
         return popUp;
+    }
+
+    /// <summary>A white card over a shade, both in a holder of that name.</summary>
+    private static SceneObject ShadedCard(SceneObject parent, string name, Vector2 position, Vector2 size, out SceneObject card)
+    {
+        var frame = WidgetBuilder.Holder(parent, name);
+        Shade(frame);
+        card = WidgetBuilder.Panel("Card", frame, position, size, WidgetPalette.Card, 60);
+        return frame;
     }
 
     /// <summary>The round "✕" at the top-right corner of a pop-up's card; the button's parent is the pop-up, which it closes.</summary>
     public static Button CloseButton(SceneObject popUp, Vector2 cardSize, Action<Button> onClick)
     {
         Button? close = null;
-        close = WidgetBuilder.IconButton("CloseButton", popUp, new Vector2(cardSize.X / 2 - 70, cardSize.Y / 2 - 70), 110, RoundCanvas.Pink, "✕",
+        close = WidgetBuilder.IconButton("CloseButton", popUp, new Vector2(cardSize.X / 2 - 70, cardSize.Y / 2 - 70), 110, WidgetPalette.Pink, "✕",
             () => onClick(close!));
         return close;
     }
@@ -142,10 +121,10 @@ public static class MenuLook
     public static SceneObject LanguagePopUp(SceneObject parent, Action chosen, Action<Button>? close)
     {
         var size = new Vector2(1000, 600);
-        var popUp = PopUp(parent, "LanguagePopUp", "Menu-LanguageTitle", size, RoundCanvas.Purple, out var card);
+        var popUp = PopUp(parent, "LanguagePopUp", "Menu-LanguageTitle", size, WidgetPalette.Purple, out var card);
         foreach (var (language, caption, x, colour) in new[]
                  {
-                     (Localization.Thai, "ภาษาไทย", -230f, RoundCanvas.Orange), (Localization.English, "English", 230f, RoundCanvas.Blue),
+                     (Localization.Thai, "ภาษาไทย", -230f, WidgetPalette.Orange), (Localization.English, "English", 230f, WidgetPalette.Blue),
                  })
         {
             var button = WidgetBuilder.TextButton(language + "Button", card, new Vector2(x, -40), new Vector2(400, 170), colour, caption, 60);
@@ -163,30 +142,26 @@ public static class MenuLook
     /// <summary>The camera preview: a large picture of the camera with a close button under it.</summary>
     public static SceneObject CameraPreview(SceneObject parent, string frameName, string feedName, Action closeClick, out CameraFeed feed)
     {
-        var frame = Holder(parent, frameName);
-        Shade(frame);
-        var card = WidgetBuilder.Panel("Card", frame, new Vector2(0, 20), new Vector2(1120, 800), RoundCanvas.Card, 60);
-        var screen = WidgetBuilder.Panel("Screen", card, new Vector2(0, 50), new Vector2(1000, 562), RoundCanvas.Ink, 24);
+        var frame = ShadedCard(parent, frameName, new Vector2(0, 20), new Vector2(1120, 800), out var card);
+        var screen = WidgetBuilder.Panel("Screen", card, new Vector2(0, 50), new Vector2(1000, 562), WidgetPalette.Ink, 24);
         screen.Get<Image>()!.RaycastTarget = false;
-        var picture = new SceneObject(feedName, screen);
-        picture.Add<UIRect>(r => r.Size = new Vector2(960, 540));
+        var picture = WidgetBuilder.Rect(feedName, screen, Vector2.Zero, new Vector2(960, 540));
         var raw = picture.Add<RawImage>(r => r.RaycastTarget = false);
         var waiting = WidgetBuilder.Label("NoPicture", picture, Vector2.Zero, new Vector2(900, 200), "📷\n" + CameraPictureMath.WebcamNotConnected, 48,
             Color.White, bold: true);
         feed = picture.Add<CameraFeed>(f => { f.image = raw; f.noPicture = waiting.Object; });
-        TermButton("CloseWebcamButton", card, new Vector2(0, -320), new Vector2(420, 120), RoundCanvas.Green, "Menu-Close", 50, "✓", closeClick);
+        WidgetBuilder.TermButton("CloseWebcamButton", card, new Vector2(0, -320), new Vector2(420, 120), WidgetPalette.Green, "Menu-Close", 50, "✓",
+            closeClick);
         return frame;
     }
 
     /// <summary>An error frame whose text "ErrorText" starts with the given heading.</summary>
     public static SceneObject ErrorFrame(SceneObject parent, string frameName, string heading, Action closeClick, out Text errorText)
     {
-        var frame = Holder(parent, frameName);
-        Shade(frame);
-        var card = WidgetBuilder.Panel("Card", frame, Vector2.Zero, new Vector2(1000, 620), RoundCanvas.Card, 60);
-        WidgetBuilder.Label("Picture", card, new Vector2(0, 190), new Vector2(300, 160), "🙈", 120, RoundCanvas.Ink);
-        errorText = WidgetBuilder.Label("ErrorText", card, new Vector2(0, -10), new Vector2(900, 220), heading, 48, RoundCanvas.Ink, bold: true);
-        TermButton("CloseErrorButton", card, new Vector2(0, -220), new Vector2(360, 120), RoundCanvas.Green, "Menu-OK", 54, null, closeClick);
+        var frame = ShadedCard(parent, frameName, Vector2.Zero, new Vector2(1000, 620), out var card);
+        WidgetBuilder.Label("Picture", card, new Vector2(0, 190), new Vector2(300, 160), "🙈", 120, WidgetPalette.Ink);
+        errorText = WidgetBuilder.Label("ErrorText", card, new Vector2(0, -10), new Vector2(900, 220), heading, 48, WidgetPalette.Ink, bold: true);
+        WidgetBuilder.TermButton("CloseErrorButton", card, new Vector2(0, -220), new Vector2(360, 120), WidgetPalette.Green, "Menu-OK", 54, null, closeClick);
         return frame;
     }
 
@@ -194,13 +169,13 @@ public static class MenuLook
     public static SceneObject CameraChooser(SceneObject parent, string frameName, Action<Button> chooseClick, Action<Button> closeClick)
     {
         var size = new Vector2(1200, 860);
-        var frame = PopUp(parent, frameName, "Menu-ChooseCamera", size, RoundCanvas.Blue, out var card);
-        var choices = Holder(card, "CameraChoice");
+        var frame = PopUp(parent, frameName, "Menu-ChooseCamera", size, WidgetPalette.Blue, out var card);
+        var choices = WidgetBuilder.Holder(card, "CameraChoice");
         for (var i = 0; i < CameraSlots; i++)
         {
             Button? slot = null;
             slot = WidgetBuilder.TextButton("Camera" + Numbers.Text(i + 1), choices, new Vector2(0, 200 - i * 150), new Vector2(960, 120),
-                i % 2 == 0 ? RoundCanvas.Orange : RoundCanvas.Purple, "", 44, "📷");
+                i % 2 == 0 ? WidgetPalette.Orange : WidgetPalette.Purple, "", 44, "📷");
             // The device's name is the slot's first child, as the chooser writes it.
             slot.Object.Child("Label")!.SiblingIndex = 0;
             slot.OnClick.AddListener(() => chooseClick(slot!));
@@ -216,7 +191,7 @@ public static class MenuLook
     public static Button GameRow(SceneObject parent, string name, Vector2 position, Vector2 size, string iconName, string titleName,
         string detailName, float titleSize, float detailSize)
     {
-        var row = WidgetBuilder.Panel(name, parent, position, size, RoundCanvas.Card, 36);
+        var row = WidgetBuilder.Panel(name, parent, position, size, WidgetPalette.Card, 36);
         var iconSize = size.Y - 20;
         var icon = WidgetBuilder.Panel(iconName, row, new Vector2(-size.X / 2 + 10 + iconSize / 2, 0), new Vector2(iconSize, iconSize), Color.White, 24);
         var picture = icon.Get<Image>()!;
@@ -225,12 +200,12 @@ public static class MenuLook
         var textLeft = -size.X / 2 + iconSize + 40;
         var textWidth = size.X / 2 - 90 - textLeft;
         var title = WidgetBuilder.Label(titleName, row, new Vector2(textLeft + textWidth / 2, size.Y * 0.2f), new Vector2(textWidth, size.Y * 0.5f), "",
-            titleSize, RoundCanvas.Ink, bold: true, align: TextAlignment.Left);
+            titleSize, WidgetPalette.Ink, bold: true, align: TextAlignment.Left);
         title.Wrap = false;
         var detail = WidgetBuilder.Label(detailName, row, new Vector2(textLeft + textWidth / 2, -size.Y * 0.24f), new Vector2(textWidth, size.Y * 0.44f),
-            "", detailSize, Color.FromBytes(90, 100, 130), align: TextAlignment.Left);
+            "", detailSize, WidgetPalette.Detail, align: TextAlignment.Left);
         detail.Wrap = false;
-        var play = WidgetBuilder.Panel("PlayMark", row, new Vector2(size.X / 2 - 55, 0), new Vector2(80, 80), RoundCanvas.Green, 40);
+        var play = WidgetBuilder.Panel("PlayMark", row, new Vector2(size.X / 2 - 55, 0), new Vector2(80, 80), WidgetPalette.Green, 40);
         play.Get<Image>()!.RaycastTarget = false;
         WidgetBuilder.Label("Mark", play, new Vector2(4, 0), new Vector2(80, 80), "▶", 40, Color.White, bold: true);
         return row.Add<Button>();

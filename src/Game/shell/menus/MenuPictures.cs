@@ -20,11 +20,10 @@ public static class MenuPictures
     [StartupStep]
     public static void Register(CommandLine.Options options)
     {
-        Resources.AddGenerator(HomeUnitFolder, (name, type) => IsPicture(type) ? HomeUnit(name) : null, ListHomeUnits);
-        Resources.AddGenerator(PackageFolder, (name, type) => IsPicture(type) ? Package(name) : null,
-            rest => rest.Length == 0 ? MenuCatalog.Packs.Select(p => p.Name) : Array.Empty<string>());
-        Resources.AddGenerator(CoverFolder, (name, type) => IsPicture(type) ? Cover(name) : null);
-        Resources.AddGenerator(UnitIconFolder, (name, type) => IsPicture(type) ? UnitIcon(name) : null);
+        HowToPictures.AddPictures(HomeUnitFolder, HomeUnit, ListHomeUnits);
+        HowToPictures.AddPictures(PackageFolder, Package, rest => rest.Length == 0 ? MenuCatalog.Packs.Select(p => p.Name) : Array.Empty<string>());
+        HowToPictures.AddPictures(CoverFolder, Cover);
+        HowToPictures.AddPictures(UnitIconFolder, UnitIcon);
     }
 
     /// <summary>The picture names of a pack's folder: each unit's place (1 to 9) and its button's name.</summary>
@@ -50,7 +49,7 @@ public static class MenuPictures
         return Pictures.Draw(width, height, c =>
         {
             var tile = new SKRect(6, 6, width - 6, height - 8);
-            Pictures.DrawPanel(c, tile, ColourOf(unit), 44);
+            Pictures.DrawPanel(c, tile, HowToPictures.ColourOf(unit), 44);
             using (var strip = new SKPaint { IsAntialias = true, Color = SKColors.White })
             {
                 var band = new SKRect(tile.Left + 14, tile.Bottom - 96, tile.Right - 14, tile.Bottom - 14);
@@ -70,7 +69,7 @@ public static class MenuPictures
         return Pictures.Draw(width, height, c =>
         {
             var tile = new SKRect(6, 6, width - 6, height - 8);
-            Pictures.DrawPanel(c, tile, ColourOf(pack.Name), 56);
+            Pictures.DrawPanel(c, tile, HowToPictures.ColourOf(pack.Name), 56);
             var units = pack.Units.Take(4).ToArray();
             for (var i = 0; i < units.Length; i++)
             {
@@ -94,7 +93,7 @@ public static class MenuPictures
         return Pictures.Draw(width, height, c =>
         {
             var box = new SKRect(6, 6, width - 6, height - 8);
-            Pictures.DrawPanel(c, box, ColourOf(unit), 48);
+            Pictures.DrawPanel(c, box, HowToPictures.ColourOf(unit), 48);
             using (var light = new SKPaint { IsAntialias = true })
             {
                 light.Shader = SKShader.CreateRadialGradient(new SKPoint(width * 0.5f, height * 0.15f), width * 0.55f,
@@ -125,16 +124,11 @@ public static class MenuPictures
             var card = new SKRect(6, 6, width - 6, height - 10);
             Pictures.DrawPanel(c, card, Color.White, 36);
             var tile = new SKRect(card.Left + 12, card.Top + 12, card.Left + card.Height - 12, card.Bottom - 12);
-            Pictures.DrawPanel(c, tile, ColourOf(unit), 28, shadow: false);
-            Pictures.DrawFitted(c, MenuCatalog.PicturesOf(unit)[0], new SKRect(tile.Left + 22, tile.Top + 22, tile.Right - 22, tile.Bottom - 22), Color.White, false);
+            Pictures.DrawPanel(c, tile, HowToPictures.ColourOf(unit), 28, shadow: false);
+            Pictures.DrawFitted(c, MenuCatalog.PicturesOf(unit)[0], HowToPictures.Inset(tile, 22), Color.White, false);
         }, UnitIconFolder + name);
     }
 
     /// <summary>The school unit card's picture size; its coloured square is as wide as the card is high.</summary>
     public const int UnitIconWidth = 675, UnitIconHeight = 195;
-
-    /// <summary>A unit's colour, the same its games' icons have.</summary>
-    public static Color ColourOf(string name) => Pictures.ColorFor(name.Length > 4 ? name[..4] : name);
-
-    private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);
 }

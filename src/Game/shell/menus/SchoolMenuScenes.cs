@@ -20,11 +20,11 @@ public static class SchoolMainMenuScene
         var menu = SchoolMenus.Controller(scene);
 
         SchoolMenus.SchoolBadge(canvas);
-        MenuLook.Caption(canvas, "TitleText", "Menu-ChooseUnit", new Vector2(60, 478), new Vector2(900, 100), 60, RoundCanvas.Ink);
-        MenuLook.RoundButton("LanguageButton", canvas, new Vector2(720, 478), RoundCanvas.Purple, "🌐", menu.LanguagePopUpClick, 100);
-        MenuLook.RoundButton("QuitButton", canvas, new Vector2(850, 478), RoundCanvas.Pink, "⏻", menu.QuitGame, 100);
+        MenuLook.Caption(canvas, "TitleText", "Menu-ChooseUnit", new Vector2(60, 478), new Vector2(900, 100), 60, WidgetPalette.Ink);
+        MenuLook.RoundButton("LanguageButton", canvas, new Vector2(720, 478), WidgetPalette.Purple, "🌐", menu.LanguagePopUpClick, 100);
+        MenuLook.RoundButton("QuitButton", canvas, new Vector2(850, 478), WidgetPalette.Pink, "⏻", menu.QuitGame, 100);
 
-        var list = MenuLook.Holder(canvas, "UnitList");
+        var list = WidgetBuilder.Holder(canvas, "UnitList");
         list.Add<MainMenuGameListController>();
         var units = MenuCatalog.Packs.SelectMany(p => p.Units).ToArray();
         const int columns = 4;
@@ -35,7 +35,7 @@ public static class SchoolMainMenuScene
             var y = ((rows - 1) / 2f - i / columns) * 140 - 10;
             var card = WidgetBuilder.Panel(units[i] + "Game", list, new Vector2(x, y), UnitCard, Color.White, 0);
             var title = WidgetBuilder.Label("Title", card, new Vector2(UnitCard.Y / 2 + 10, 0), new Vector2(UnitCard.X - UnitCard.Y - 40, UnitCard.Y - 6), "",
-                40, RoundCanvas.Ink, bold: true, align: TextAlignment.Left);
+                40, WidgetPalette.Ink, bold: true, align: TextAlignment.Left);
             title.Wrap = true;
             card.Add<Button>();
         }
@@ -48,10 +48,10 @@ public static class SchoolMainMenuScene
             ("UpdateButton", "⬇", "Menu-UpdateGames", menu.UpdateGameClick),
         };
         for (var i = 0; i < tools.Length; i++)
-            MenuLook.TermButton(tools[i].Name, canvas, new Vector2((i - 1.5f) * 465, -490), new Vector2(440, 92), RoundCanvas.Blue, tools[i].Term, 36,
+            WidgetBuilder.TermButton(tools[i].Name, canvas, new Vector2((i - 1.5f) * 465, -490), new Vector2(440, 92), WidgetPalette.Blue, tools[i].Term, 36,
                 tools[i].Icon, tools[i].Click);
 
-        var popUps = MenuLook.Holder(canvas, "PopupCanvas");
+        var popUps = WidgetBuilder.Holder(canvas, "PopupCanvas");
         menu.languagePopUp = MenuLook.LanguagePopUp(popUps, menu.LanguageChooseClick, b => MenuLook.Show(b.Object.Parent, false));
         MenuLook.CameraPreview(popUps, "WebcamScreen", "WebcamFeed", menu.CloseWebcamClick, out _);
         MenuLook.ErrorFrame(popUps, "ErrorFrame", "Error:", menu.CloseErrorClick, out _);
@@ -102,21 +102,21 @@ public static class SchoolGameMenuScene
         var menu = SchoolMenus.Controller(scene);
         SchoolMenus.SchoolBadge(canvas);
 
-        WidgetBuilder.Label("UnitTitleText", canvas, new Vector2(-540, 370), new Vector2(800, 110), "", 64, RoundCanvas.Ink, bold: true).Wrap = false;
+        WidgetBuilder.Label("UnitTitleText", canvas, new Vector2(-540, 370), new Vector2(800, 110), "", 64, WidgetPalette.Ink, bold: true).Wrap = false;
         var picture = WidgetBuilder.Panel("UnitImage", canvas, new Vector2(-540, 90), new Vector2(720, 450), Color.White, 0).Get<Image>()!;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
 
         var games = MenuCatalog.BuiltGamesOf(unit).ToArray();
-        var content = MenuLook.Holder(canvas, "Content");
+        var content = WidgetBuilder.Holder(canvas, "Content");
         foreach (var game in games)
             MenuLook.GameRow(content, "Game" + game[^2..], new Vector2(440, 0), RowSize, "Icon", "TitleText", "DescripText", 45, 30);
         if (games.Length == 0)
-            MenuLook.Caption(canvas, "NoGamesText", "Menu-NoGames", new Vector2(440, 0), new Vector2(900, 200), 52, RoundCanvas.Ink).Wrap = true;
+            MenuLook.Caption(canvas, "NoGamesText", "Menu-NoGames", new Vector2(440, 0), new Vector2(900, 200), 52, WidgetPalette.Ink).Wrap = true;
         else
-            MenuLook.TermButton("StartAllButton", canvas, new Vector2(-540, -250), new Vector2(560, 130), RoundCanvas.Green, "Menu-PlayAll", 50, "▶",
+            WidgetBuilder.TermButton("StartAllButton", canvas, new Vector2(-540, -250), new Vector2(560, 130), WidgetPalette.Green, "Menu-PlayAll", 50, "▶",
                 menu.StartAllButtonClick);
-        MenuLook.TermButton("MainMenuButton", canvas, new Vector2(-540, -410), new Vector2(560, 110), RoundCanvas.Orange, "Menu-MainMenu", 44, "🏠",
+        WidgetBuilder.TermButton("MainMenuButton", canvas, new Vector2(-540, -410), new Vector2(560, 110), WidgetPalette.Orange, "Menu-MainMenu", 44, "🏠",
             menu.MainMenuButtonClick);
         SchoolMenus.DisconnectFrame(canvas, menu);
 
@@ -145,11 +145,11 @@ internal static class SchoolMenus
     /// <summary>Over everything: the login is not verified; its button goes back to the first scene.</summary>
     public static void DisconnectFrame(SceneObject canvas, SceneController menu)
     {
-        var frame = menu.disconnectFrame = MenuLook.PopUp(canvas, "DisconnectFrame", "Menu-DisconnectedTitle", new Vector2(1100, 640), RoundCanvas.Orange,
+        var frame = menu.disconnectFrame = MenuLook.PopUp(canvas, "DisconnectFrame", "Menu-DisconnectedTitle", new Vector2(1100, 640), WidgetPalette.Orange,
             out var card);
-        WidgetBuilder.Label("Picture", card, new Vector2(0, 120), new Vector2(300, 150), "🔌", 110, RoundCanvas.Ink);
-        MenuLook.Caption(card, "DisconnectText", "Menu-Disconnected", new Vector2(0, -30), new Vector2(960, 130), 44, RoundCanvas.Ink).Wrap = true;
-        MenuLook.TermButton("DisconnectReturnButton", card, new Vector2(0, -210), new Vector2(480, 130), RoundCanvas.Green, "Menu-SignIn", 50, "➜",
+        WidgetBuilder.Label("Picture", card, new Vector2(0, 120), new Vector2(300, 150), "🔌", 110, WidgetPalette.Ink);
+        MenuLook.Caption(card, "DisconnectText", "Menu-Disconnected", new Vector2(0, -30), new Vector2(960, 130), 44, WidgetPalette.Ink).Wrap = true;
+        WidgetBuilder.TermButton("DisconnectReturnButton", card, new Vector2(0, -210), new Vector2(480, 130), WidgetPalette.Green, "Menu-SignIn", 50, "➜",
             menu.DisconnectReturnClick);
         frame.SetActive(false);
     }

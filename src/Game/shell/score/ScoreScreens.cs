@@ -42,9 +42,9 @@ public static class ScoreScreens
         var star = Resources.Load<Sprite>(StarPicture);
 
         // The running score.
-        var frame = WidgetBuilder.Panel("ScoreFrame", canvas, FrameCanvasPosition, new Vector2(300, 140), RoundCanvas.Card, 44);
-        Picture("ScoreStar", frame, new Vector2(-80, 0), 104, star, RoundCanvas.Sun);
-        var scoreText = WidgetBuilder.Label("ScoreText", frame, new Vector2(55, 0), new Vector2(170, 130), "0", 96, RoundCanvas.Ink, bold: true);
+        var frame = WidgetBuilder.Panel("ScoreFrame", canvas, FrameCanvasPosition, new Vector2(300, 140), WidgetPalette.Card, 44);
+        Picture("ScoreStar", frame, new Vector2(-80, 0), 104, star, WidgetPalette.Sun);
+        var scoreText = WidgetBuilder.Label("ScoreText", frame, new Vector2(55, 0), new Vector2(170, 130), "0", 96, WidgetPalette.Ink, bold: true);
         if (frameParent != null) frame.SetParent(frameParent, keepWorldPlacement: true);
 
         // The point marker: world sprites, since it flies from an answer on the field to the frame. It draws just
@@ -53,7 +53,7 @@ public static class ScoreScreens
         marker.Add<SpriteRenderer>(r =>
         {
             r.Sprite = star;
-            r.Color = RoundCanvas.Sun;
+            r.Color = WidgetPalette.Sun;
             r.Size = new Vector2(2.6f, 2.6f);
             r.SortingLayer = SortingLayers.UI;
             r.SortingOrder = -2;
@@ -64,16 +64,16 @@ public static class ScoreScreens
             t.FontSize = 1.4f;
             t.Bold = true;
             t.Color = Color.White;
-            t.OutlineColor = RoundCanvas.Ink;
+            t.OutlineColor = WidgetPalette.Ink;
             t.SortingLayer = SortingLayers.UI;
             t.SortingOrder = -1;
         });
         marker.Add<ScoreMarker>();
 
         // The result screen: a shade that keeps presses off the game, and a card.
-        var result = WidgetBuilder.Panel("ScoreResultScreen", canvas, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), RoundCanvas.Shade);
-        var card = WidgetBuilder.Panel("Panel", result, Vector2.Zero, new Vector2(1120, 880), RoundCanvas.Card, 64);
-        var levelText = WidgetBuilder.Label("LevelText", card, new Vector2(0, 345), new Vector2(900, 120), "Level", 88, RoundCanvas.Purple, bold: true);
+        var result = WidgetBuilder.Screen("ScoreResultScreen", canvas, WidgetPalette.Shade);
+        var card = WidgetBuilder.Panel("Panel", result, Vector2.Zero, new Vector2(1120, 880), WidgetPalette.Card, 64);
+        var levelText = WidgetBuilder.Label("LevelText", card, new Vector2(0, 345), new Vector2(900, 120), "Level", 88, WidgetPalette.Purple, bold: true);
 
         var starHolder = new SceneObject("StarHolder", card) { LocalPosition = new Vector3(0, 160, 0) };
         starHolder.Add<UIRect>(r => r.Size = new Vector2(900, 260));
@@ -86,17 +86,17 @@ public static class ScoreScreens
                 // The middle star stands higher and larger, like the top step of a podium.
                 var middle = k == 1;
                 Picture("Star" + Numbers.Text(k + 1), row, new Vector2((k - 1) * 260, middle ? 30 : 0), middle ? 230 : 190,
-                    star, k < count ? RoundCanvas.Sun : UnlitStar);
+                    star, k < count ? WidgetPalette.Sun : UnlitStar);
             }
         }
 
-        WidgetBuilder.Label("ScoreCaption", card, new Vector2(-260, -10), new Vector2(460, 80), WidgetBuilder.Term(ScoreTerm), 52, RoundCanvas.Ink);
-        var resultScore = WidgetBuilder.Label("ScoreText", card, new Vector2(-260, -110), new Vector2(460, 130), "0", 120, RoundCanvas.Ink, bold: true);
-        WidgetBuilder.Label("HighScoreCaption", card, new Vector2(260, -10), new Vector2(460, 80), WidgetBuilder.Term(HighScoreTerm), 52, RoundCanvas.Ink);
-        var resultHighScore = WidgetBuilder.Label("HighScoreText", card, new Vector2(260, -110), new Vector2(460, 130), "0", 120, RoundCanvas.Ink, bold: true);
+        WidgetBuilder.Label("ScoreCaption", card, new Vector2(-260, -10), new Vector2(460, 80), WidgetBuilder.Term(ScoreTerm), 52, WidgetPalette.Ink);
+        var resultScore = WidgetBuilder.Label("ScoreText", card, new Vector2(-260, -110), new Vector2(460, 130), "0", 120, WidgetPalette.Ink, bold: true);
+        WidgetBuilder.Label("HighScoreCaption", card, new Vector2(260, -10), new Vector2(460, 80), WidgetBuilder.Term(HighScoreTerm), 52, WidgetPalette.Ink);
+        var resultHighScore = WidgetBuilder.Label("HighScoreText", card, new Vector2(260, -110), new Vector2(460, 130), "0", 120, WidgetPalette.Ink, bold: true);
 
-        var lesson = WidgetBuilder.TextButton("LessonButton", card, new Vector2(-260, -320), new Vector2(460, 150), RoundCanvas.Blue, WidgetBuilder.Term(LessonTerm), 54);
-        var replay = WidgetBuilder.TextButton("ReplayLevelButton", card, new Vector2(260, -320), new Vector2(460, 150), RoundCanvas.Green, WidgetBuilder.Term(ReplayTerm), 54);
+        var lesson = WidgetBuilder.TextButton("LessonButton", card, new Vector2(-260, -320), new Vector2(460, 150), WidgetPalette.Blue, WidgetBuilder.Term(LessonTerm), 54);
+        var replay = WidgetBuilder.TextButton("ReplayLevelButton", card, new Vector2(260, -320), new Vector2(460, 150), WidgetPalette.Green, WidgetBuilder.Term(ReplayTerm), 54);
         result.SetAsLastSibling();
 
         var controller = scene.Object<ScoreController>("ScoreController", null, c =>
