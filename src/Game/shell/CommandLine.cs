@@ -131,6 +131,8 @@ public static class CommandLine
             return 2;
         }
         Scenes.Catalog = catalog;
+        // A home without a webcam plays the camera games with the cards on the screen.
+        Plearn.Platform.Camera.ScreenCamera.Enable();
         return o.Headless ? RunHeadless(first, o.Seconds ?? 3) : RunWindow(first, o);
     }
 

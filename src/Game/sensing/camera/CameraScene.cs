@@ -40,6 +40,7 @@ public static class CameraScene
             c.errorFrame = errorFrame;
         });
         errorFrame.Child("Button")!.Get<Button>()!.OnClick.AddListener(controller.ErrorButtonPress);
+        CardTray.Add(scene, null, controller);
         return controller;
     }
 
@@ -62,6 +63,7 @@ public static class CameraScene
             c.errorFrame = errorFrame;
         });
         errorFrame.Child("Button")!.Get<Button>()!.OnClick.AddListener(controller.ErrorButtonPress);
+        CardTray.Add(scene, controller, null);
         return controller;
     }
 
@@ -86,8 +88,9 @@ public static class CameraScene
     private static SceneObject AddErrorFrame(SceneBuilder scene)
     {
         var canvas = scene.Object("WebcamErrorCanvas");
-        // Above the round screens, which sit on the UI layer, so a child or teacher sees why nothing is read.
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = 900; });
+        // Over the field but under the round canvas (order 0), whose pause and result panels must stay whole and
+        // pressable; the intro covers it too, and play shows it again.
+        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -2; });
         canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
         var frame = scene.Object(ErrorFrameName, canvas);
         frame.Add<UIRect>(r => r.Size = new Vector2(900, 420));
