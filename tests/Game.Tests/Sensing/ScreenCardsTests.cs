@@ -3,6 +3,15 @@ using Plearn.Platform.Camera;
 
 namespace Plearn.Game.Tests;
 
+/// <summary>A table of cases that need a real window; skipped where no screen is there.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!TestWindow.ScreenAvailable) Skip = "needs a screen (run under xvfb-run)";
+    }
+}
+
 /// <summary>
 /// The camera games played at home without a webcam: only the mouse, through the card tray of the on-screen camera and
 /// each game's own detector.
@@ -69,5 +78,20 @@ public class ScreenCardsTests : GameTest
     {
         if (SceneObject.FindOfType<ARController>() is { } cards) return cards.multiplePatternString.ToList();
         return SceneObject.FindOfType<MarkerBasedARController>()!.markerSettings.Select(s => s.getMarkerName()).ToList();
+    }
+
+    /// <summary>The tray in a real window, a card held up from it: the pictures are kept to be looked at.</summary>
+    [WindowTheory]
+    [MemberData(nameof(Games))]
+    public void The_tray_shows_along_the_bottom_of_the_field_with_a_card_held_up(string scene)
+    {
+        var game = Game(scene);
+        using var window = new TestWindow(1920, 1080);
+        if (game.Sensor) Host.Sensor();
+        Player.UseScreenCards().Open(scene).Press("StartButton").Seconds(5.2f);
+        Player.TapCard(game.Answer());
+        var shot = WindowPictures.Keep(window.Run(2), "screen-cards/" + scene);
+        // The tray's white tiles stand in the bottom fifth of the picture, in the middle.
+        Assert.True(WindowPictures.PixelsIn(shot, 0.2f, 0.01f, 0.8f, 0.17f, c => c.R > 0.95f && c.G > 0.95f && c.B > 0.95f) > 5000);
     }
 }

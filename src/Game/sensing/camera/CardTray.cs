@@ -155,9 +155,11 @@ public sealed class CardTray : Behaviour
             var tileObject = WidgetBuilder.Panel("Tile_" + name, strip, new Vector2(x, 0), new Vector2(tileWidth, tileHeight), Color.White, 14);
             if (face != null)
             {
-                var image = tileObject.Get<Image>()!;
+                var inset = wanted[i].Card ? 6 : 18;
+                var image = WidgetBuilder.Panel("Face", tileObject, Vector2.Zero, new Vector2(tileWidth - inset, tileHeight - inset), Color.White).Get<Image>()!;
                 image.Sprite = new Sprite(face, name: face.Name);
                 image.PreserveAspect = true;
+                image.RaycastTarget = false;
             }
             else WidgetBuilder.Label("Name", tileObject, Vector2.Zero, new Vector2(tileWidth, tileHeight), name, 28, WidgetPalette.Ink, bold: true);
             var button = tileObject.Add<Button>();
