@@ -250,7 +250,8 @@ public static class RoundCanvas
         WidgetBuilder.TextButton("NextGameButton", nextGame, new Vector2(340, -200), new Vector2(320, 130), Green,
             WidgetBuilder.Term("RoundUI-NextGame"), 36, icon: "➜").OnClick.AddListener(ui.NextGameButtonClick);
 
-        var gameOver = ResultCard("GameOver", results, WidgetBuilder.Term("RoundUI-TimesUp"), Orange, "⏰");
+        // One panel ends both ways (the time ran out, or too many wrong answers), so it says neither.
+        var gameOver = ResultCard("GameOver", results, WidgetBuilder.Term("RoundUI-GameOver"), Orange, "🌈");
         Friendship(gameOver);
         ui.retryButton = WidgetBuilder.TextButton("RetryButton", gameOver, new Vector2(-340, -200), new Vector2(320, 130), Green,
             WidgetBuilder.Term("RoundUI-Retry"), 36, icon: "↩");

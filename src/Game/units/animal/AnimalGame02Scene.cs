@@ -10,6 +10,9 @@ namespace Plearn.Game;
 [SceneDefinition("AnimalGame02")]
 public static class AnimalGame02Scene
 {
+    /// <summary>Where the answer banner's English line stands while the Thai line shows under it.</summary>
+    public static readonly Vector3 EnglishLine = new(0, 0.75f, 0);
+
     /// <summary>The animals to find, by their groups of the sound holder.</summary>
     public static readonly (string Group, string[] Animals)[] Groups =
     {
@@ -54,7 +57,7 @@ public static class AnimalGame02Scene
         UnitScene.Sprite(flashlight, "Light", "Shapes/Circle", new Vector2(FlashlightSize, FlashlightSize), 21, Light);
 
         var banner = UnitScene.Sprite(null, "AnswerBanner", "Shapes/RoundedSquare", new Vector2(16, 3.8f), 40, Color.White, new Vector3(0, -6.4f, 0));
-        UnitScene.WorldText(banner, "AnswerTextEN", new Vector3(0, 0.75f, 0), 1.5f, RoundCanvas.Ink, 41, maxWidth: 15);
+        UnitScene.WorldText(banner, "AnswerTextEN", EnglishLine, 1.5f, RoundCanvas.Ink, 41, maxWidth: 15);
         UnitScene.WorldText(banner, "AnswerTextTH", new Vector3(0, -0.85f, 0), 1.2f, RoundCanvas.Purple, 41, maxWidth: 15);
 
         var sounds = scene.Object("AnimalTypes");

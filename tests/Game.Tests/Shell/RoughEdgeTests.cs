@@ -1,0 +1,43 @@
+using Plearn.Engine;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>What a parent sees first: texts that fit what happened, in the language chosen.</summary>
+public class RoughEdgeTests : GameTest
+{
+    [Fact]
+    public void Losing_by_wrong_answers_or_by_time_shows_one_game_over_panel_that_names_neither()
+    {
+        Host.Sensor();
+        Player.Open("AnimalGame02").SetRounds(1).Press("StartButton").Seconds(5.1f + 4.2f);
+        var game = Host.RequireOfType<AnimalGame02Controller>();
+        foreach (var _ in new[] { 1, 2 })
+        {
+            var wrong = game.answerPool!.Children.First(c => c.Alive() && c.ActiveSelf && c.Name != game.currentAnswer);
+            Player.Touch(wrong.Position, 0.25f).Seconds(0.2f);
+        }
+        Player.ExpectPanel("GameOver");
+        var panel = Player.Ui.resultScreen!.Child("GameOver")!;
+        var texts = panel.GetAllInChildren<Text>().Select(t => t.Value).ToList();
+        Assert.Contains(Localization.Translate("RoundUI-GameOver"), texts);
+        Assert.DoesNotContain(texts, t => t.Contains('⏰') || t.Contains("หมดเวลา", StringComparison.Ordinal) || t.Contains("Time", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_animal_banner_names_the_animal_once_in_english_and_in_both_languages_in_thai()
+    {
+        foreach (var language in new[] { Localization.English, Localization.Thai })
+        {
+            Localization.SetLanguageForNow(language);
+            Host.Sensor();
+            Player.Open("AnimalGame02").SetRounds(1).Press("StartButton").Seconds(5.1f + 4.2f);
+            var game = Host.RequireOfType<AnimalGame02Controller>();
+            var asked = game.currentAnswer;
+            Player.Touch(game.answerPool!.Children.Single(c => c.Name == asked && c.ActiveSelf).Position, 0.25f).Seconds(1.5f);
+            var banner = game.answerBanner!;
+            Assert.True(banner.ActiveSelf);
+            Assert.Equal(asked, banner.Child("AnswerTextEN")!.Get<TextRenderer>()!.Text);
+            Assert.Equal(language == Localization.Thai, banner.Child("AnswerTextTH")!.ActiveSelf);
+        }
+    }
+}
