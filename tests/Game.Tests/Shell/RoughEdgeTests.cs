@@ -40,4 +40,27 @@ public class RoughEdgeTests : GameTest
             Assert.Equal(language == Localization.Thai, banner.Child("AnswerTextTH")!.ActiveSelf);
         }
     }
+
+    [Theory]
+    [InlineData("AnimalGame02")]
+    [InlineData("JointCalibration")]
+    [InlineData("DepthCalibration")]
+    public void A_sensor_unplugged_during_play_or_calibration_says_so_until_it_is_back(string scene)
+    {
+        var sensor = Host.Sensor();
+        Player.Open(scene);
+        if (Host.Find("StartButton") != null) Player.Press("StartButton");
+        Player.Seconds(5.5f);
+        SceneObject? Banner() => Host.FindAny(SensorUnplugNotice.BannerName);
+        Assert.False(Banner()!.ActiveSelf);
+
+        sensor.Simulator.Plugged = false;
+        Player.Frames(2);
+        Assert.True(Banner()!.ActiveInHierarchy);
+        Assert.Contains(Localization.Translate("Depth-KinectNotConnected"), Banner()!.GetInChildren<Text>()!.Value);
+
+        sensor.Simulator.Plugged = true;
+        Player.Frames(2);
+        Assert.False(Banner()!.ActiveSelf);
+    }
 }

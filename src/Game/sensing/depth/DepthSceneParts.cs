@@ -64,6 +64,8 @@ public static class DepthSceneParts
         });
         DepthWidgets.Button(errorFrame, "RetryButton", "Depth-TryAgain", new Vector2(0, -100), new Vector2(360, 110), controller.ErrorButtonPress);
         viewer.Object.Add<ImageViewer>(v => v.mColorView = viewer);
+        // In a game, under the round canvas (order 0); a calibration has none and shows it over its own screens.
+        SensorUnplugNotice.Add(scene, calibrateSession ? 600 : -3);
         return controller;
     }
 
