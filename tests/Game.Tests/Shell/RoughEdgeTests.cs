@@ -63,4 +63,22 @@ public class RoughEdgeTests : GameTest
         Player.Frames(2);
         Assert.False(Banner()!.ActiveSelf);
     }
+
+    [Fact]
+    public void Each_built_game_has_an_icon_of_its_own_subject_not_its_units_picture()
+    {
+        var games = BuildList.GameNames().Where(BuildList.IsBuilt).ToList();
+        Assert.Contains("CareerGame02", games);
+        var pictures = games.ToDictionary(g => g, HowToPictures.GamePicture);
+        Assert.All(games, g => Assert.NotEqual(HowToPictures.UnitPicture(g), pictures[g]));
+        Assert.Equal(games.Count, pictures.Values.Distinct().Count());
+        // The icon draws that picture: two games of one unit differ in more than their number.
+        var a = HowToPictures.Icon("TransportGame03");
+        var b = HowToPictures.Icon("TransportGame04");
+        var differing = 0;
+        for (var y = 60; y < 200; y += 4)
+            for (var x = 40; x < 150; x += 4)
+                if (a.GetPixel(x, y) != b.GetPixel(x, y)) differing++;
+        Assert.True(differing > 100, $"{differing} sampled pixels differ");
+    }
 }
