@@ -218,11 +218,18 @@ public sealed partial class UIController : Behaviour
         var folder = MainController.isSchoolVersion ? "HowToPlay/Instruction/" : "HowToPlay/HomeInstruction/";
         if (howToImage != null) howToImage.Sprite = Resources.Load<Sprite>(folder + scene);
         if (gameIcon != null) gameIcon.Sprite = Resources.Load<Sprite>("HowToPlay/Icon/" + scene);
-        if (gameTitleText != null) gameTitleText.Value = Translate("Title-" + scene);
+        if (gameTitleText != null)
+        {
+            gameTitleText.Value = Translate("Title-" + scene);
+            LabelFit.Shrink(gameTitleText, RoundCanvas.TitleSize);
+        }
         if (howToTextGroup == null) return;
         for (var i = 1; i <= 3 && i <= howToTextGroup.ChildCount; i++)
             if (howToTextGroup.GetChild(i - 1).Get<Text>() is { } line)
+            {
                 line.Value = Translate("HowTo-" + scene + "-T0" + Numbers.Text(i));
+                LabelFit.Shrink(line, RoundCanvas.HowToLineSize);
+            }
     }
 
     /// <summary>
