@@ -141,7 +141,7 @@ public static class RoundCanvas
 
         var seconds = WidgetBuilder.NumberField("TimerInputField", intro, new Vector2(710, -20), new Vector2(140, 100), "40", decimals: true);
         WidgetBuilder.Label("Clock", seconds.Object, new Vector2(-215, 0), new Vector2(230, 100), "⏰", 60, Ink, align: TextAlignment.Left);
-        WidgetBuilder.Label("SecondsCaption", seconds.Object, new Vector2(145, 0), new Vector2(130, 100), WidgetBuilder.Term("RoundUI-Seconds"), 38, Ink,
+        WidgetBuilder.Label("SecondsCaption", seconds.Object, new Vector2(140, 0), new Vector2(120, 100), WidgetBuilder.Term("RoundUI-Seconds"), 38, Ink,
             align: TextAlignment.Left);
         ui.timerInputField = seconds.Object;
 

@@ -224,12 +224,17 @@ public sealed partial class UIController : Behaviour
             LabelFit.Shrink(gameTitleText, RoundCanvas.TitleSize);
         }
         if (howToTextGroup == null) return;
+        var lines = new List<Text>();
         for (var i = 1; i <= 3 && i <= howToTextGroup.ChildCount; i++)
             if (howToTextGroup.GetChild(i - 1).Get<Text>() is { } line)
             {
                 line.Value = Translate("HowTo-" + scene + "-T0" + Numbers.Text(i));
                 LabelFit.Shrink(line, RoundCanvas.HowToLineSize);
+                lines.Add(line);
             }
+        // The three lines read as one list: all at the size the longest one needs.
+        var size = lines.Count > 0 ? lines.Min(l => l.FontSize) : RoundCanvas.HowToLineSize;
+        foreach (var line in lines) line.FontSize = size;
     }
 
     /// <summary>
