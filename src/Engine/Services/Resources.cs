@@ -32,7 +32,8 @@ public delegate object? ResourceGenerator(string name, Type type);
 /// <summary>
 /// Resources by path without extension ("HowToPlay/Icon/AnimalGame01", "VocalSound/Cat_EN"): pictures as
 /// <see cref="Sprite"/> or <see cref="Texture2D"/>, sounds as <see cref="AudioClip"/>, texts as <see cref="TextAsset"/>.
-/// A missing resource gives none. Paths never leave the content folder. Loaded resources are cached.
+/// A missing resource gives none, with a warning naming its path. Paths never leave the content folder. Loaded
+/// resources are cached.
 /// </summary>
 public static class Resources
 {
@@ -119,6 +120,8 @@ public static class Resources
             if (found != null) break;
         }
         found ??= Generate(path, type);
+        // Once per path (a miss is kept too): what asks for it gets none and must do without.
+        if (found == null) Log.Warning($"Resource not found: \"{path}\" ({type.Name})");
         lock (gate) cache[(path, type)] = found;
         return found;
     }

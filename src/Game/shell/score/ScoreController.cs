@@ -27,26 +27,27 @@ public sealed class ScoreController : Behaviour
     /// </summary>
     public const float DefaultRoundSeconds = 60;
 
-    // ---------------------------------------------------------------- set in the scene
+    // ---------------------------------------------------------------- set in the scene (score games; a unit menu's
+    // score controller only reads the high scores, so these may stay empty there)
 
     /// <summary>The running score shown during play.</summary>
-    public Text? scoreText;
+    [Optional] public Text? scoreText;
 
     /// <summary>The "+1" marker template; carries a <see cref="ScoreMarker"/>.</summary>
-    public SceneObject? scoreMarker;
+    [Optional] public SceneObject? scoreMarker;
 
     /// <summary>The frame around the running score, where the markers end their flight.</summary>
-    public SceneObject? scoreFrame;
+    [Optional] public SceneObject? scoreFrame;
 
-    public SceneObject? resultScreen;
-    public Text? resultLevelText;
-    public Text? resultHighScoreText;
-    public Text? resultScoreText;
+    [Optional] public SceneObject? resultScreen;
+    [Optional] public Text? resultLevelText;
+    [Optional] public Text? resultHighScoreText;
+    [Optional] public Text? resultScoreText;
 
     /// <summary>One child per star count: child 0 shows no star, child 3 three stars.</summary>
-    public SceneObject? resultStarHolder;
+    [Optional] public SceneObject? resultStarHolder;
 
-    public AudioClip? correctSound;
+    [Optional] public AudioClip? correctSound;
 
     // ---------------------------------------------------------------- state
 
@@ -120,7 +121,7 @@ public sealed class ScoreController : Behaviour
     /// <summary>Starts a new file: the placeholder record, then (read back) this scene's own.</summary>
     public void InitiateScore()
     {
-        scoreSaveList = new List<GameHighScore> { new("Demo", 0, 0, 0) };
+        scoreSaveList = ScoreSaveSystem.NewList();
         var saved = ScoreSaveSystem.SaveScore(this);
         if (saved && !initiating)
         {
