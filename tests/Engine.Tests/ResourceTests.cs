@@ -61,7 +61,7 @@ public class ResourceTests : EngineTest
         Assert.True(Resources.Load<AudioClip>("Sounds/BoatLoop")!.Length > 0, "an unknown effect is a soft blip");
         Assert.Equal(new[] { "No sound is made for \"Sounds/BoatLoop\": a soft blip plays instead." }, log.Warnings);
 
-        // Nothing anywhere: none, with one warning naming the path (a second ask is answered from the cache).
+        // Nothing anywhere: none, with a warning naming the path each time it is asked for.
         log.Clear();
         Assert.Null(Resources.Load<Sprite>("HowToPlay/Icon/NoSuchGame"));
         Assert.Null(Resources.Load<AudioClip>("Shapes/Star"));
@@ -70,8 +70,11 @@ public class ResourceTests : EngineTest
         Assert.Equal(new[]
         {
             "Resource not found: \"HowToPlay/Icon/NoSuchGame\" (Sprite)", "Resource not found: \"Shapes/Star\" (AudioClip)",
-            "Resource not found: \"DesignDoc/Missing\" (TextAsset)",
+            "Resource not found: \"DesignDoc/Missing\" (TextAsset)", "Resource not found: \"DesignDoc/Missing\" (TextAsset)",
         }, log.Warnings);
+        log.Clear();
+        Resources.Load<AudioClip>("Sounds/BoatLoop");
+        Assert.Single(log.Warnings);
     }
 
     [Theory]

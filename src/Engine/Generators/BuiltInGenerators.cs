@@ -33,7 +33,7 @@ public static class BuiltInGenerators
     private static AudioClip Effect(string name)
     {
         if (Array.IndexOf(SoundSynth.EffectNames, name) < 0)
-            Log.Warning($"No sound is made for \"Sounds/{name}\": a soft blip plays instead.");
+            Resources.StandIn($"No sound is made for \"Sounds/{name}\": a soft blip plays instead.");
         return SoundSynth.Effect(name);
     }
 
@@ -82,9 +82,9 @@ public static class BuiltInGenerators
         if (word.Length == 0) return null;
         string text;
         if (Vocabulary.Find(word) == null)
-            Log.Warning($"No vocabulary words for \"VocalSound/{name}\": the key's own name is spoken.");
+            Resources.StandIn($"No vocabulary words for \"VocalSound/{name}\": the key's own name is spoken.");
         else if (voice == "th" && Vocabulary.ThaiOf(word) == null)
-            Log.Warning($"No Thai words for \"VocalSound/{name}\": the English ones are spoken.");
+            Resources.StandIn($"No Thai words for \"VocalSound/{name}\": the English ones are spoken.");
         if (voice == "th" && Vocabulary.ThaiOf(word) is { } thai) text = thai;
         else
         {
