@@ -30,8 +30,97 @@ public class SceneChecks : GameTest
         var faults = UnsetFields(scene).Select(f => "unset field " + f)
             .Concat(Host.Log.Errors.Select(e => $"{scene}: error: {e}"))
             .Concat(Host.Log.Warnings.Select(w => $"{scene}: warning: {w}")).ToList();
+        faults.AddRange(MenuFaults(scene));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>A unit's menus offer exactly the unit's games whose scenes are in the build list.</summary>
+    private static IEnumerable<string> MenuFaults(string scene)
+    {
+        var unit = BuildList.Units.Select(u => u.Unit).FirstOrDefault(u => scene == u + "HomeMenu" || scene == u + "GameMenu");
+        if (unit == null) yield break;
+        var built = BuildList.GameNames().Where(g => g.StartsWith(unit + "Game", StringComparison.Ordinal) && BuildList.IsBuilt(g)).ToArray();
+        var shown = scene.EndsWith("HomeMenu", StringComparison.Ordinal)
+            ? World.AllObjects().Single(o => o.Name == "GameHolder").Children.Where(c => c.ActiveSelf).Select(c => c.Name)
+            : World.AllObjects().Single(o => o.Name == "Content").Children.Select(c => unit + c.Name);
+        var offered = shown.ToArray();
+        if (!offered.SequenceEqual(built))
+            yield return $"{scene}: the menu offers [{string.Join(", ", offered)}], the build list has [{string.Join(", ", built)}]";
+    }
+
+    public static TheoryData<string> BuiltGames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var game in BuildList.GameNames().Where(BuildList.IsBuilt)) data.Add(game);
+        return data;
+    }
+
+    /// <summary>
+    /// A built game's facts agree wherever they are written: its profile, its row of the game catalogue
+    /// (content/games.csv), and for a score-mode game its three score-design records.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BuiltGames))]
+    public void A_built_game_agrees_with_its_catalogue_row_and_has_its_score_design(string game)
+    {
+        var profiles = Profiles().Where(p => p.Scene == game).ToArray();
+        var profile = Assert.Single(profiles);
+        var row = Catalogue().SingleOrDefault(r => r.Get("scene") == game);
+        Assert.True(row != null, $"content/games.csv has no row for {game}");
+        var faults = new List<string>();
+        void Compare(string column, string inProfile)
+        {
+            if (row!.Get(column) != inProfile) faults.Add($"{game}: games.csv gives {column} \"{row.Get(column)}\", the profile \"{inProfile}\"");
+        }
+        Compare("cameraType", profile.CameraType);
+        Compare("roundMode", profile.Mode.ToString());
+        var sensing = row!.Get("answerSensing").Split('+');
+        if (sensing[0] != profile.Sensing.ToString())
+            faults.Add($"{game}: games.csv gives answerSensing \"{row.Get("answerSensing")}\", the profile {profile.Sensing}");
+
+        if (profile.Mode == RoundMode.ScoreMode)
+        {
+            var records = ShippedDesign();
+            for (var level = 1; level <= 3; level++)
+            {
+                var matching = records.Where(r => JsonRecordHelpers.SafeString(r, ScoreController.Key(r, ScoreController.GameKey), "", false)
+                                                      .Split(' ').Contains(game)
+                                                  && JsonRecordHelpers.SafeInt(r, ScoreController.Key(r, ScoreController.LevelKey), 0, false) == level).ToArray();
+                if (matching.Length != 1)
+                    faults.Add($"{game}: {matching.Length} score-design records for level {level}, not one");
+                else if (JsonRecordHelpers.SafeInt(matching[0], ScoreController.Key(matching[0], ScoreController.SecondsKey), 0, false) <= 0)
+                    faults.Add($"{game}: the score-design record for level {level} gives no round time");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>The catalogue and the unit list hold the build list's games and units, each once, in its order; no scene is outside it.</summary>
+    [Fact]
+    public void The_game_catalogue_the_unit_list_and_the_scene_definitions_agree_with_the_build_list()
+    {
+        Assert.Equal(BuildList.GameNames(), Catalogue().Select(r => r.Get("scene")));
+        var units = CsvTable.Read(Path.Combine(AppPaths.ContentFolder, "units.csv"), "unit")!;
+        Assert.Equal(BuildList.Units.Select(u => u.Unit), units.Rows.Select(r => r.Get("unit")));
+        var listed = BuildList.AllNames().ToHashSet();
+        Assert.DoesNotContain(BuildList.Definitions.Keys, n => !listed.Contains(n));
+        // Every game built on the shared life cycle states its profile for its own scene.
+        foreach (var profile in Profiles()) Assert.True(BuildList.IsBuilt(profile.Scene), $"a profile names {profile.Scene}, which has no scene");
+        Assert.Empty(Host.Log.Warnings);
+    }
+
+    private static IEnumerable<UnitGameProfile> Profiles() =>
+        typeof(UnitGameController).Assembly.GetTypes()
+            .Where(t => typeof(UnitGameController).IsAssignableFrom(t) && !t.IsAbstract)
+            .Select(t => t.GetField("GameProfile", BindingFlags.Public | BindingFlags.Static)?.GetValue(null))
+            .OfType<UnitGameProfile>();
+
+    private static IReadOnlyList<CsvTable.Row> Catalogue() =>
+        CsvTable.Read(Path.Combine(AppPaths.ContentFolder, "games.csv"), "scene")!.Rows;
+
+    private static System.Text.Json.Nodes.JsonNode?[] ShippedDesign() =>
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppPaths.ContentFolder, "DesignDoc", "ScoreDesign.json")))!
+            .AsArray().ToArray();
 
     /// <summary>"scene: behaviour on object: field" for each scene-set field of the scene's behaviours left empty.</summary>
     public static IEnumerable<string> UnsetFields(string scene)
