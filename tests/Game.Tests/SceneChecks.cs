@@ -109,6 +109,35 @@ public class SceneChecks : GameTest
         Assert.Empty(Host.Log.Warnings);
     }
 
+    /// <summary>The program's first scene, a unit menu and every score-mode game: those that read the data folder first.</summary>
+    public static TheoryData<string> FirstRunScenes()
+    {
+        var data = new TheoryData<string> { BuildList.CreateCatalog().Entries[0].Name, BuildList.Units[0].Unit + "HomeMenu" };
+        foreach (var profile in Profiles().Where(p => p.Mode == RoundMode.ScoreMode).OrderBy(p => p.Scene, StringComparer.Ordinal))
+            data.Add(profile.Scene);
+        return data;
+    }
+
+    /// <summary>The program itself, started headless on a data folder that does not exist yet, exits cleanly.</summary>
+    [Theory]
+    [MemberData(nameof(FirstRunScenes))]
+    public async Task The_program_started_on_a_new_data_folder_runs_a_scene_and_exits_cleanly(string scene)
+    {
+        var data = Path.Combine(DataFolder, "new-install");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in new[] { typeof(BuildList).Assembly.Location, "--headless", "--scene", scene, "--seconds", "3" }) start.ArgumentList.Add(a);
+        start.Environment["PLEARN_DATA_DIR"] = data;
+        start.Environment["PLEARN_CACHE_DIR"] = AppPaths.CacheFolder;
+        using var program = System.Diagnostics.Process.Start(start)!;
+        var output = program.StandardOutput.ReadToEndAsync();
+        var errors = program.StandardError.ReadToEndAsync();
+        await program.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.True(program.ExitCode == 0, $"{scene} exited {program.ExitCode}:\n{await output}\n{await errors}");
+    }
+
     private static IEnumerable<UnitGameProfile> Profiles() =>
         typeof(UnitGameController).Assembly.GetTypes()
             .Where(t => typeof(UnitGameController).IsAssignableFrom(t) && !t.IsAbstract)
