@@ -31,8 +31,51 @@ public class SceneChecks : GameTest
             .Concat(Host.Log.Errors.Select(e => $"{scene}: error: {e}"))
             .Concat(Host.Log.Warnings.Select(w => $"{scene}: warning: {w}")).ToList();
         faults.AddRange(MenuFaults(scene));
+        faults.AddRange(LayoutFaults(scene));
+        // A game's field in play, once started: nothing pressable under the pause button, texts inside their frames.
+        if (Host.Find("StartButton") is { } start && start.Get<Button>() is { Interactable: true })
+        {
+            Host.Log.Clear();
+            Player.Press("StartButton").Seconds(6);
+            faults.AddRange(LayoutFaults(scene + " in play"));
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>Buttons clear of the pause button; a text inside the button or frame it is written on.</summary>
+    private static IEnumerable<string> LayoutFaults(string where)
+    {
+        const float slack = 0.05f;
+        var pause = World.AllObjects().FirstOrDefault(o => o.Name == "PauseButton" && o.ActiveInHierarchy)?.Get<UIRect>();
+        foreach (var button in SceneObject.FindAllOfType<Selectable>())
+        {
+            if (pause == null || !button.Object.ActiveInHierarchy || button.Object == pause.Object || button.Object.GetInParent<UIRect>() == null) continue;
+            if (IsInside(button.Object, pause.Object)) continue;
+            if (button.Object.Get<UIRect>() is { } rect && Overlap(rect.WorldRect, pause.WorldRect, slack))
+                yield return $"{where}: the button {button.Object.Name} lies under the pause button";
+        }
+        foreach (var text in SceneObject.FindAllOfType<Text>())
+        {
+            // A button's label, or a text written on a frame (a panel named so); captions beside fields and sliders are not.
+            var frame = text.Object.Parent;
+            if (!text.Object.ActiveInHierarchy || frame?.Get<Image>() == null || frame.Get<UIRect>() is not { } outer) continue;
+            if (frame.Get<Button>() == null && !frame.Name.EndsWith("Frame", StringComparison.Ordinal)) continue;
+            if (text.Value.Length == 0 || text.Object.Get<UIRect>() is not { } inner) continue;
+            var (l, b, w, h) = inner.WorldRect;
+            var (ol, ob, ow, oh) = outer.WorldRect;
+            if (l < ol - slack || b < ob - slack || l + w > ol + ow + slack || b + h > ob + oh + slack)
+                yield return $"{where}: the text {text.Object.Name} (\"{text.Value}\") runs out of its frame {frame.Name}";
+        }
+    }
+
+    private static bool IsInside(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o != null; o = o.Parent) if (o == ancestor) return true;
+        return false;
+    }
+
+    private static bool Overlap((float L, float B, float W, float H) a, (float L, float B, float W, float H) b, float slack) =>
+        a.L + slack < b.L + b.W && b.L + slack < a.L + a.W && a.B + slack < b.B + b.H && b.B + slack < a.B + a.H;
 
     /// <summary>A unit's menus offer exactly the unit's games whose scenes are in the build list.</summary>
     private static IEnumerable<string> MenuFaults(string scene)
