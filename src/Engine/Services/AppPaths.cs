@@ -98,4 +98,17 @@ public static class AppPaths
     }
 
     public static void WriteWhole(string path, string text) => WriteWhole(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Moves a file that could not be read out of the way, to "NAME.bad", or "NAME.bad.1", "NAME.bad.2"… when one is
+    /// kept there already, so no earlier one is ever replaced. Gives the new path; throws when the file cannot be moved.
+    /// </summary>
+    public static string KeepAside(string path)
+    {
+        var target = path + ".bad";
+        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = path + ".bad." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        File.Move(path, target);
+        return target;
+    }
 }
