@@ -51,6 +51,23 @@ public class LoginScreenTests : AccountScreenTest
     }
 
     [Fact]
+    public void A_preferences_file_with_a_key_written_twice_still_gives_the_whole_login_screen_and_keeps_its_settings()
+    {
+        File.WriteAllText(Preferences.FilePath,
+            """{"SocialPageAddress":{"text":"https://a"},"HasLoggedIn":{"int":1},"SocialPageAddress":{"text":"https://b"}}""");
+        Preferences.FilePath = Preferences.FilePath;
+
+        Open("AccountLogin");
+        ExpectPage("LoginPage");
+        Assert.StartsWith("Plearn accounts", TextOf("ClientVersionText"));
+        Restart();
+        Preferences.FilePath = Preferences.FilePath;
+        Assert.Equal(1, Preferences.GetInt("HasLoggedIn"));
+        Assert.Equal("https://b", Preferences.GetString("SocialPageAddress"));
+        Assert.True(File.Exists(Preferences.FilePath + ".bad"));
+    }
+
+    [Fact]
     public void An_account_store_that_does_not_read_is_kept_aside_and_the_login_screen_says_so_and_where()
     {
         Open("AccountLogin");
