@@ -11,7 +11,6 @@ namespace Plearn.Game;
 public static class ScoreSaveSystem
 {
     public const string FileName = "ScoreData.score";
-    public const string KeptAsideSuffix = ".bad";
 
     /// <summary>Beside the file: held while one program reads, merges and writes it.</summary>
     public const string LockSuffix = ".lock";
