@@ -62,6 +62,10 @@ public sealed class UnitTestGameController : MarkerGameController
 
     protected override void CorrectRead() => RoundWon();
 
+    public Routine TweenOfTheRound(SceneObject obj, float seconds, Vector3 position) => StartTween(obj, seconds, position);
+
+    public static SceneObject? Show(SceneObject? holder, string name) => SetActiveChild(holder, name);
+
     public static void Build(SceneBuilder scene)
     {
         var profile = NextProfile;

@@ -383,11 +383,12 @@ public abstract partial class UnitGameController : Behaviour
         wrongCount = 0;
         correctOnce = false;
         wrongOnce = false;
+        StopTweens();
         ClearLevel();
-        CreateQuestion();
+        if (!Profile.NextLevelWithoutQuestion) CreateQuestion();
     }
 
-    /// <summary>Removes the last round's objects and resets the game's own round flags.</summary>
+    /// <summary>Removes the last round's objects and resets the game's own round flags (the round's tweens have stopped).</summary>
     public virtual void ClearLevel() { }
 
     /// <summary>After game over: the same question again with the full time.</summary>

@@ -106,6 +106,12 @@ public sealed record UnitGameProfile
     public StartVariant Start { get; init; }
     public PlayingSwitch Switch { get; init; } = PlayingSwitch.Standard;
 
+    /// <summary>
+    /// The next-level button only brings play back: the round is cleared but no new question is asked (a game with one
+    /// question for the whole run, or an endless run whose question goes on by itself).
+    /// </summary>
+    public bool NextLevelWithoutQuestion { get; init; }
+
     /// <summary>A question pool is built again before a draw when it has this many names or fewer.</summary>
     public int PoolRefillAt { get; init; } = 1;
 

@@ -105,9 +105,7 @@ public sealed class EarthGame02Controller : UnitGameController
             }
             else item = allItemList[RandomSource.Range(0, allItemList.Count)];
             var copy = SceneObject.Instantiate(itemsObject, answerPool);
-            foreach (var group in copy.Children)
-                foreach (var single in group.Children)
-                    single.SetActive(single.Name == item);
+            mainController?.SetLayeredActiveChild(copy, item);
             copy.Name = item;
             copy.Position = new Vector3(RandomSource.Range(-8, 8), yPos, 0);
             copy.Get<EarthGame02Choice>()?.SetMove(true, moveSpeed);
@@ -128,7 +126,7 @@ public sealed class EarthGame02Controller : UnitGameController
         if (correct)
         {
             SceneObject.Destroy(choiceObject, CaughtStaySeconds);
-            Audio.PlayClipAtPoint(trashSound, uiController.camPos, uiController.sfxVolume);
+            PlayEffect(trashSound);
         }
         else SceneObject.Destroy(choiceObject);
         TallyHit(correct, choiceObject.Position);

@@ -213,7 +213,7 @@ public sealed class TransportGame01Controller : UnitGameController
     public void CheckAnswer(string answer, Vector3 position)
     {
         if (!gamePlaying || uiController == null) return;
-        Audio.PlayClipAtPoint(balloonWhooshSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(balloonWhooshSound);
         TallyHit(answer == currentAnswer, position);
     }
 

@@ -117,7 +117,7 @@ public sealed class TransportGame04Controller : MarkerGameController
     /// <summary>The vehicle drives off, turns round and comes back large and in colour; then it says its name.</summary>
     public IEnumerator TransportMove(SceneObject transport, bool walkLeft)
     {
-        if (mainController == null || uiController == null) yield break;
+        if (mainController == null) yield break;
         var key = transport.Name;
         var start = transport.Position;
         var away = key == "Rocket"
@@ -127,7 +127,7 @@ public sealed class TransportGame04Controller : MarkerGameController
         mainController.MoveObject(transport, start, away, 4f, false);
         FadeScreenIn();
         UnitObjects.SetAnimations(transport, true);
-        Audio.PlayClipAtPoint(currentSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(currentSound);
         yield return Wait.Seconds(5f);
 
         TurnRound(transport);
@@ -189,14 +189,14 @@ public sealed class TransportGame04Controller : MarkerGameController
         yield return Wait.Seconds(1f);
 
         var transport = currentTransport;
-        if (transport == null || mainController == null || uiController == null) yield break;
+        if (transport == null || mainController == null) yield break;
         var rocket = transport.Name == "Rocket";
         UnitObjects.SetAnimations(transport, true);
         var here = transport.Position;
         var away = rocket ? new Vector3(here.X, RocketTopY, here.Z) : new Vector3(direction * OffScreenX, here.Y, here.Z);
         mainController.MoveObject(transport, here, away, 3f, false);
         ShowInfo(false);
-        Audio.PlayClipAtPoint(currentSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(currentSound);
         yield return Wait.Seconds(3.5f);
 
         transport.Position = rocket ? new Vector3(transportStartPos.X, RocketTopY, 0) : new Vector3(transport.Position.X, transportStartPos.Y, 0);

@@ -178,7 +178,7 @@ public sealed class TreeGame05Controller : UnitGameController
         }
         if (scaleWood != null)
             mainController.RotateObject(scaleWood, scaleWood.LocalEulerAngles, new Vector3(0, 0, leftIsFull ? TipAngle : -TipAngle), 0.5f);
-        PlayOnce(scaleSound);
+        PlayEffect(scaleSound);
         StartRoutine(AnswerPoolDelay());
     }
 
@@ -192,7 +192,7 @@ public sealed class TreeGame05Controller : UnitGameController
         }
         yield return Wait.Seconds(2f);
         if (answerPool != null) mainController?.MoveObject(answerPool, answerPool.Position, Vector3.Zero, 0.5f, false);
-        PlayOnce(basketMoveSound);
+        PlayEffect(basketMoveSound);
         characterObject?.Get<Animator>()?.SetBool("Move", false);
         StartRoutine(PlayBoatSound(false));
         CreateAnswerPool();
@@ -272,7 +272,7 @@ public sealed class TreeGame05Controller : UnitGameController
             var kind = mainController?.GetActiveChild(fruit);
             SetFalling(fruit, HangingGravity, false);
             if (kind != null) mainController?.MoveObject(kind, fruit.Position, wrongBasket.Position + offset, 0.5f, false);
-            PlayOnce(throwSound);
+            PlayEffect(throwSound);
             yield return Wait.Seconds(0.55f);
             SetFalling(fruit, FallingGravity, true);
             yield return Wait.Seconds(0.5f);
@@ -330,7 +330,7 @@ public sealed class TreeGame05Controller : UnitGameController
         isBoating = true;
         while (isBoating)
         {
-            Audio.PlayClipAtPoint(boatSound, uiController?.camPos ?? Vector3.Zero, (uiController?.sfxVolume ?? 0.8f) - 0.4f);
+            PlayEffect(boatSound, -0.4f);
             yield return Wait.Seconds((boatSound?.Length ?? 1f) + 0.1f);
         }
     }
@@ -378,8 +378,6 @@ public sealed class TreeGame05Controller : UnitGameController
         if (kind.Get<Rigidbody2D>() is { } body) body.GravityScale = gravity;
         if (kind.Get<Collider2D>() is { } collider) collider.Enabled = colliding;
     }
-
-    private void PlayOnce(AudioClip? clip) => Audio.PlayClipAtPoint(clip, uiController?.camPos ?? Vector3.Zero, uiController?.sfxVolume ?? 0.8f);
 }
 
 /// <summary>An answer basket's bundle: only the pointer presses it; the depth sensor's hands and the fruits do nothing.</summary>
