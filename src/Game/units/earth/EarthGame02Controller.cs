@@ -16,6 +16,8 @@ public sealed class EarthGame02Controller : UnitGameController
         Scene = "EarthGame02", Sensing = AnswerSensing.BodyJoints, AlsoPointer = true, Mode = RoundMode.Tally,
         DefaultRound = 5, MaxRound = 10, TimerOn = true, TimerSeconds = 100, CameraType = "Kinect",
         JointFunction = KinectJointController.BasicBodyFunction, Speed = (3, 1, 7),
+        // The tally has no next level: the button only brings the round screens back, the bin hidden, no new question.
+        NextLevelWithoutQuestion = true,
     };
 
     public EarthGame02Controller() : base(GameProfile) { }
@@ -73,7 +75,7 @@ public sealed class EarthGame02Controller : UnitGameController
     /// <summary>Once, when play starts: the bin's kind for the whole game, and the items begin to fall.</summary>
     public override void CreateQuestion()
     {
-        if (resuming || trashCanObject == null || itemsObject == null || mainController == null) return;
+        if (trashCanObject == null || itemsObject == null || mainController == null) return;
         currentTrashType = DrawQuestion(possibleTrashList, () => mainController.CreateStringList(trashCanObject), refillAt: 1);
         if (currentTrashType.Length == 0) return;
         if (mainController.SetActiveChild(trashCanObject, currentTrashType) is { ChildCount: > 0 } shown
@@ -145,16 +147,6 @@ public sealed class EarthGame02Controller : UnitGameController
     {
         if (trashCanObject != null) mainController?.ArrowMove(trashCanObject, KeySpeed);
     }
-
-    /// <summary>The tally has no next level: the button only brings the round screens back, the bin hidden, no new question.</summary>
-    public override void NextLevelButtonClick()
-    {
-        resuming = true;
-        try { base.NextLevelButtonClick(); }
-        finally { resuming = false; }
-    }
-
-    private bool resuming;
 
     public override void ClearLevel() => trashCanObject?.SetActive(false);
 

@@ -16,7 +16,8 @@ public sealed class TransportGame04Controller : MarkerGameController
         Scene = "TransportGame04",
         Sensing = AnswerSensing.SquareMarker,
         AlsoPointer = true,
-        Check = MarkerCheck.DetectDelay,
+        Check = MarkerCheck.ExplorerRead,
+        ReadOnlyWhileClickable = true,
         Mode = RoundMode.Exploration,
         Canvas = RoundCanvases.ByEdition,
         CameraType = "Webcam",
@@ -88,14 +89,9 @@ public sealed class TransportGame04Controller : MarkerGameController
         mainController.SetActiveChild(transportHolder, transport.Name);
     }
 
-    /// <summary>The first marker read picks its vehicle; every read pauses reading for 2 s, while touches go on working.</summary>
-    public override void CheckMultipleAnswer()
+    /// <summary>The first marker read picks its vehicle; reading pauses 2 s after each read, while touches go on working.</summary>
+    protected override void MarkerRead(string name)
     {
-        if (!detecting || !clickable || patternFoundList.Count == 0) return;
-        uiController?.PlayScanSound();
-        detecting = false;
-        StartRoutine(DetectDelay());
-        var name = patternFoundList[0];
         var chosen = transportHolder?.Child(name)?.Get<TransportG04Choice>();
         if (chosen == null)
         {
@@ -103,13 +99,6 @@ public sealed class TransportGame04Controller : MarkerGameController
             return;
         }
         chosen.OnTransportClick();
-    }
-
-    /// <summary>The camera keeps reading the whole game; only the next read waits.</summary>
-    public override IEnumerator DetectDelay()
-    {
-        yield return Wait.Seconds(2f);
-        detecting = true;
     }
 
     // ---------------------------------------------------------------- showing

@@ -15,6 +15,11 @@ public sealed class TreeGame05Controller : UnitGameController
     {
         Scene = "TreeGame05", Sensing = AnswerSensing.PointerOnly, Mode = RoundMode.ScoreMode, DefaultRound = 3, MaxRound = 5,
         TimerOn = true, TimerSeconds = 40, Canvas = RoundCanvases.ByEdition, CameraType = "None",
+        // The edition's canvas with the other one destroyed; at school the joint controller serves the hands, at home it
+        // is switched off (the game is played with the finger or the mouse).
+        DestroyOtherCanvas = true, SchoolHands = SchoolHands.SetUpOnly,
+        // The school edition's endless run has no next level: the button only brings play back, with no new question.
+        NextLevelWithoutQuestion = true,
     };
 
     public TreeGame05Controller() : base(GameProfile) { }
@@ -68,26 +73,6 @@ public sealed class TreeGame05Controller : UnitGameController
     private const float AnswerFruitShrink = 0.2f;
     private static readonly Vector3 AnswerPoolStart = new(0, -7, 0);
 
-    /// <summary>
-    /// The edition's canvas with the other one destroyed; at school the joint controller serves the hands, at home it is
-    /// switched off (the game is played with the finger or the mouse), and its sensor screens with it: no one is there to
-    /// take down its "not connected" frame.
-    /// </summary>
-    public override void CanvasSetup()
-    {
-        var other = SceneObject.Find(MainController.isSchoolVersion ? RoundCanvas.HomeName : RoundCanvas.GeneralName);
-        base.CanvasSetup();
-        if (other != null) SceneObject.Destroy(other);
-        kinectController = SceneObject.FindOfType<KinectJointController>();
-        if (MainController.isSchoolVersion) kinectController?.SetKinectFunction(KinectJointController.HandsFunction);
-        else if (kinectController != null)
-        {
-            kinectController.Object.SetActive(false);
-            kinectController.errorFrame?.SetActive(false);
-            kinectController.kinectViewer?.SetActive(false);
-        }
-    }
-
     public override void ObjectSetUp()
     {
         if (mainController == null) return;
@@ -97,10 +82,7 @@ public sealed class TreeGame05Controller : UnitGameController
         answerPool?.SetActive(false);
     }
 
-    public override void CreateQuestion()
-    {
-        if (!resuming) CreateQuestion(true);
-    }
+    public override void CreateQuestion() => CreateQuestion(true);
 
     /// <summary>A new question: the full basket on a random side, the light one missing some of its fruits.</summary>
     public void CreateQuestion(bool moveCharacter)
@@ -334,16 +316,6 @@ public sealed class TreeGame05Controller : UnitGameController
             yield return Wait.Seconds((boatSound?.Length ?? 1f) + 0.1f);
         }
     }
-
-    /// <summary>The school edition's endless run has no next level; the button only brings play back, with no new question.</summary>
-    public override void NextLevelButtonClick()
-    {
-        resuming = true;
-        try { base.NextLevelButtonClick(); }
-        finally { resuming = false; }
-    }
-
-    private bool resuming;
 
     /// <summary>The score screen's retry: the same level from the start.</summary>
     public void ScoreRetryClick() => uiController?.ReplayButtonClick();
