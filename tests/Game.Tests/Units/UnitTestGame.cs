@@ -62,6 +62,22 @@ public sealed class UnitTestGameController : MarkerGameController
 
     protected override void CorrectRead() => RoundWon();
 
+    /// <summary>The names an explorer read was given.</summary>
+    public List<string> explored = new();
+
+    /// <summary>How often the camera was read.</summary>
+    public int cameraReads;
+
+    protected override void MarkerRead(string name) => explored.Add(name);
+
+    protected override List<string> ReadCamera()
+    {
+        cameraReads++;
+        return base.ReadCamera();
+    }
+
+    public void Stage(AnswerSensing sensing) => SwitchSensing(sensing);
+
     public Routine TweenOfTheRound(SceneObject obj, float seconds, Vector3 position) => StartTween(obj, seconds, position);
 
     public static SceneObject? Show(SceneObject? holder, string name) => SetActiveChild(holder, name);
