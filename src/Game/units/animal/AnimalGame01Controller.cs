@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
+using Plearn.Platform.Depth;
 
 namespace Plearn.Game;
 
@@ -162,7 +163,7 @@ public sealed class AnimalGame01Controller : CardGameController
         else
         {
             flashlightObject.SetActive(true);
-            if (bodies[0].PositionOf("HandLeft") is { } hand) flashLightXPos = hand.X;
+            if (BodyJoints.FirstJoint(bodies, JointType.HandLeft) is { } hand) flashLightXPos = hand.X;
         }
         flashlightObject.Position = new Vector3(flashLightXPos, FlashlightY, 0);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
+using Plearn.Platform.Depth;
 
 namespace Plearn.Game;
 
@@ -138,8 +139,8 @@ public sealed class EarthGame02Controller : UnitGameController
     public void UpdateTrashPos()
     {
         if (mainController is not { isDetecting: true } || kinectController == null || trashCanObject == null) return;
-        var bodies = kinectController.UpdateBodyScreenConvertedJoints();
-        var x = bodies.Count > 0 && bodies[0].PositionOf("Head") is { } head ? Math.Clamp(head.X, -BinReach, BinReach) : 0;
+        var head = BodyJoints.FirstJoint(kinectController.UpdateBodyScreenConvertedJoints(), JointType.Head);
+        var x = head is { } h ? Math.Clamp(h.X, -BinReach, BinReach) : 0;
         trashCanObject.Position = new Vector3(x, trashCanObject.Position.Y, 0);
     }
 
