@@ -6,9 +6,11 @@ using Xunit.Sdk;
 namespace Plearn.Game.Tests;
 
 /// <summary>
-/// Every scene of the build list, a row each: on an empty data folder it loads and runs for three seconds with no
-/// warning and no error (every resource path and term it asks for resolves), and every scene-set field of its
-/// behaviours is set, unless the field is marked <see cref="OptionalAttribute"/>. New scenes are picked up by themselves.
+/// Every scene of the build list, a row each: on an empty data folder it loads and runs for three seconds (a game, once
+/// started, six more) with no warning and no error (every resource path and term it asks for resolves), every
+/// scene-set field of its behaviours is set unless marked <see cref="OptionalAttribute"/>, a unit menu offers the
+/// unit's built games, and no button lies under the pause button. Every built game agrees with its catalogue row and
+/// score design, and the program itself starts cleanly on a new data folder. New scenes are picked up by themselves.
 /// </summary>
 public class SceneChecks : GameTest
 {
@@ -37,6 +39,8 @@ public class SceneChecks : GameTest
         {
             Host.Log.Clear();
             Player.Press("StartButton").Seconds(6);
+            faults.AddRange(Host.Log.Errors.Select(e => $"{scene} in play: error: {e}"));
+            faults.AddRange(Host.Log.Warnings.Select(w => $"{scene} in play: warning: {w}"));
             faults.AddRange(LayoutFaults(scene + " in play"));
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
