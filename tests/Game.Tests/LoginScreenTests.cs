@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Text.RegularExpressions;
 using Plearn.Engine;
 using Plearn.Game;
@@ -48,6 +49,52 @@ public class LoginScreenTests : AccountScreenTest
         ExpectPage(page);
         if (page == "AutoLoginPage") Assert.Equal("Ploy", TextOf("AutoLoginUser"));
         Assert.StartsWith("Plearn accounts", TextOf("ClientVersionText"));
+    }
+
+    [Fact]
+    public void A_preferences_file_with_a_key_written_twice_still_gives_the_whole_login_screen_and_keeps_its_settings()
+    {
+        File.WriteAllText(Preferences.FilePath,
+            """{"SocialPageAddress":{"text":"https://a"},"HasLoggedIn":{"int":1},"SocialPageAddress":{"text":"https://b"}}""");
+        Preferences.FilePath = Preferences.FilePath;
+
+        Open("AccountLogin");
+        ExpectPage("LoginPage");
+        Assert.StartsWith("Plearn accounts", TextOf("ClientVersionText"));
+        Restart();
+        Preferences.FilePath = Preferences.FilePath;
+        Assert.Equal(1, Preferences.GetInt("HasLoggedIn"));
+        Assert.Equal("https://b", Preferences.GetString("SocialPageAddress"));
+        Assert.True(File.Exists(Preferences.FilePath + ".bad"));
+    }
+
+    [Fact]
+    public void An_account_store_that_does_not_read_is_kept_aside_and_the_login_screen_says_so_and_where()
+    {
+        Open("AccountLogin");
+        Registered();
+        Preferences.SetInt("HasLoggedIn", 1);
+        Restart();
+        var store = Path.Combine(Folder, "accounts.db");
+        File.WriteAllText(store, "the first bytes of this file are damaged");
+
+        Host.Load("AccountLogin");
+        Assert.True(WaitFor(() => !Shown("ConnectingPage")));
+        Assert.True(Shown("StoreNoticePage"));
+        Assert.Equal(Localization.Translate("Account-StoreKeptAside"), TextOf("StoreNoticePage/Explanation"));
+        Assert.Equal(store + ".bad", TextOf("StoreNoticePage/KeptAs"));
+        Assert.Equal("the first bytes of this file are damaged", File.ReadAllText(store + ".bad"));
+        Press("NoticeOkButton");
+        Assert.False(Shown("StoreNoticePage"));
+        ExpectPage("LoginPage");
+
+        // The family signs up again in the new store; the next start has nothing to tell.
+        Registered();
+        LoggedIn();
+        Restart();
+        Host.Load("AccountLogin");
+        Assert.True(WaitFor(() => !Shown("ConnectingPage")));
+        Assert.False(Shown("StoreNoticePage"));
     }
 
     [Fact]
@@ -304,14 +351,17 @@ public class LoginScreenTests : AccountScreenTest
             Assert.Equal(Regex.IsMatch(email, AccountLogin.MatchEmailPattern, RegexOptions.None, TimeSpan.FromSeconds(5)), valid);
     }
 
+    /// <summary>
+    /// The pattern's nested repeats send a backtracking matcher into seconds of work on an 84-character near-miss, so
+    /// the check uses the matcher that runs in linear time (whatever the machine's speed), and still says no.
+    /// </summary>
     [Fact]
-    public void The_email_check_answers_a_slow_near_miss_in_well_under_a_second()
+    public void The_email_check_answers_a_near_miss_with_the_matcher_that_cannot_freeze()
     {
         Assert.Equal(84, SlowAddress.Length);
-        AccountLogin.IsEmail("warm@example.com");
-        var clock = Stopwatch.StartNew();
+        var used = (Regex)typeof(AccountLogin).GetField("EmailPattern", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        Assert.True(used.Options.HasFlag(RegexOptions.NonBacktracking));
         Assert.False(AccountLogin.IsEmail(SlowAddress));
         Assert.False(AccountLogin.IsEmail(SlowAddress + "aaaa.aaaa.aaaa.a1"));
-        Assert.True(clock.ElapsedMilliseconds < 100, $"{clock.ElapsedMilliseconds} ms");
     }
 }

@@ -55,8 +55,14 @@ public class AccountLogin : Behaviour
     public Button? quitButton;
     public AudioClip? clickSound;
 
+    /// <summary>Shown over the first page when the account store could not be read and a new one was begun.</summary>
+    public SceneObject? storeNoticePage;
+
+    /// <summary>Where the unreadable account file was kept.</summary>
+    public Text? storeNoticeText;
+
     /// <summary>The account client, kept once it is ready.</summary>
-    public AccountClient? backendManager;
+    [Optional] public AccountClient? backendManager;
 
     /// <summary>The scene a successful login opens: the school gate's check in the school edition, else by device.</summary>
     public static string NextSceneName =>
@@ -117,6 +123,11 @@ public class AccountLogin : Behaviour
     public virtual void OnStart()
     {
         Show(connectingPage, false);
+        if (backendManager?.Service.DamagedStoreKeptAs is { } keptAs)
+        {
+            Write(storeNoticeText, keptAs);
+            Show(storeNoticePage, true);
+        }
         if (Preferences.GetInt("HasLoggedIn") != 1)
             Show(registerPage, true);
         else if (Preferences.GetInt("RememberPassword") != 0 && backendManager != null && backendManager.Service.CanAutoLogin())
@@ -127,6 +138,9 @@ public class AccountLogin : Behaviour
         else
             Show(loginPage, true);
     }
+
+    /// <summary>The notice's button: the page under it goes on as it was.</summary>
+    public void CloseStoreNoticeClick() => Show(storeNoticePage, false);
 
     public virtual void UserAutoLogin()
     {
