@@ -1,14 +1,14 @@
 using Plearn.Engine;
-using Plearn.Platform.Accounts;
 
 namespace Plearn.Game.Tests;
 
-/// <summary>The account forms as a parent types into them: Enter sends them, and good news is not shown as an error.</summary>
+/// <summary>
+/// The account forms as a parent types into them: Enter sends them, and good news is not shown as an error (the
+/// password reset's message is checked with the reset itself, in the login screen tests).
+/// </summary>
 [Collection("Account screens")]
 public class AccountFormTests : AccountScreenTest
 {
-    private const string OutboxCodeMarker = "Your code is ";
-
     private Text Line(string name) => Host.FindAny(name)!.Get<Text>()!;
 
     [Fact]
@@ -33,30 +33,5 @@ public class AccountFormTests : AccountScreenTest
         Fill("LoginPassword", Password);
         Host.TapKey(Key.Enter);
         Assert.True(WaitFor(() => Arrivals.Count == 1));
-    }
-
-    [Fact]
-    public void After_a_password_reset_the_login_says_the_password_changed()
-    {
-        Open("AccountLogin");
-        Registered("mali@example.com");
-        Preferences.SetInt("HasLoggedIn", 1);
-        Host.Load("AccountLogin");
-        WaitFor(() => Shown("LoginPage"));
-        Press("ForgotPasswordButton");
-        Fill("RecoveryEmailInputField", "mali@example.com");
-        Host.TapKey(Key.Enter);
-        Assert.True(Shown("RecoveryStep02Frame"));
-        Assert.True(WaitFor(() => Host.Log.Contains("True -- ")));
-        var outbox = File.ReadAllText(Path.Combine(Folder, ResetCodeOutbox.FileName));
-        var code = outbox.Substring(outbox.LastIndexOf(OutboxCodeMarker, StringComparison.Ordinal) + OutboxCodeMarker.Length, 6);
-        Fill("RecoveryCodeInputField", code);
-        Fill("RecoveryPasswordInputField", "moonlight9");
-        Fill("RecoveryRetypeInputField", "moonlight9");
-        Host.TapKey(Key.Enter);
-        Assert.True(WaitFor(() => !Shown("RecoveryPage")));
-        Assert.True(Shown("LoginPage"));
-        Assert.Equal(AccountLogin.PasswordChanged, TextOf("LoginError"));
-        Assert.Equal(WidgetPalette.GoodNews, Line("LoginError").Color);
     }
 }

@@ -65,13 +65,13 @@ internal sealed unsafe class X11Buttons : IDisposable
         {
             XNextEvent(display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode) continue;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != opcode) continue;
             if (!XGetEventData(display, cookie)) continue;
             try
             {
                 var raw = (XIRawEvent*)cookie->Data;
-                if (raw->Detail == 1 && cookie->EvType is XIRawButtonPress or XIRawButtonRelease)
-                    edges.Add(cookie->EvType == XIRawButtonPress);
+                var kind = cookie->Header.EvType;
+                if (raw->Detail == 1 && kind is XIRawButtonPress or XIRawButtonRelease) edges.Add(kind == XIRawButtonPress);
             }
             finally { XFreeEventData(display, cookie); }
         }
@@ -93,8 +93,9 @@ internal sealed unsafe class X11Buttons : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>What every X generic event begins with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericHeader
     {
         public int Type;
         public ulong Serial;
@@ -102,6 +103,12 @@ internal sealed unsafe class X11Buttons : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericHeader Header;
         public uint Cookie;
         public IntPtr Data;
     }
@@ -109,12 +116,7 @@ internal sealed unsafe class X11Buttons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public ulong Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XGenericHeader Header;
         public ulong Time;
         public int DeviceId;
         public int SourceId;

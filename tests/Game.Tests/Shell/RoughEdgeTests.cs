@@ -81,4 +81,22 @@ public class RoughEdgeTests : GameTest
                 if (a.GetPixel(x, y) != b.GetPixel(x, y)) differing++;
         Assert.True(differing > 100, $"{differing} sampled pixels differ");
     }
+
+    [Fact]
+    public void A_game_answered_by_both_with_both_missing_shows_both_messages_apart_and_under_the_round_panels()
+    {
+        Plearn.Platform.Camera.CameraDevices.UseFixedList(Array.Empty<Plearn.Platform.Camera.CameraDevice>());
+        Player.Open("AnimalGame01").Frames(2);
+        var webcam = Host.FindAny(CameraScene.ErrorFrameName)!;
+        var kinect = Host.FindAny("KinectErrorFrame")!;
+        Assert.True(webcam.ActiveInHierarchy && kinect.ActiveInHierarchy);
+        var (wl, wb, ww, wh) = webcam.Get<UIRect>()!.WorldRect;
+        var (kl, kb, kw, kh) = kinect.Get<UIRect>()!.WorldRect;
+        Assert.True(wb >= kb + kh || kb >= wb + wh || wl >= kl + kw || kl >= wl + ww, "the two messages overlap");
+        // The webcam's message sits under the round canvas, whose pause panel stays whole and pressable over it.
+        Player.Press("StartButton").Seconds(5.2f).Press("PauseButton");
+        Assert.True(Player.Ui.pauseScreen!.ActiveSelf);
+        Player.Press("PauseCloseButton");
+        Assert.False(Player.Ui.pauseScreen.ActiveSelf);
+    }
 }

@@ -29,8 +29,9 @@ public sealed class CardTray : Behaviour
 
     private const float TileGap = 24, StripHeight = 190, MaxStripWidth = 1280, StripX = -40, StripY = -445;
 
-    public ARController? cards;
-    public MarkerBasedARController? markers;
+    /// <summary>The controller whose loaded set the tray offers: a card game's or a marker game's (one of the two).</summary>
+    [Optional] public ARController? cards;
+    [Optional] public MarkerBasedARController? markers;
     public SceneObject? strip;
 
     private sealed class Tile
