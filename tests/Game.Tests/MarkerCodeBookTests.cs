@@ -73,7 +73,7 @@ public sealed class MarkerCodeBookTests
             using var sheet = SkiaSharp.SKBitmap.Decode(markers[0]);
             Assert.Equal(cm * PrintCards.DotsPerCm, LongestBlackRun(sheet), 2f);
         }
-        Assert.Equal(2.1f, PrintCards.ReadingDistance(PrintCards.SchoolMarkerCm, PrintCards.MarkerLeastPixels), 1);
+        Assert.Equal(1.7f, PrintCards.ReadingDistance(PrintCards.SchoolMarkerCm, PrintCards.MarkerLeastPixels), 1);
         var empty = BuildList.Units.Select(u => u.Unit).First(u =>
             !MarkerCodeBook.Assignments.Any(a => a.Scenes.Any(s => PrintCards.InUnit(s, u))) && !CardTable.Entries.Any(e => e.Scenes.Any(s => PrintCards.InUnit(s, u))));
         Assert.Empty(PrintCards.Write(folder, empty));

@@ -9,6 +9,7 @@ namespace Plearn.Game;
 /// need: A4 pages at 150 dots per inch, each marker or card with its name and how far away the camera still reads it.
 /// The markers are as big as the edition needs: a classroom reads them from across the room (one to each A5 half of a
 /// landscape page, 10.5 cm), a home from the sofa (four to a page, 6.5 cm). Cards are 12 cm wide, two to a landscape page.
+/// Only the size of the marker's black square counts: a bigger sheet reads from farther away.
 /// </summary>
 public static class PrintCards
 {
@@ -22,10 +23,11 @@ public static class PrintCards
 
     /// <summary>
     /// The camera the distances are for: a 640 × 480 webcam with the focal length the detectors assume (640 pixels).
-    /// A marker reads while its black square spans 32 pixels (its outline must be a fifth of the picture's width); a
-    /// card while it spans about 150 pixels (fewer and its features no longer match).
+    /// The sensing benchmark reads a marker reliably once its black square spans 40 pixels (39 of 40 at 40 to 60
+    /// pixels, 10 of 40 at 30 to 40: its outline must be a fifth of the picture's width), and a card once it spans about
+    /// a quarter of the picture's width, 160 pixels (20 of 20 at 25 to 40 %, 8 of 20 at 12 to 18 %).
     /// </summary>
-    public const float FocalPixels = 640, MarkerLeastPixels = 32, CardLeastPixels = 150;
+    public const float FocalPixels = 640, MarkerLeastPixels = 40, CardLeastPixels = 160;
 
     /// <summary>How far away, in metres, a camera still reads a picture of that size that must span that many pixels.</summary>
     public static float ReadingDistance(float sizeCm, float leastPixels) => FocalPixels * sizeCm / 100f / leastPixels;
