@@ -1,0 +1,27 @@
+using Plearn.Engine;
+using static Plearn.Game.Tests.UnitGamePictureTests;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>
+/// The body games drawn in a real window at the moments a child looks at most: the field in play and the answer
+/// shown. The pictures are kept beside the test program in "screenshots/units" to be looked at.
+/// </summary>
+public class BodyGamePictureTests : GameTest
+{
+    [WindowFact]
+    public void The_curtain_the_body_with_a_part_missing_and_the_part_shown()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("BodyGame05").Press("StartButton").Seconds(6.5f);
+        var game = Host.RequireOfType<BodyGame05Controller>();
+        Assert.True(Shoot(window, "BodyGame05-rolling") > 10);
+        Player.WaitFor(() => game.curtainOpen, 6f, "the curtain open").Seconds(0.6f);
+        Assert.True(Shoot(window, "BodyGame05-missing") > 10);
+        Host.ShowMarker(game.currentBodyPart);
+        Player.ExpectCorrectMarker().Seconds(1.5f);
+        Host.ShowNothing();
+        Assert.True(Shoot(window, "BodyGame05-answer") > 10);
+    }
+}
