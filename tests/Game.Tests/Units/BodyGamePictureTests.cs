@@ -24,4 +24,22 @@ public class BodyGamePictureTests : GameTest
         Host.ShowNothing();
         Assert.True(Shoot(window, "BodyGame05-answer") > 10);
     }
+
+    [WindowFact]
+    public void The_xray_machine_rolling_in_scanning_and_the_xray_shown()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("BodyGame02").Press("StartButton").Seconds(7f);
+        var game = Host.RequireOfType<BodyGame02Controller>();
+        Assert.True(Shoot(window, "BodyGame02-rolling") > 10);
+        Player.WaitFor(() => game.mainController!.isDetecting, 8f, "the scan");
+        Assert.True(Shoot(window, "BodyGame02-scanned") > 10);
+        game.patternFoundList = new List<string> { game.correctAnswer };
+        game.CheckMultipleAnswer();
+        Player.Seconds(1.55f);
+        Assert.True(Shoot(window, "BodyGame02-flash") > 10);
+        Player.ExpectCorrectMarker(1.5f).Seconds(0.5f);
+        Assert.True(Shoot(window, "BodyGame02-answer") > 10);
+    }
 }
