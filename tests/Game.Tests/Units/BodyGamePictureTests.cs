@@ -42,4 +42,23 @@ public class BodyGamePictureTests : GameTest
         Player.ExpectCorrectMarker(1.5f).Seconds(0.5f);
         Assert.True(Shoot(window, "BodyGame02-answer") > 10);
     }
+
+    [WindowFact]
+    public void The_explorer_outside_and_inside_with_a_part_shown()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("BodyGame01");
+        var game = Host.RequireOfType<BodyGame01Controller>();
+        Assert.True(Shoot(window, "BodyGame01-intro") > 20);
+        Player.Press("StartButton").Seconds(9f);
+        Assert.True(Shoot(window, "BodyGame01-spinning") > 10);
+        Player.WaitFor(() => Host.Find("AnswerButton") != null, 4f, "the roulette to stop");
+        Assert.True(Shoot(window, "BodyGame01-stopped") > 10);
+        Player.Press("AnswerButton").Seconds(0.5f);
+        Assert.True(Shoot(window, "BodyGame01-answer") > 10);
+        Player.Press("Organs").Seconds(7.5f);
+        Assert.True(Shoot(window, "BodyGame01-organs") > 10);
+        Assert.NotNull(game.currentPart);
+    }
 }

@@ -13,14 +13,15 @@ public static class BodyScenery
     public static readonly Color Floor = Color.FromBytes(170, 210, 190);
     public static readonly Color FrameColour = Color.FromBytes(255, 253, 245);
 
-    /// <summary>A pale clinic wall with a floor along the bottom.</summary>
-    public static void Room(SceneBuilder scene)
+    /// <summary>A pale clinic wall with a floor along the bottom, and a few faint things of the clinic on the left wall.</summary>
+    public static void Room(SceneBuilder scene, bool decor = true)
     {
         scene.Camera.Background = Wall;
         var room = scene.Object("Room");
         // The floor runs past the bottom edge, so no strip of wall shows under it.
         UnitScene.Block(room, "Floor", new Vector3(0, -9.4f, 0), new Vector2(48, 6), Floor, 1);
         UnitScene.Block(room, "Skirting", new Vector3(0, -6.5f, 0), new Vector2(48, 0.3f), Color.FromBytes(140, 185, 165), 2);
+        if (!decor) return;
         foreach (var (x, y, emoji) in new[] { (-15.5f, 4.5f, "🩺"), (-15.5f, -1.5f, "🩹") })
             UnitScene.Sprite(room, "Decor", UnitScene.EmojiFolder + emoji, new Vector2(3, 3), 2, new Color(1, 1, 1, 0.5f), new Vector3(x, y, 0),
                 "Background");
@@ -37,15 +38,22 @@ public static class BodyScenery
         var frame = UnitScene.Sprite(parent, name, "Shapes/RoundedSquare", size, order, FrameColour, position);
         UnitScene.Sprite(frame, "Border", "Shapes/RoundedSquare", size + new Vector2(0.4f, 0.4f), order - 1, Color.FromBytes(90, 170, 200));
         var pictures = new SceneObject("Pictures", frame) { LocalPosition = new Vector3(0, size.Y * 0.2f, 0) };
-        var pictureSize = Math.Min(size.X * 0.55f, size.Y * 0.5f);
-        foreach (var key in keys)
-            UnitScene.Sprite(pictures, key, BodyFigure.PictureOf(key), new Vector2(pictureSize, pictureSize), order + 2).SetActive(false);
+        AddPictures(pictures, keys, PictureSide(size), order + 2);
         var texts = new SceneObject("Texts", frame) { LocalPosition = new Vector3(0, -size.Y * 0.3f, 0) };
         var localized = UnitScene.WorldText(texts, "LocalizedText", new Vector3(0, size.Y * 0.08f, 0), size.Y * 0.11f, RoundCanvas.Ink, order + 3,
             maxWidth: size.X * 0.92f);
         var english = UnitScene.WorldText(texts, "EnglishText", new Vector3(0, -size.Y * 0.1f, 0), size.Y * 0.08f, RoundCanvas.Purple, order + 3,
             maxWidth: size.X * 0.92f);
         return (frame, pictures, localized.Object, english.Object);
+    }
+
+    /// <summary>How large the pictures of an information frame of that size are drawn.</summary>
+    public static float PictureSide(Vector2 frameSize) => Math.Min(frameSize.X * 0.55f, frameSize.Y * 0.5f);
+
+    /// <summary>One hidden picture per key under the holder, named by the key.</summary>
+    public static void AddPictures(SceneObject holder, IEnumerable<string> keys, float side, int order)
+    {
+        foreach (var key in keys) UnitScene.Sprite(holder, key, BodyFigure.PictureOf(key), new Vector2(side, side), order).SetActive(false);
     }
 
     /// <summary>
