@@ -61,4 +61,17 @@ public class BodyGamePictureTests : GameTest
         Assert.True(Shoot(window, "BodyGame01-organs") > 10);
         Assert.NotNull(game.currentPart);
     }
+
+    [WindowFact]
+    public void The_bubbles_falling_beside_the_part_asked()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("BodyGame03");
+        Assert.True(Shoot(window, "BodyGame03-intro") > 20);
+        Player.Press("StartButton").Seconds(5.2f);
+        Assert.True(Shoot(window, "BodyGame03-flash") > 10);
+        Player.Seconds(6f);
+        Assert.True(Shoot(window, "BodyGame03-falling") > 10);
+    }
 }
