@@ -74,4 +74,25 @@ public class BodyGamePictureTests : GameTest
         Player.Seconds(6f);
         Assert.True(Shoot(window, "BodyGame03-falling") > 10);
     }
+
+    [WindowFact]
+    public void The_organ_outline_the_tray_and_a_fitted_organ()
+    {
+        using var window = new TestWindow(1280, 720);
+        ScoreController.isScoreMode = true;
+        ScoreController.difficultyLevel = 3;
+        Player.Open("BodyGame04");
+        var game = Host.RequireOfType<BodyGame04Controller>();
+        Assert.True(Shoot(window, "BodyGame04-intro") > 20);
+        Player.Press("StartButton").Seconds(5.2f);
+        Assert.True(Shoot(window, "BodyGame04-tray") > 10);
+        // The fit is handed to the game directly: the picture is the point here, not the drag.
+        var piece = game.trayObject!.Children.First(p => p.Name == game.currentOrgan);
+        piece.Position = game.outlineObject!.Child(game.currentOrgan)!.Position;
+        piece.LocalScale = new System.Numerics.Vector3(1.6f, 1.6f, 1.6f);
+        piece.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        game.CheckAnswer(true, piece.GetChild(0).Child(game.currentOrgan)!);
+        Player.Seconds(1.2f);
+        Assert.True(Shoot(window, "BodyGame04-fitted") > 10);
+    }
 }
