@@ -109,6 +109,7 @@ public class BodyGame01Tests : GameTest
         Host.ShowMarker("Hand");
         Player.Seconds(1f);
         Assert.Equal(2, Player.SoundsOf("Scan").Count);
+        Assert.Empty(Host.Log.Warnings);
     }
 
     [Fact]

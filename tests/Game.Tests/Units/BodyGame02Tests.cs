@@ -64,6 +64,7 @@ public class BodyGame02Tests : GameTest
         Host.ShowCard(Cards + Game.correctAnswer);
         Player.ExpectCorrectMarker(2.5f).ExpectPanel("NextGame", 3.5f);
         Assert.True(Game.gameFinished);
+        Assert.Empty(Host.Log.Warnings);
     }
 
     [Fact]

@@ -64,6 +64,7 @@ public class BodyGame03Tests : GameTest
             Player.Touch(left.Position).Seconds(0.2f);
             Assert.Equal(2, Game.playCount);
         }
+        Assert.Empty(Host.Log.Warnings);
     }
 
     [Theory]

@@ -100,6 +100,7 @@ public class BodyGame04Tests : GameTest
         Player.ExpectShown("ScoreResultScreen", within: 200f).ExpectNoPanel(0.3f);
         Assert.Equal("BodyGame04 " + string.Join(" ", Enumerable.Range(1, 3).Select(l => l == level ? "1" : "0")),
             ScoreSaveSystem.LoadScore()!.scoreSaveList.Last(r => r.gameName == "BodyGame04").ToString());
+        Assert.Empty(Host.Log.Warnings);
     }
 
     [Fact]

@@ -72,6 +72,7 @@ public class BodyGame05Tests : GameTest
         Host.ShowMarker(Game.currentBodyPart);
         Player.ExpectCorrectMarker().ExpectPanel("NextGame", 4f);
         Assert.Equal(2, Game.playCount);
+        Assert.Empty(Host.Log.Warnings);
     }
 
     [Fact]
