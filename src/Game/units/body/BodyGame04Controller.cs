@@ -136,12 +136,7 @@ public sealed class BodyGame04Controller : UnitGameController
     public IEnumerator CorrectAnimation()
     {
         if (organShowObject != null) mainController?.SetActiveChild(organShowObject, currentOrgan);
-        if (characterObject != null)
-        {
-            var place = characterObject.Position;
-            characterObject.Position = place + new Vector3(5, 0, 0);
-            mainController?.MoveObject(characterObject, characterObject.Position, place, 1f, false);
-        }
+        BodyScenery.SlideIn(mainController, characterObject, new Vector3(5, 0, 0));
         ShowCaption(TermPrefix + currentOrgan);
         frameObject?.SetActive(true);
         yield return Wait.Seconds(3f);

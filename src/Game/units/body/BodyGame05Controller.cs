@@ -147,12 +147,7 @@ public sealed class BodyGame05Controller : MarkerGameController
             indicatorObject.SetActive(true);
         }
         if (organShowObject != null) mainController?.SetActiveChild(organShowObject, currentBodyPart);
-        if (characterFlorinObject != null)
-        {
-            var place = characterFlorinObject.Position;
-            characterFlorinObject.Position = place - new Vector3(5, 0, 0);
-            mainController?.MoveObject(characterFlorinObject, characterFlorinObject.Position, place, 1f, false);
-        }
+        BodyScenery.SlideIn(mainController, characterFlorinObject, new Vector3(-5, 0, 0));
         TwoLanguageCaption.Show(mainController, localizedText, englishText, TermPrefix + currentBodyPart, sortingOrder: 15);
         frameObject?.SetActive(true);
         yield return Wait.Seconds(3f);

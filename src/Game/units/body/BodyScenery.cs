@@ -56,6 +56,15 @@ public static class BodyScenery
         foreach (var key in keys) UnitScene.Sprite(holder, key, BodyFigure.PictureOf(key), new Vector2(side, side), order).SetActive(false);
     }
 
+    /// <summary>Puts the object <paramref name="offset"/> away from its place and moves it back there over the time given.</summary>
+    public static void SlideIn(MainController? main, SceneObject? obj, Vector3 offset, float seconds = 1f)
+    {
+        if (main == null || obj == null) return;
+        var place = obj.Position;
+        obj.Position = place + offset;
+        main.MoveObject(obj, obj.Position, place, seconds, false);
+    }
+
     /// <summary>
     /// The guide character, a doctor (or a helper of hers): she bobs while "Walking" or "Pointing" is set and tilts her head while "Asking"
     /// is set; from one flag's movement she comes to rest before the next flag's begins.
