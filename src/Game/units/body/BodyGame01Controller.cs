@@ -17,7 +17,7 @@ public sealed class BodyGame01Controller : MarkerGameController
         Scene = "BodyGame01",
         Sensing = AnswerSensing.SquareMarker,
         AlsoPointer = true,
-        Check = MarkerCheck.DetectDelay,
+        Check = MarkerCheck.ExplorerRead,
         Mode = RoundMode.Exploration,
         // The explorer plays on the home canvas in both editions (its own CanvasSetup).
         Canvas = RoundCanvases.ByEdition,
@@ -112,7 +112,7 @@ public sealed class BodyGame01Controller : MarkerGameController
     {
         if (currentPart == null) return;
         Animate("Pointing", true);
-        PlayEffect(answerSound);
+        PlayEffect(answerSound, SoundLower);
         answerButton?.SetActive(false);
         SetInfoFrame(currentPart.Name);
     }
@@ -120,7 +120,7 @@ public sealed class BodyGame01Controller : MarkerGameController
     public void NextButtonClick()
     {
         infoFrame?.SetActive(false);
-        PlayEffect(nextSound);
+        PlayEffect(nextSound, SoundLower);
         StartRoutine(PartSpin());
         Animate("Pointing", false);
         detecting = true;
@@ -141,9 +141,9 @@ public sealed class BodyGame01Controller : MarkerGameController
     {
         StopAllRoutines();
         if (bodyHolderObject == null) return;
-        currentTypeObject = ChildOperations.SetActiveChild(bodyHolderObject, currentPlayType);
+        currentTypeObject = SetActiveChild(bodyHolderObject, currentPlayType);
         if (currentTypeObject == null || currentTypeObject.ChildCount < 2) return;
-        ChildOperations.SetActiveChild(currentTypeObject.GetChild(0), currentGender);
+        SetActiveChild(currentTypeObject.GetChild(0), currentGender);
         currentIndicatorHolder = currentTypeObject.GetChild(1);
         allPointList = ChildOperations.Names(currentIndicatorHolder);
         foreach (var indicator in currentIndicatorHolder.Children)
@@ -183,10 +183,10 @@ public sealed class BodyGame01Controller : MarkerGameController
             pool.RemoveAt(index);
             Pick(name);
             if (pickCount >= 21) delay += 0.1f;
-            PlayEffect(spinSound);
+            PlayEffect(spinSound, SoundLower);
             yield return Wait.Seconds(delay);
         }
-        PlayEffect(stopSound);
+        PlayEffect(stopSound, SoundLower);
         if (currentPart != null && currentIndicatorHolder != null)
         {
             if (currentPlayType == Organs)
@@ -217,8 +217,8 @@ public sealed class BodyGame01Controller : MarkerGameController
     /// <summary>The part's picture with its name in the child's language and in English, and the spoken word.</summary>
     public void SetInfoFrame(string part)
     {
-        if (answerHolder != null && ChildOperations.SetActiveChild(answerHolder, currentPlayType) is { } pictures)
-            ChildOperations.SetActiveChild(pictures, part);
+        if (answerHolder != null && SetActiveChild(answerHolder, currentPlayType) is { } pictures)
+            SetActiveChild(pictures, part);
         TwoLanguageCaption.Show(mainController, localizeText, englishText, TermPrefix + part, sortingOrder: null);
         mainController?.PlayVocabSound(part, true);
         infoFrame?.SetActive(true);
@@ -246,29 +246,20 @@ public sealed class BodyGame01Controller : MarkerGameController
     }
 
     /// <summary>
-    /// A marker read shows its part at once on the outside body, whatever the roulette is doing, and is never judged.
-    /// The next read waits 2 s. A marker that names no outside part only says so in the log.
+    /// A marker read shows its part at once on the outside body, whatever the roulette is doing, and is never judged;
+    /// the next read waits 2 s. A marker that names no outside part only says so in the log.
     /// </summary>
-    public override void CheckMultipleAnswer()
+    protected override void MarkerRead(string part)
     {
-        if (!detecting || patternFoundList.Count == 0) return;
-        uiController?.PlayScanSound();
-        detecting = false;
-        var part = patternFoundList[0];
         StopAllRoutines();
         currentPlayType = NormalBody;
         SetUpBody(false);
         if (currentIndicatorHolder?.Child(part) == null)
+        {
             Log.Warning($"BodyGame01: the marker '{part}' is no part of the outside body.");
-        else ScanShow(part);
-        StartRoutine(DetectDelay());
-    }
-
-    /// <summary>The camera keeps reading the whole exploration; only the next read waits.</summary>
-    public override IEnumerator DetectDelay()
-    {
-        yield return Wait.Seconds(2f);
-        detecting = true;
+            return;
+        }
+        ScanShow(part);
     }
 
     public void ScanShow(string part)
@@ -276,9 +267,9 @@ public sealed class BodyGame01Controller : MarkerGameController
         Animate("Asking", false);
         Animate("Pointing", true);
         answerButton?.SetActive(false);
-        if (answerHolder?.Child(NormalBody) is { } pictures) ChildOperations.SetActiveChild(pictures, part);
+        if (answerHolder?.Child(NormalBody) is { } pictures) SetActiveChild(pictures, part);
         currentTypeObject?.SetActive(true);
-        if (currentTypeObject != null) ChildOperations.SetActiveChild(currentTypeObject.GetChild(0), currentGender);
+        if (currentTypeObject != null) SetActiveChild(currentTypeObject.GetChild(0), currentGender);
         if (currentIndicatorHolder != null && mainController != null)
         {
             currentPart = mainController.SetActiveChild(currentIndicatorHolder, part);
@@ -291,8 +282,4 @@ public sealed class BodyGame01Controller : MarkerGameController
 
     private void Animate(string flag, bool on) => characterObject?.Get<Animator>()?.SetBool(flag, on);
 
-    private void PlayEffect(AudioClip? clip)
-    {
-        if (uiController != null) Audio.PlayClipAtPoint(clip, uiController.camPos, uiController.sfxVolume + SoundLower);
-    }
 }

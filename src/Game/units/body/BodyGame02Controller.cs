@@ -49,6 +49,7 @@ public sealed class BodyGame02Controller : CardGameController
     /// <summary>The question's first scan has ended, so its card may be read.</summary>
     internal bool scanned;
 
+    /// <summary>The scan's own sounds play at this volume at the camera's place taken at set-up, not at the round's volume.</summary>
     private const float sfxVolume = 0.4f;
 
     /// <summary>
@@ -134,7 +135,7 @@ public sealed class BodyGame02Controller : CardGameController
     {
         while (xrayMachine != null && xrayMachine.Position.X <= MachineStop)
         {
-            if (uiController != null) Audio.PlayClipAtPoint(wheelSound, uiController.camPos, uiController.sfxVolume);
+            PlayEffect(wheelSound);
             yield return Wait.Seconds(0.3f);
         }
     }

@@ -118,7 +118,7 @@ public sealed class BodyGame03Controller : UnitGameController
         gamePlaying = false;
         var shown = subject != null ? mainController?.SetActiveChild(subject, currentQuestionString) : null;
         if (bodyText != null) bodyText.Text = mainController?.LocalizeTranslate(TermPrefix + currentQuestionString) ?? "";
-        if (uiController != null) Audio.PlayClipAtPoint(changeSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(changeSound);
         for (var i = 0; i < 5; i++)
         {
             if (shown != null) Tint.Set(shown, FlashYellow);

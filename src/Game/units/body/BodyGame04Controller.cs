@@ -178,11 +178,6 @@ public sealed class BodyGame04Controller : UnitGameController
     public void PlayPickupSound() => PlayEffect(pickupSound);
 
     public void PlayDropSound() => PlayEffect(dropSound);
-
-    private void PlayEffect(AudioClip? clip)
-    {
-        if (uiController != null) Audio.PlayClipAtPoint(clip, uiController.camPos, uiController.sfxVolume);
-    }
 }
 
 /// <summary>

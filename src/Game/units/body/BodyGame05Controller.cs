@@ -69,7 +69,7 @@ public sealed class BodyGame05Controller : MarkerGameController
         if (curtainObject != null) curtainObject.Position = CurtainStart;
         currentGender = RandomSource.Range(0, 2) == 0 ? "Boy" : "Girl";
         foreach (var part in bodyHolder.Children)
-            if (part.ChildCount >= 2) ChildOperations.SetActiveChild(part, currentGender);
+            if (part.ChildCount >= 2) SetActiveChild(part, currentGender);
         headList = bodyHolder.Children.Where(p => BodyFigure.FacialParts.Contains(p.Name)).ToList();
         frameObject?.SetActive(false);
         indicatorObject?.SetActive(false);
@@ -123,7 +123,7 @@ public sealed class BodyGame05Controller : MarkerGameController
             foreach (var facial in headList) facial.SetActive(false);
         yield return Wait.Seconds(1f);
         curtainObject?.Get<Animator>()?.SetBool("Open", true);
-        PlayEffect(curtainSound, 0);
+        PlayEffect(curtainSound);
         curtainOpen = true;
         detecting = true;
         yield return Wait.Seconds(0.5f);
@@ -181,10 +181,5 @@ public sealed class BodyGame05Controller : MarkerGameController
         if (curtainOpen) detecting = true;
         else if (currentBodyPart.Length > 0) StartRoutine(AskSequence(0));
         else StartRoutine(Opening());
-    }
-
-    private void PlayEffect(AudioClip? clip, float lower)
-    {
-        if (uiController != null) Audio.PlayClipAtPoint(clip, uiController.camPos, uiController.sfxVolume + lower);
     }
 }
