@@ -183,7 +183,7 @@ public sealed class BodyGame03Controller : UnitGameController
 /// </summary>
 public sealed class BodyObject03 : Behaviour
 {
-    public BodyGame03Controller? gameController;
+    internal BodyGame03Controller? gameController;
 
     /// <summary>Popped: two hands on one bubble in one step are one answer.</summary>
     private bool popped;

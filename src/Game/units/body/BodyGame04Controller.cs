@@ -186,14 +186,14 @@ public sealed class BodyGame04Controller : UnitGameController
 /// </summary>
 public sealed class Body04Organ : Behaviour
 {
-    public SceneObject? parentObject;
-    public Vector3 firstPos;
-    public Vector3 firstScale = Vector3.One;
-    public bool moveable;
-    public float time;
-    public bool startTime;
-    public Vector3 offset = new(-1, 1, 0);
-    public BodyGame04Controller? gameController;
+    internal SceneObject? parentObject;
+    internal Vector3 firstPos;
+    internal Vector3 firstScale = Vector3.One;
+    internal bool moveable;
+    internal float time;
+    internal bool startTime;
+    internal Vector3 offset = new(-1, 1, 0);
+    internal BodyGame04Controller? gameController;
 
     private const float DragScale = 1.6f;
     private const float TapSeconds = 0.2f;
@@ -278,8 +278,8 @@ public sealed class Body04Trigger : Behaviour
 {
     public const string Empty = "Empty";
 
-    public string currentTouch = Empty;
-    public Vector3 outlinePos;
+    internal string currentTouch = Empty;
+    internal Vector3 outlinePos;
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
