@@ -137,7 +137,8 @@ public sealed class BodyGame04Controller : UnitGameController
     {
         if (organShowObject != null) mainController?.SetActiveChild(organShowObject, currentOrgan);
         BodyScenery.SlideIn(mainController, characterObject, new Vector3(5, 0, 0));
-        ShowCaption(TermPrefix + currentOrgan);
+        // In English the one line shown is the English name, in the middle of the frame.
+        TwoLanguageCaption.Show(mainController, localizedText, englishText, TermPrefix + currentOrgan, sortingOrder: 15);
         frameObject?.SetActive(true);
         yield return Wait.Seconds(3f);
         if (trayObject != null && mainController != null)
@@ -147,20 +148,6 @@ public sealed class BodyGame04Controller : UnitGameController
         frameObject?.SetActive(false);
         if (trayObject != null) mainController?.DestroyChildren(trayObject);
         CreateQuestion();
-    }
-
-    /// <summary>The name in the child's language (hidden in English) and always its English text.</summary>
-    private void ShowCaption(string term)
-    {
-        if (localizedText == null || englishText == null) return;
-        TwoLanguageCaption.SetText(localizedText, mainController?.LocalizeTranslate(term) ?? Localization.Translate(term));
-        var saved = Localization.CurrentLanguage;
-        Localization.SetLanguageForNow(Localization.English);
-        TwoLanguageCaption.SetText(englishText, Localization.Translate(term));
-        Localization.SetLanguageForNow(saved);
-        localizedText.SetActive(saved != Localization.English);
-        foreach (var text in new[] { localizedText, englishText })
-            if (text.Get<Renderer>() is { } renderer) renderer.SortingOrder = 15;
     }
 
     /// <summary>Time is up: the sequence under way stops, so a school retry asks afresh rather than twice.</summary>
