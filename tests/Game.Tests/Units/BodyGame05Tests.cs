@@ -102,4 +102,18 @@ public class BodyGame05Tests : GameTest
         }
         Assert.Equal(asked.Count, asked.Distinct().Count());
     }
+
+    [Fact]
+    public void In_English_the_English_line_is_hidden_and_the_name_stands_in_the_middle()
+    {
+        Localization.SetLanguageForNow(Localization.English);
+        Host.UseSyntheticCamera();
+        Player.Open("BodyGame05").Press("StartButton").Seconds(5.1f);
+        WaitForCurtain();
+        Host.ShowMarker(Game.currentBodyPart);
+        Player.ExpectCorrectMarker().Seconds(0.1f);
+        Assert.False(Game.englishText!.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, Game.localizedText!.LocalPosition);
+        Assert.Equal(Localization.Translate("BodyG01-" + Game.currentBodyPart, Localization.English), TwoLanguageCaption.GetText(Game.localizedText));
+    }
 }
