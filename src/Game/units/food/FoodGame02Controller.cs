@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Numerics;
+using Plearn.Engine;
+
+namespace Plearn.Game;
+
+/// <summary>
+/// Food game 2: the cook asks for a food group, and the child touches on the wall the picture of the food of that group.
+/// A wrong food goes away; with two foods on the wall the first wrong touch ends the game.
+/// </summary>
+public sealed class FoodGame02Controller : UnitGameController
+{
+    public static readonly UnitGameProfile GameProfile = new()
+    {
+        Scene = "FoodGame02",
+        Sensing = AnswerSensing.WallTouch,
+        AlsoPointer = true,
+        Mode = RoundMode.Rounds,
+        DefaultRound = 5,
+        MaxRound = 10,
+        TimerOn = true,
+        TimerSeconds = 40,
+        // The number of choices less one: the round game always shows two.
+        WrongLimit = 1,
+        CameraType = "Kinect",
+        JointFunction = KinectJointController.HandsFunction,
+    };
+
+    public FoodGame02Controller() : base(GameProfile) { }
+
+    /// <summary>The wall quiz always takes the first choice pool ("2Choice").</summary>
+    internal int difficultyLevel = 1;
+
+    // ---------------------------------------------------------------- set in the scene
+
+    public SceneObject? foodChoice;
+    public SceneObject? answerPool;
+    public AudioClip? askSound;
+
+    // ---------------------------------------------------------------- state
+
+    internal SceneObject? questionText;
+    internal Animator? characterAnimator;
+    internal List<string> questionPool = new();
+    internal string correctFoodGroup = "";
+    internal SceneObject? currentChoicePool;
+
+    public override void ObjectSetUp()
+    {
+        questionText = SceneObject.Find("QuestionText");
+        questionText?.SetActive(false);
+        characterAnimator = SceneObject.Find("Character")?.Get<Animator>();
+        questionPool = GroupNames();
+        answerPool?.SetActive(false);
+    }
+
+    private List<string> GroupNames() => foodChoice != null ? ChildOperations.Names(foodChoice) : new List<string>();
+
+    public override void CreateQuestion()
+    {
+        correctFoodGroup = DrawQuestion(questionPool, GroupNames);
+        currentAnswer = correctFoodGroup;
+        CreateAnswerSlots();
+    }
+
+    /// <summary>The choices for the asked group (also on retry: new pictures and a new right slot), then the asking.</summary>
+    public void CreateAnswerSlots()
+    {
+        if (answerPool == null || mainController == null) return;
+        currentChoicePool = mainController.SetActiveChild(answerPool, ChoiceSetName(difficultyLevel));
+        if (currentChoicePool == null) return;
+        FoodQuiz.FillSlots(mainController, currentChoicePool, correctFoodGroup, GroupNames());
+        answerPool.SetActive(true);
+        StartRoutine(AskingAnimation());
+    }
+
+    /// <summary>The cook leans in and asks; the group's name comes up 0.7 s after the foods (a touch before it counts already).</summary>
+    public IEnumerator AskingAnimation()
+    {
+        yield return Wait.Seconds(0.5f);
+        characterAnimator?.SetBool("Asking", true);
+        if (uiController != null) Audio.PlayClipAtPoint(askSound, uiController.camPos, uiController.sfxVolume);
+        yield return Wait.Seconds(0.2f);
+        if (questionText == null) yield break;
+        TwoLanguageCaption.SetText(questionText, mainController?.LocalizeTranslate("FoodG01-" + correctFoodGroup) ?? "");
+        questionText.SetActive(true);
+    }
+
+    /// <summary>A hand or the pointer touched a food: only while a round is live.</summary>
+    public void ChoiceHit(SceneObject choice)
+    {
+        if (!gamePlaying || currentChoicePool == null || uiController == null) return;
+        if (choice.Name == correctFoodGroup)
+        {
+            playCount++;
+            MarkCorrect(choice.Position);
+            uiController.StopTimer();
+            if (playCount < questionAmount) StartRoutine(AnsweredAnimation());
+            else
+            {
+                uiController.NextGameDisplay();
+                gameFinished = true;
+            }
+            SetGamePlaying(false);
+            return;
+        }
+        uiController.SpawnWrongMarker(choice.Position, Vector3.One);
+        wrongCount++;
+        choice.SetActive(false);
+        if (wrongCount < currentChoicePool.ChildCount - 1) return;
+        WrongLimitReached();
+    }
+
+    public IEnumerator AnsweredAnimation()
+    {
+        HideQuestion();
+        characterAnimator?.SetBool("Asking", false);
+        yield return Wait.Seconds(0.25f);
+        uiController?.NextLevelDisplay();
+    }
+
+    private void HideQuestion()
+    {
+        if (questionText == null) return;
+        TwoLanguageCaption.SetText(questionText, "");
+        questionText.SetActive(false);
+    }
+
+    public override void ClearLevel() => HideQuestion();
+
+    /// <summary>Time is up: the asking stops with the round, so a retry asks once.</summary>
+    protected override void TimeUp() => StopAllRoutines();
+
+    protected override void RetryRound()
+    {
+        StopAllRoutines();
+        CreateAnswerSlots();
+    }
+}
+
+/// <summary>A food on the wall: a touch answers with the group the slot shows.</summary>
+public sealed class FoodChoice02 : UnitAnswer<FoodGame02Controller>
+{
+    protected override void Answer(FoodGame02Controller game, Collider2D other) => game.ChoiceHit(Object);
+}
