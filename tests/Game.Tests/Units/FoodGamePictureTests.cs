@@ -17,4 +17,18 @@ public class FoodGamePictureTests : GameTest
         Player.Touch(game.currentChoicePool!.Children.First(s => s.Name == game.correctFoodGroup).Position).Seconds(0.2f);
         Assert.True(Shoot(window, "FoodGame02-answer") > 10);
     }
+
+    [WindowFact]
+    public void The_score_quiz_with_four_foods_and_the_right_one_alone()
+    {
+        using var window = new TestWindow(1280, 720);
+        ScoreController.isScoreMode = true;
+        ScoreController.difficultyLevel = 3;
+        Player.Open("FoodGame07").Press("StartButton").Seconds(5.1f);
+        var game = Host.RequireOfType<FoodGame07Controller>();
+        Player.WaitFor(() => game.clickable, 2f, "the question");
+        Assert.True(Shoot(window, "FoodGame07-round") > 10);
+        Player.Touch(game.currentChoicePool!.Children.First(s => s.Name != game.correctFoodGroup).Position).Seconds(1.2f);
+        Assert.True(Shoot(window, "FoodGame07-answer") > 10);
+    }
 }
