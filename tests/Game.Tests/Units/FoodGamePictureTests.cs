@@ -31,4 +31,17 @@ public class FoodGamePictureTests : GameTest
         Player.Touch(game.currentChoicePool!.Children.First(s => s.Name != game.correctFoodGroup).Position).Seconds(1.2f);
         Assert.True(Shoot(window, "FoodGame07-answer") > 10);
     }
+
+    [WindowFact]
+    public void The_food_wheel_and_a_group_opened()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("FoodGame01").Press("StartButton").Seconds(5.1f);
+        Assert.True(Shoot(window, "FoodGame01-wheel") > 10);
+        Host.ShowMarker("Carrot");
+        Player.Seconds(0.3f);
+        Host.ShowNothing();
+        Assert.True(Shoot(window, "FoodGame01-vegetable") > 10);
+    }
 }
