@@ -44,4 +44,22 @@ public class FoodGamePictureTests : GameTest
         Host.ShowNothing();
         Assert.True(Shoot(window, "FoodGame01-vegetable") > 10);
     }
+
+    [WindowFact]
+    public void The_plate_with_three_groups_and_the_milk()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("FoodGame06").Press("StartButton").Seconds(5.1f);
+        Assert.True(Shoot(window, "FoodGame06-empty") > 10);
+        foreach (var key in new[] { "Noodles", "Milk", "Fish", "Watermelon" })
+        {
+            Host.ShowMarker(key);
+            Player.Seconds(0.3f);
+            Host.ShowNothing();
+            Player.Seconds(2f);
+        }
+        Player.Seconds(1.5f);
+        Assert.True(Shoot(window, "FoodGame06-plate") > 10);
+    }
 }
