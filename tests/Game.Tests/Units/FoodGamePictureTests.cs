@@ -62,4 +62,13 @@ public class FoodGamePictureTests : GameTest
         Player.Seconds(1.5f);
         Assert.True(Shoot(window, "FoodGame06-plate") > 10);
     }
+
+    [WindowFact]
+    public void The_cook_at_the_pot_asking_for_a_food_and_a_number()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("FoodGame03").Press("StartButton").Seconds(8.3f);
+        Assert.True(Shoot(window, "FoodGame03-round") > 10);
+    }
 }
