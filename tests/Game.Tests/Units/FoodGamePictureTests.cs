@@ -71,4 +71,13 @@ public class FoodGamePictureTests : GameTest
         Player.Open("FoodGame03").Press("StartButton").Seconds(8.3f);
         Assert.True(Shoot(window, "FoodGame03-round") > 10);
     }
+
+    [WindowFact]
+    public void The_colour_parade_with_a_carrier_in_front()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("FoodGame04").Press("StartButton").Seconds(5.1f + 55f / 6 - 2f);
+        Assert.True(Shoot(window, "FoodGame04-parade") > 10);
+    }
 }
