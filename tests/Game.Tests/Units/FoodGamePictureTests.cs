@@ -80,4 +80,23 @@ public class FoodGamePictureTests : GameTest
         Player.Open("FoodGame04").Press("StartButton").Seconds(5.1f + 55f / 6 - 2f);
         Assert.True(Shoot(window, "FoodGame04-parade") > 10);
     }
+
+    [WindowFact]
+    public void The_falling_foods_and_the_power_gauge()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("FoodGame05").Press("StartButton").Seconds(5.1f + 6f);
+        Assert.True(Shoot(window, "FoodGame05-falling") > 10);
+        var game = Host.RequireOfType<FoodGame05Controller>();
+        while (game.hitCount < FoodGame05Controller.hitLimit)
+        {
+            var food = game.fallHolder!.Children.SelectMany(w => w.Children)
+                .FirstOrDefault(f => f.Alive() && f.Name == game.currentPower && f.Position.Y is > -7 and < 7 && f.Get<Collider2D>()!.Enabled);
+            if (food != null) Player.Touch(food.Position);
+            Player.Seconds(0.2f);
+        }
+        Player.Seconds(1.2f);
+        Assert.True(Shoot(window, "FoodGame05-healthy") > 10);
+    }
 }
