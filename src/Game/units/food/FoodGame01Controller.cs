@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
 
@@ -16,7 +15,7 @@ public sealed class FoodGame01Controller : MarkerGameController
         Scene = "FoodGame01",
         Sensing = AnswerSensing.SquareMarker,
         AlsoPointer = true,
-        Check = MarkerCheck.DetectDelay,
+        Check = MarkerCheck.ExplorerRead,
         Mode = RoundMode.Exploration,
         Canvas = RoundCanvases.ByEdition,
         CameraType = "Webcam",
@@ -58,30 +57,19 @@ public sealed class FoodGame01Controller : MarkerGameController
     /// <summary>Only the camera is read every frame: the explorer has no timer to run out.</summary>
     public override void Update() => PollAnswers();
 
-    /// <summary>The first marker read shows its food and opens its group; the next read comes 2 s later.</summary>
-    public override void CheckMultipleAnswer()
+    /// <summary>
+    /// The first marker read shows its food on the plate and opens its group (the next read comes 2 s later). A marker of
+    /// no food hides the plate's food and opens nothing.
+    /// </summary>
+    protected override void MarkerRead(string name)
     {
-        if (!detecting || patternFoundList.Count == 0 || foodObject == null || mainController == null) return;
-        uiController?.PlayScanSound();
-        detecting = false;
-        StartRoutine(DetectDelay());
-        var food = mainController.SetLayeredActiveChild(foodObject, patternFoundList[0]);
-        if (food?.Parent == null)
-        {
-            Log.Warning($"FoodGame01: the marker '{patternFoundList[0]}' shows no food.");
-            return;
-        }
+        if (foodObject == null || mainController == null) return;
+        var food = mainController.SetLayeredActiveChild(foodObject, name);
+        if (food?.Parent == null) return;
         var group = food.Parent.Name;
         mainController.PlayVocabSound(food.Name, true);
         Log.Info(group);
         FoodGroupClick(group);
-    }
-
-    /// <summary>The camera keeps reading the whole game; only the next read waits.</summary>
-    public override IEnumerator DetectDelay()
-    {
-        yield return Wait.Seconds(2f);
-        detecting = true;
     }
 
     /// <summary>Opens (or refills) the frame of a group and turns the wheel's light to it.</summary>
@@ -91,7 +79,7 @@ public sealed class FoodGame01Controller : MarkerGameController
         infoFrame?.SetActive(true);
         foodMask?.SetActive(true);
         if (foodMask != null && MaskRotations.TryGetValue(group, out var turn)) foodMask.LocalEulerAngles = new Vector3(0, 0, turn);
-        var subject = foodSubjects != null ? mainController.SetActiveChild(foodSubjects, group) : null;
+        var subject = SetActiveChild(foodSubjects, group);
         if (subject != null)
             foreach (var entry in subject.Children)
                 if (entry.ChildCount > 0) TwoLanguageCaption.SetText(entry.GetChild(0), mainController.LocalizeTranslate("FoodG01-" + entry.Name));

@@ -67,7 +67,7 @@ public sealed class FoodGame02Controller : UnitGameController
     public void CreateAnswerSlots()
     {
         if (answerPool == null || mainController == null) return;
-        currentChoicePool = mainController.SetActiveChild(answerPool, ChoiceSetName(difficultyLevel));
+        currentChoicePool = SetActiveChild(answerPool, ChoiceSetName(difficultyLevel));
         if (currentChoicePool == null) return;
         FoodQuiz.FillSlots(mainController, currentChoicePool, correctFoodGroup, GroupNames());
         answerPool.SetActive(true);
@@ -79,7 +79,7 @@ public sealed class FoodGame02Controller : UnitGameController
     {
         yield return Wait.Seconds(0.5f);
         characterAnimator?.SetBool("Asking", true);
-        if (uiController != null) Audio.PlayClipAtPoint(askSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(askSound);
         yield return Wait.Seconds(0.2f);
         if (questionText == null) yield break;
         TwoLanguageCaption.SetText(questionText, mainController?.LocalizeTranslate("FoodG01-" + correctFoodGroup) ?? "");

@@ -21,6 +21,7 @@ public sealed class FoodGame03Controller : MarkerGameController
         TimerSeconds = 40,
         CameraType = "Webcam",
         Order = SetUpOrder.ObjectsFirst,
+        PollOnPhysicsStep = true,
         // Each food is asked once before any comes again.
         PoolRefillAt = 0,
     };
@@ -72,15 +73,6 @@ public sealed class FoodGame03Controller : MarkerGameController
     /// <summary>The game switches its parts itself, step by step.</summary>
     public override void SetGamePlaying(bool isPlaying) { }
 
-    /// <summary>Everything is read at the physics step.</summary>
-    public override void Update() { }
-
-    public override void FixedUpdate()
-    {
-        RunMultipleDetection();
-        TimerCheck();
-    }
-
     public override void CreateQuestion()
     {
         currentQuestionString = DrawQuestion(questionPool, FoodNames);
@@ -99,7 +91,7 @@ public sealed class FoodGame03Controller : MarkerGameController
         yield return Wait.Seconds(3f);
         questionSubjectText?.SetActive(true);
         questionNumberText?.SetActive(true);
-        if (uiController != null) Audio.PlayClipAtPoint(popSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(popSound);
         if (questionSubjectText != null)
         {
             TwoLanguageCaption.SetText(questionSubjectText, mainController?.LocalizeTranslate("FoodG01-" + currentQuestionString) ?? "");

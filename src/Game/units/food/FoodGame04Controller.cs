@@ -95,8 +95,8 @@ public sealed class FoodGame04Controller : UnitGameController
         currentAnswer = correctAnswerString;
         foodColor = SceneObject.Instantiate(foodColorObject, FoodPlace);
         foodColor.Name = "FoodColor";
-        var shown = mainController.SetActiveChild(foodColor, correctAnswerString);
-        if (shown is { ChildCount: > 0 }) mainController.SetActiveChildByIndex(shown, RandomSource.Range(0, shown.ChildCount));
+        var shown = SetActiveChild(foodColor, correctAnswerString);
+        if (shown is { ChildCount: > 0 }) SetActiveChild(shown, RandomSource.Range(0, shown.ChildCount));
         BuildParade();
     }
 
@@ -160,6 +160,7 @@ public sealed class FoodGame04Controller : UnitGameController
     {
         while (gamePlaying)
         {
+            // The footsteps are quiet whatever the effects' volume.
             if (uiController != null) Audio.PlayClipAtPoint(walkSound, uiController.camPos, 0.3f);
             yield return Wait.Seconds(0.5f);
         }

@@ -88,8 +88,8 @@ public sealed class FoodGame05Controller : UnitGameController
         if (characterObject == null || powerIconObject == null || mainController == null) return;
         currentPower = DrawQuestion(questionPool, GroupNames);
         currentAnswer = currentPower;
-        currentCharacter = mainController.SetActiveChild(characterObject, currentPower);
-        mainController.SetActiveChild(powerIconObject, currentPower);
+        currentCharacter = SetActiveChild(characterObject, currentPower);
+        SetActiveChild(powerIconObject, currentPower);
         if (colorDict.TryGetValue(currentPower, out var colour)) Tint.Set(powerIconObject, colour);
         if (powerText != null) TwoLanguageCaption.SetText(powerText, mainController.LocalizeTranslate("FoodGroup-" + currentPower));
         if (expressionText != null)
@@ -128,8 +128,8 @@ public sealed class FoodGame05Controller : UnitGameController
                 group = others[pick];
                 others.RemoveAt(pick);
             }
-            var shown = mainController.SetActiveChild(food, group);
-            if (shown is { ChildCount: > 0 }) mainController.SetActiveChildByIndex(shown, RandomSource.Range(0, shown.ChildCount));
+            var shown = SetActiveChild(food, group);
+            if (shown is { ChildCount: > 0 }) SetActiveChild(shown, RandomSource.Range(0, shown.ChildCount));
             if (i < 2) food.Name = group;
         }
     }
@@ -148,7 +148,7 @@ public sealed class FoodGame05Controller : UnitGameController
         {
             MarkCorrect(food.Position);
             gaugePos.X += gaugeInterval;
-            Audio.PlayClipAtPoint(eatSound, uiController.camPos, uiController.sfxVolume);
+            PlayEffect(eatSound);
             hitCount++;
         }
         else
@@ -185,7 +185,7 @@ public sealed class FoodGame05Controller : UnitGameController
             effect.LocalScale = new Vector3(2, 2, 2);
             SceneObject.Destroy(effect, 2f);
         }
-        if (uiController != null) Audio.PlayClipAtPoint(winSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(winSound);
         StartRoutine(NextGameDelay());
     }
 

@@ -20,6 +20,7 @@ public sealed class FoodGame06Controller : MarkerGameController
         TimerOn = true,
         TimerSeconds = 120,
         Canvas = RoundCanvases.ByEdition,
+        DestroyOtherCanvas = true,
         CameraType = "Webcam",
     };
 
@@ -90,7 +91,7 @@ public sealed class FoodGame06Controller : MarkerGameController
         {
             if (milkMask != null) mainController.MoveObject(milkMask, milkMask.Position, milkHome, 3f, false);
             MarkCorrect(milkHome);
-            Audio.PlayClipAtPoint(milkSound, uiController.camPos, uiController.sfxVolume);
+            PlayEffect(milkSound);
             mainController.PlayVocabSound(MilkName, true);
             return;
         }
@@ -114,7 +115,7 @@ public sealed class FoodGame06Controller : MarkerGameController
             detectedDict[groupName] = true;
             if (iconHolder?.Child(groupName) is { ChildCount: > 0 } icon) Tint.Set(icon.GetChild(0), FilledColour);
             mainController.MoveObject(food, place + new Vector3(0, 20, 0), place, 0.5f, false);
-            Audio.PlayClipAtPoint(fallSound, uiController.camPos, uiController.sfxVolume);
+            PlayEffect(fallSound);
             mainController.PlayVocabSound(food.Name, true);
             StartRoutine(FoodLands(place));
         }
@@ -131,7 +132,7 @@ public sealed class FoodGame06Controller : MarkerGameController
     public IEnumerator FoodLands(Vector3 place)
     {
         yield return Wait.Seconds(0.2f);
-        if (uiController != null) Audio.PlayClipAtPoint(hitSound, uiController.camPos, uiController.sfxVolume - 0.4f);
+        PlayEffect(hitSound, -0.4f);
         yield return Wait.Seconds(1f);
         MarkCorrect(place);
     }

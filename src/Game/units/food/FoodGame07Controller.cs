@@ -14,17 +14,18 @@ public sealed class FoodGame07Controller : UnitGameController
     public static readonly UnitGameProfile GameProfile = new()
     {
         Scene = "FoodGame07",
-        Sensing = AnswerSensing.WallTouch,
+        Sensing = AnswerSensing.PointerOnly,
         AlsoPointer = true,
+        // At school the hands on the wall answer too; at home the joint controller is switched off.
+        SchoolHands = SchoolHands.WallTouch,
         Mode = RoundMode.ScoreMode,
         DefaultRound = 5,
         MaxRound = 10,
         TimerOn = true,
         TimerSeconds = 60,
         Canvas = RoundCanvases.ByEdition,
+        DestroyOtherCanvas = true,
         CameraType = "None",
-        // The hands are read in the school edition only; at home the joint controller is switched off.
-        JointFunction = KinectJointController.HandsFunction,
     };
 
     public FoodGame07Controller() : base(GameProfile) { }
@@ -44,20 +45,6 @@ public sealed class FoodGame07Controller : UnitGameController
     internal string correctFoodGroup = "";
     internal SceneObject? currentChoicePool;
 
-    /// <summary>
-    /// At home the joint controller's object is switched off, with its sensor view and its "not connected" frame: only
-    /// the finger answers, and a home without a depth sensor is not told that one is missing.
-    /// </summary>
-    public override void UISetup()
-    {
-        base.UISetup();
-        if (MainController.isSchoolVersion || kinectController == null) return;
-        kinectController.Object.SetActive(false);
-        kinectController.kinectViewer?.SetActive(false);
-        kinectController.errorFrame?.SetActive(false);
-        kinectController = null;
-    }
-
     public override void ObjectSetUp()
     {
         questionText = SceneObject.Find("QuestionText");
@@ -68,12 +55,6 @@ public sealed class FoodGame07Controller : UnitGameController
     }
 
     private List<string> GroupNames() => foodChoice != null ? ChildOperations.Names(foodChoice) : new List<string>();
-
-    /// <summary>The hands move only in the school edition.</summary>
-    protected override void PollAnswers()
-    {
-        if (MainController.isSchoolVersion) base.PollAnswers();
-    }
 
     public override void CreateQuestion()
     {
@@ -98,7 +79,7 @@ public sealed class FoodGame07Controller : UnitGameController
     {
         yield return Wait.Seconds(0.5f);
         characterAnimator?.SetBool("Asking", true);
-        if (uiController != null) Audio.PlayClipAtPoint(askSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(askSound);
         yield return Wait.Seconds(0.2f);
         if (questionText != null)
         {
@@ -136,7 +117,7 @@ public sealed class FoodGame07Controller : UnitGameController
         yield return Wait.Seconds(2f);
         HideQuestion();
         characterAnimator?.SetBool("Asking", false);
-        if (uiController != null) Audio.PlayClipAtPoint(moveSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(moveSound);
         answerPool?.SetActive(false);
         yield return Wait.Seconds(0.5f);
         CreateQuestion();
