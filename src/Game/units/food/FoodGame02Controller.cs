@@ -8,7 +8,7 @@ namespace Plearn.Game;
 /// Food game 2: the cook asks for a food group, and the child touches on the wall the picture of the food of that group.
 /// A wrong food goes away; with two foods on the wall the first wrong touch ends the game.
 /// </summary>
-public sealed class FoodGame02Controller : UnitGameController
+public sealed class FoodGame02Controller : FoodQuizController
 {
     public static readonly UnitGameProfile GameProfile = new()
     {
@@ -31,59 +31,11 @@ public sealed class FoodGame02Controller : UnitGameController
     /// <summary>The wall quiz always takes the first choice pool ("2Choice").</summary>
     internal int difficultyLevel = 1;
 
-    // ---------------------------------------------------------------- set in the scene
-
-    public SceneObject? foodChoice;
-    public SceneObject? answerPool;
-    public AudioClip? askSound;
-
-    // ---------------------------------------------------------------- state
-
-    internal SceneObject? questionText;
-    internal Animator? characterAnimator;
-    internal List<string> questionPool = new();
-    internal string correctFoodGroup = "";
-    internal SceneObject? currentChoicePool;
-
-    public override void ObjectSetUp()
+    public override void CreateAnswerSlots()
     {
-        questionText = SceneObject.Find("QuestionText");
-        questionText?.SetActive(false);
-        characterAnimator = SceneObject.Find("Character")?.Get<Animator>();
-        questionPool = GroupNames();
-        answerPool?.SetActive(false);
-    }
-
-    private List<string> GroupNames() => foodChoice != null ? ChildOperations.Names(foodChoice) : new List<string>();
-
-    public override void CreateQuestion()
-    {
-        correctFoodGroup = DrawQuestion(questionPool, GroupNames);
-        currentAnswer = correctFoodGroup;
-        CreateAnswerSlots();
-    }
-
-    /// <summary>The choices for the asked group (also on retry: new pictures and a new right slot), then the asking.</summary>
-    public void CreateAnswerSlots()
-    {
-        if (answerPool == null || mainController == null) return;
-        currentChoicePool = SetActiveChild(answerPool, ChoiceSetName(difficultyLevel));
-        if (currentChoicePool == null) return;
-        FoodQuiz.FillSlots(mainController, currentChoicePool, correctFoodGroup, GroupNames());
-        answerPool.SetActive(true);
-        StartRoutine(AskingAnimation());
-    }
-
-    /// <summary>The cook leans in and asks; the group's name comes up 0.7 s after the foods (a touch before it counts already).</summary>
-    public IEnumerator AskingAnimation()
-    {
-        yield return Wait.Seconds(0.5f);
-        characterAnimator?.SetBool("Asking", true);
-        PlayEffect(askSound);
-        yield return Wait.Seconds(0.2f);
-        if (questionText == null) yield break;
-        TwoLanguageCaption.SetText(questionText, mainController?.LocalizeTranslate("FoodG01-" + correctFoodGroup) ?? "");
-        questionText.SetActive(true);
+        if (!FillChoicePool(SetActiveChild(answerPool, ChoiceSetName(difficultyLevel)))) return;
+        answerPool!.SetActive(true);
+        StartRoutine(AskTheGroup());
     }
 
     /// <summary>A hand or the pointer touched a food: only while a round is live.</summary>
@@ -113,20 +65,10 @@ public sealed class FoodGame02Controller : UnitGameController
 
     public IEnumerator AnsweredAnimation()
     {
-        HideQuestion();
-        characterAnimator?.SetBool("Asking", false);
+        EndAsking();
         yield return Wait.Seconds(0.25f);
         uiController?.NextLevelDisplay();
     }
-
-    private void HideQuestion()
-    {
-        if (questionText == null) return;
-        TwoLanguageCaption.SetText(questionText, "");
-        questionText.SetActive(false);
-    }
-
-    public override void ClearLevel() => HideQuestion();
 
     /// <summary>Time is up: the asking stops with the round, so a retry asks once.</summary>
     protected override void TimeUp() => StopAllRoutines();

@@ -9,7 +9,7 @@ namespace Plearn.Game;
 /// among two to four (by level). Every answer, right or wrong, shows the right food alone and the next question follows.
 /// At home the finger answers; at school the hands on the wall too.
 /// </summary>
-public sealed class FoodGame07Controller : UnitGameController
+public sealed class FoodGame07Controller : FoodQuizController
 {
     public static readonly UnitGameProfile GameProfile = new()
     {
@@ -30,62 +30,21 @@ public sealed class FoodGame07Controller : UnitGameController
 
     public FoodGame07Controller() : base(GameProfile) { }
 
-    // ---------------------------------------------------------------- set in the scene
-
-    public SceneObject? foodChoice;
-    public SceneObject? answerPool;
-    public AudioClip? askSound;
+    /// <summary>Set in the scene: the whoosh as the foods go.</summary>
     public AudioClip? moveSound;
 
-    // ---------------------------------------------------------------- state
-
-    internal SceneObject? questionText;
-    internal Animator? characterAnimator;
-    internal List<string> questionPool = new();
-    internal string correctFoodGroup = "";
-    internal SceneObject? currentChoicePool;
-
-    public override void ObjectSetUp()
-    {
-        questionText = SceneObject.Find("QuestionText");
-        questionText?.SetActive(false);
-        characterAnimator = SceneObject.Find("Character")?.Get<Animator>();
-        questionPool = GroupNames();
-        answerPool?.SetActive(false);
-    }
-
-    private List<string> GroupNames() => foodChoice != null ? ChildOperations.Names(foodChoice) : new List<string>();
-
-    public override void CreateQuestion()
-    {
-        correctFoodGroup = DrawQuestion(questionPool, GroupNames);
-        currentAnswer = correctFoodGroup;
-        CreateAnswerSlots();
-    }
-
     /// <summary>The choice pool of the level, filled for the asked group; it shows when the cook has asked.</summary>
-    public void CreateAnswerSlots()
+    public override void CreateAnswerSlots()
     {
-        if (answerPool == null || mainController == null) return;
         clickable = false;
-        currentChoicePool = SelectChoiceSet(answerPool);
-        if (currentChoicePool == null) return;
-        FoodQuiz.FillSlots(mainController, currentChoicePool, correctFoodGroup, GroupNames());
+        if (answerPool == null || !FillChoicePool(SelectChoiceSet(answerPool))) return;
         answerPool.SetActive(false);
         StartRoutine(AskingAnimation());
     }
 
     public IEnumerator AskingAnimation()
     {
-        yield return Wait.Seconds(0.5f);
-        characterAnimator?.SetBool("Asking", true);
-        PlayEffect(askSound);
-        yield return Wait.Seconds(0.2f);
-        if (questionText != null)
-        {
-            TwoLanguageCaption.SetText(questionText, mainController?.LocalizeTranslate("FoodG01-" + correctFoodGroup) ?? "");
-            questionText.SetActive(true);
-        }
+        yield return AskTheGroup();
         mainController?.PlayVocabSound(correctFoodGroup, true);
         answerPool?.SetActive(true);
         clickable = true;
@@ -115,22 +74,12 @@ public sealed class FoodGame07Controller : UnitGameController
         yield return Wait.Seconds(1f);
         if (currentChoicePool != null) mainController?.SetActiveChild(currentChoicePool, correctFoodGroup);
         yield return Wait.Seconds(2f);
-        HideQuestion();
-        characterAnimator?.SetBool("Asking", false);
+        EndAsking();
         PlayEffect(moveSound);
         answerPool?.SetActive(false);
         yield return Wait.Seconds(0.5f);
         CreateQuestion();
     }
-
-    private void HideQuestion()
-    {
-        if (questionText == null) return;
-        TwoLanguageCaption.SetText(questionText, "");
-        questionText.SetActive(false);
-    }
-
-    public override void ClearLevel() => HideQuestion();
 
     /// <summary>Time is up: the question in progress stops, so nothing more is asked over the result or game-over screen.</summary>
     protected override void TimeUp()
@@ -142,7 +91,7 @@ public sealed class FoodGame07Controller : UnitGameController
     protected override void RetryRound()
     {
         StopAllRoutines();
-        HideQuestion();
+        ClearLevel();
         CreateAnswerSlots();
     }
 }

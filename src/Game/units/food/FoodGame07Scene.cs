@@ -6,20 +6,7 @@ namespace Plearn.Game;
 [SceneDefinition("FoodGame07")]
 public static class FoodGame07Scene
 {
-    public static void Build(SceneBuilder scene)
-    {
-        FoodScenery.Kitchen(scene);
-        scene.UnitShell(FoodGame07Controller.GameProfile);
-        FoodQuizScene.AskingCorner(scene);
-        var groups = FoodScenery.FoodChoiceHolder(scene);
-        var pool = FoodScenery.ChoicePools<FoodChoice07>(scene, FoodQuizScene.SlotRow);
-
-        scene.Controller<FoodGame07Controller>(c =>
-        {
-            c.foodChoice = groups;
-            c.answerPool = pool;
-            c.askSound = Resources.Load<AudioClip>("Sounds/Ask");
-            c.moveSound = Resources.Load<AudioClip>("Sounds/Whoosh");
-        });
-    }
+    public static void Build(SceneBuilder scene) =>
+        FoodQuizScene.Build<FoodGame07Controller, FoodChoice07>(scene, FoodGame07Controller.GameProfile).moveSound =
+            Resources.Load<AudioClip>("Sounds/Whoosh");
 }
