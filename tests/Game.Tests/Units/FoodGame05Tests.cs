@@ -62,7 +62,13 @@ public class FoodGame05Tests : GameTest
         Assert.Equal(start.X, Game.gaugeMask.LocalPosition.X, 3);
 
         // A new wave starts when the last one reaches the line below the wall; untouched waves keep falling.
-        Player.WaitFor(() => Waves.Length == 2, 12f, "the second wave");
+        var hits = Game.hitCount;
+        Player.WaitFor(() => Waves.Length == 2, 14f, "the second wave").Seconds(0.5f);
+        // Nothing touched meanwhile: the new wave's own trigger stays clear of the place of the last wave's top foods.
+        Assert.Equal(hits, Game.hitCount);
+        var trigger = Waves[1].Get<BoxCollider2D>()!;
+        var foodRadius = Game.answerChoice!.Get<CircleCollider2D>()!.Radius;
+        Assert.True(Waves[0].Position.Y + 14 + foodRadius < Waves[1].Position.Y + trigger.Offset.Y - trigger.Size.Y / 2);
         while (Game.hitCount < FoodGame05Controller.hitLimit) Player.Touch(NextFood(right: true).Position).Seconds(0.2f);
         Assert.False(Game.gamePlaying);
         Player.Frames(2);

@@ -68,11 +68,23 @@ public class FoodGame06Tests : GameTest
         Assert.False(Game.detecting);
     }
 
-    [Fact]
-    public void Time_up_ends_the_game_and_retry_goes_on_with_the_plate_as_it_was()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Time_up_ends_the_game_and_retry_goes_on_with_the_plate_as_it_was(bool school)
     {
+        MainController.isSchoolVersion = school;
         Host.UseSyntheticCamera();
-        Player.Open("FoodGame06").TypeInto("TimerInputField", "8").Press("StartButton").Seconds(5.1f);
+        Player.Open("FoodGame06");
+        Assert.Null(Host.Find(school ? RoundCanvas.HomeName : RoundCanvas.GeneralName));
+        Player.TypeInto("TimerInputField", "8").Press("StartButton").Seconds(5.1f);
+        // A marker that is no food of the plate and not the milk is read and passed over.
+        Game.patternFoundList = new List<string> { "Pizza" };
+        Game.CheckMultipleAnswer();
+        Player.Frames(2);
+        Assert.Null(Host.Find("WrongMarker(Clone)"));
+        Assert.Null(Host.Find("CorrectMarker(Clone)"));
+        Player.Seconds(2.05f);
         Read("Rice");
         Player.ExpectPanel("GameOver", 8f);
         Host.ShowMarker("Egg");

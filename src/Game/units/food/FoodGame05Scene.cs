@@ -88,8 +88,9 @@ public static class FoodGame05Scene
             c.eatSound = Resources.Load<AudioClip>("Sounds/Pop");
             c.winSound = Resources.Load<AudioClip>("Sounds/Success");
         });
-        // A wave whose trigger reaches this line, below the wall, sends the next one.
-        controller.Object.Position = new Vector3(0, -12, 0);
+        // A wave whose trigger reaches this line, below the wall, sends the next one: low enough that the new wave's
+        // trigger, up where it starts, stays clear of the last wave's top foods (a food counts any contact as a touch).
+        controller.Object.Position = new Vector3(0, -14, 0);
         controller.Object.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(40, 1); });
     }
 }
