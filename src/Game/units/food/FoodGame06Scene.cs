@@ -12,8 +12,9 @@ public static class FoodGame06Scene
 {
     private static readonly Vector3 PlatePlace = new(-1, -1.2f, 0);
     private const float PlateRadius = 7f;
-    private static readonly Vector3 GlassPlace = new(12.5f, -2.5f, 0);
-    private static readonly Vector2 GlassSize = new(4.2f, 7f);
+    private static readonly Vector3 GlassPlace = new(12.5f, -2f, 0);
+    // No taller than the 5 units the milk's mask starts below it, so the empty glass shows no milk.
+    private static readonly Vector2 GlassSize = new(3.8f, 5f);
 
     /// <summary>The plate's groups in the order of their places, clockwise from the top.</summary>
     private static readonly string[] PlateGroups = { "Carbohydrate", "Fat", "Protein", "Fiber", "Fruit" };
@@ -47,7 +48,8 @@ public static class FoodGame06Scene
             var icon = new SceneObject(plateName, icons) { LocalPosition = new Vector3(-16.2f, 5.2f - i * 3.3f, 0) };
             UnitScene.Sprite(icon, "Light", "Shapes/Circle", new Vector2(2.9f, 2.9f), 10, IconBackground);
             UnitScene.VocabularySprite(icon, plateName, 2.1f, 11);
-            UnitScene.WorldText(icon, "Label", new Vector3(3.4f, 0, 0), 0.7f, RoundCanvas.Ink, 11, Localization.Translate("FoodGroup-" + plateName), 5f);
+            UnitScene.WorldText(icon, "Label", new Vector3(1.8f, 0, 0), 0.75f, RoundCanvas.Ink, 11, Localization.Translate("FoodGroup-" + plateName), 5.5f)
+                .Alignment = TextAlignment.Left;
         }
         new SceneObject(FoodGame06Controller.MilkName, foods);
 
