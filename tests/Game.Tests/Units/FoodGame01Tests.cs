@@ -10,6 +10,9 @@ public class FoodGame01Tests : GameTest
         foreach (var food in FoodScenery.AllFoods) TestResources.Clip("VocalSound/" + food + "_EN", 0.3f);
     }
 
+    /// <summary>The test shows a marker of no food, which the game reports.</summary>
+    protected override IReadOnlyCollection<string> ExpectedWarnings => new[] { "'FoodObject' has nothing named 'Pizza' to show." };
+
     private FoodGame01Controller Game => Host.RequireOfType<FoodGame01Controller>();
 
     private SceneObject Group(string name) => Host.Find("FoodWheel")!.Child(name)!;

@@ -6,6 +6,9 @@ namespace Plearn.Game.Tests;
 /// <summary>The healthy plate, filled with food markers held up to a camera.</summary>
 public class FoodGame06Tests : GameTest
 {
+    /// <summary>The test reads a marker of no food, which the game reports.</summary>
+    protected override IReadOnlyCollection<string> ExpectedWarnings => new[] { "FoodGame06: the marker 'Pizza' is no food of the plate." };
+
     private FoodGame06Controller Game => Host.RequireOfType<FoodGame06Controller>();
 
     private SceneObject Food(string name) => Game.foodHolder!.Children.SelectMany(g => g.Children).Single(f => f.Name == name);
