@@ -76,11 +76,15 @@ public class FoodGame01Tests : GameTest
         Assert.False(Game.gamePlaying);
     }
 
-    [Fact]
-    public void A_marker_of_no_food_hides_the_plate_and_opens_nothing_and_the_first_of_several_counts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_marker_of_no_food_hides_the_plate_and_opens_nothing_and_the_first_of_several_counts(bool school)
     {
+        MainController.isSchoolVersion = school;
         Host.UseSyntheticCamera();
         Player.Open("FoodGame01").Press("StartButton").Seconds(5.1f);
+        Assert.Equal(school ? RoundCanvas.GeneralName : RoundCanvas.HomeName, Player.Ui.Object.Name);
         Game.patternFoundList = new List<string> { "Pizza" };
         Game.CheckMultipleAnswer();
         Assert.Empty(ShownFoods);
