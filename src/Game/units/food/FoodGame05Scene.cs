@@ -39,8 +39,9 @@ public static class FoodGame05Scene
             friend.Add<Animator>(a => a.Controller = new AnimatorController()
                 .Bool("Healthy").State("Idle", sway).State("Healthy", happy).Transition("Idle", "Healthy", "Healthy", true));
         }
-        var bubble = FoodScenery.SpeechBubble(null, "ExpressionBubble", new Vector3(-12.6f, 4.4f, 0), new Vector2(12.5f, 4.4f));
-        var expression = UnitScene.WorldText(bubble, "ExpressionText", Vector3.Zero, 0.95f, RoundCanvas.Ink, 27, maxWidth: 11.5f);
+        // The saying stands over the friend, left of the falling foods.
+        var bubble = FoodScenery.SpeechBubble(null, "ExpressionBubble", new Vector3(-14.5f, 4.6f, 0), new Vector2(9f, 4.6f));
+        var expression = UnitScene.WorldText(bubble, "ExpressionText", Vector3.Zero, 0.85f, RoundCanvas.Ink, 27, maxWidth: 8.4f);
 
         var frame = UnitScene.CrispFrame(UnitScene.Sprite(null, "PowerHolder", "Shapes/RoundedSquare", new Vector2(8.2f, 10.5f), 10, Color.White, FramePlace));
         var icons = UnitScene.Sprite(frame, "PowerIconObject", "Shapes/Circle", new Vector2(3.8f, 3.8f), 11, Color.White, new Vector3(0, 2.6f, 0));
@@ -60,14 +61,15 @@ public static class FoodGame05Scene
         // The wave's own trigger sits under its lowest foods, so it never touches them.
         wave.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(1, 0.4f); c.Offset = new Vector2(0, -5); });
         var food = SceneObject.CreateTemplate("AnswerChoice");
-        food.Add<SpriteRenderer>(r => { r.Sprite = Resources.Load<Sprite>("Shapes/Circle"); r.Size = new Vector2(4.2f, 4.2f); r.SortingOrder = 14;
+        // The foods fall in front of everything on the field, so a child always sees what to touch.
+        food.Add<SpriteRenderer>(r => { r.Sprite = Resources.Load<Sprite>("Shapes/Circle"); r.Size = new Vector2(4.2f, 4.2f); r.SortingOrder = 30;
             r.Color = Color.White.WithAlpha(0.85f); });
         food.Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = 2f; });
         food.Add<FoodG05Choice>();
         foreach (var (group, foods) in FoodScenery.Groups)
         {
             var groupObject = new SceneObject(FoodScenery.PlateName(group), food);
-            foreach (var item in foods) UnitScene.VocabularySprite(groupObject, item, 3.6f, 15);
+            foreach (var item in foods) UnitScene.VocabularySprite(groupObject, item, 3.6f, 31);
         }
         var falling = scene.Object("FallHolder");
         var sparkle = SceneObject.CreateTemplate("TransitionObject");

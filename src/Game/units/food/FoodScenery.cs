@@ -92,7 +92,8 @@ public static class FoodScenery
     {
         2 => new[] { -7f, 7f },
         3 => new[] { -11f, 0f, 11f },
-        _ => new[] { -12.9f, -4.3f, 4.3f, 12.9f },
+        // Four tiles keep clear of the score dots along the right edge.
+        _ => new[] { -12.3f, -4.1f, 4.1f, 12.3f },
     };
 
     /// <summary>
@@ -106,7 +107,7 @@ public static class FoodScenery
         foreach (var count in new[] { 2, 3, 4 })
         {
             var choices = new SceneObject(Numbers.Text(count) + "Choice", pool);
-            var tile = count == 4 ? 7.6f : 8.4f;
+            var tile = count == 4 ? 7.4f : 8.4f;
             foreach (var x in SlotPlaces(count))
             {
                 var slot = UnitScene.CrispFrame(UnitScene.Sprite(choices, "Slot", "Shapes/RoundedSquare", new Vector2(tile, tile), 20, Color.White,
