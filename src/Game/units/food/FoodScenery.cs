@@ -13,7 +13,7 @@ public static class FoodScenery
     /// <summary>Every group with the foods a Thai kindergarten child knows in it; each food is an answer key and a marker.</summary>
     public static readonly (string Group, string[] Foods)[] Groups =
     {
-        ("Protein", new[] { "Egg", "Fish", "Chicken", "Shrimp" }),
+        ("Protein", new[] { "Egg", "Fish", "Friedchicken", "Shrimp" }),
         ("Vegetable", new[] { "Broccoli", "Carrot", "Cucumber", "Cabbage" }),
         ("Fruit", new[] { "Banana", "Apple", "Watermelon", "Grapes" }),
         ("Carbohydrate", new[] { "Rice", "Bread", "Noodles", "Potato" }),
