@@ -36,19 +36,19 @@ public static class LabelFit
         return null;
     }
 
-    /// <summary>Shrinks the label step by step, down to <see cref="MinimumShare"/> of the size given, until it fits.</summary>
-    public static void Shrink(Text text, float size)
+    /// <summary>Shrinks the label step by step, down to <see cref="MinimumShare"/> (or the share given) of the size given, until it fits.</summary>
+    public static void Shrink(Text text, float size, float minimumShare = MinimumShare)
     {
         text.FontSize = size;
         if (text.Object.Get<UIRect>() is not { } rect || text.Value.Length == 0) return;
         // A little room to spare: the screen draws at whole pixel sizes, a hair wider than the size asked for.
-        for (var s = size; s >= size * MinimumShare; s -= Math.Max(1, size * 0.04f))
+        for (var s = size; s >= size * minimumShare - 0.01f; s -= Math.Max(1, size * 0.04f))
         {
             if (Problem(text.Value, s, text.Bold, text.Wrap, rect.Width * Spare, rect.Height) != null) continue;
             text.FontSize = s;
             return;
         }
-        text.FontSize = size * MinimumShare;
+        text.FontSize = size * minimumShare;
     }
 
     private static bool IsThai(char c) => c is >= '\u0E00' and <= '\u0E7F';

@@ -229,7 +229,8 @@ public sealed partial class UIController : Behaviour
             if (howToTextGroup.GetChild(i - 1).Get<Text>() is { } line)
             {
                 line.Value = Translate("HowTo-" + scene + "-T0" + Numbers.Text(i));
-                LabelFit.Shrink(line, RoundCanvas.HowToLineSize);
+                // The grown-ups read these lines: a long one may shrink further than a label a child reads.
+                LabelFit.Shrink(line, RoundCanvas.HowToLineSize, 0.7f);
                 lines.Add(line);
             }
         // The three lines read as one list: all at the size the longest one needs.

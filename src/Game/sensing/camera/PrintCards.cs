@@ -74,7 +74,11 @@ public static class PrintCards
         var stem = unit ?? "all";
         var markerCm = forSchool ? SchoolMarkerCm : HomeMarkerCm;
         var (width, height, columns, rows) = forSchool ? (PageHeight, PageWidth, 2, 1) : (PageWidth, PageHeight, 2, 2);
-        files.AddRange(Sheets(folder, $"{stem}-markers", markers, width, height, columns, rows,
+        // A counting marker ("Egg7") pictures that many of its food under it, on sheets of its own.
+        var counted = markers.Where(k => CountOf(k) != null).ToList();
+        files.AddRange(Sheets(folder, $"{stem}-markers", markers.Except(counted).ToList(), width, height, columns, rows,
+            (canvas, key, box) => DrawMarker(canvas, key, box, markerCm), progress));
+        files.AddRange(Sheets(folder, $"{stem}-count-markers", counted, width, height, columns, rows,
             (canvas, key, box) => DrawMarker(canvas, key, box, markerCm), progress));
         files.AddRange(Sheets(folder, $"{stem}-cards", cards, PageHeight, PageWidth, 2, 1, DrawCard, progress));
         return files;
@@ -120,7 +124,12 @@ public static class PrintCards
         var side = sideCm * DotsPerCm;
         var cell = side / (g + 2);
         var left = box.MidX - side / 2;
-        var top = box.MidY - side / 2 - 30;
+        const float each = 84f;
+        var counted = CountOf(key);
+        var pictureRows = counted is var (_, n) ? (n + 4) / 5 : 0;
+        // The marker, its counting pictures and its label stand in the middle of their part of the page.
+        var content = side + cell * 2.6f + pictureRows * each + 90;
+        var top = box.Top + (box.Height - content) / 2 + cell * 1.3f;
         using var paint = new SKPaint { Color = SKColors.Black, IsAntialias = false };
         canvas.DrawRect(left, top, side, side, paint);
         paint.Color = SKColors.White;
@@ -128,9 +137,37 @@ public static class PrintCards
             for (var k = 0; k < g; k++)
                 if (!design.data[k + g * j])
                     canvas.DrawRect(left + (k + 1) * cell, top + (j + 1) * cell, cell, cell, paint);
+        var bottom = top + side + cell * 1.3f;
+        if (counted is var (picture, count))
+        {
+            // The pictures, five to a row, under the marker's white margin.
+            var rows = (count + 4) / 5;
+            for (var i = 0; i < count; i++)
+            {
+                var inRow = Math.Min(5, count - i / 5 * 5);
+                var x = box.MidX + (i % 5 - (inRow - 1) / 2f) * each;
+                var y = bottom + (i / 5) * each;
+                Pictures.DrawFitted(canvas, picture, new SKRect(x - each / 2 + 4, y + 4, x + each / 2 - 4, y + each - 4), Color.White, false);
+            }
+            bottom += rows * each + 10;
+        }
         using var dashed = new SKPaint { Color = SKColors.LightGray, Style = SKPaintStyle.Stroke, StrokeWidth = 2, PathEffect = SKPathEffect.CreateDash(new[] { 12f, 8f }, 0) };
-        canvas.DrawRect(left - cell * 1.3f, top - cell * 1.3f, side + cell * 2.6f, side + cell * 2.6f, dashed);
-        Label(canvas, key, $"{sideCm:0.#} cm · reads up to {ReadingDistance(sideCm, MarkerLeastPixels):0.0} m", box.MidX, top + side + cell * 1.3f + 42);
+        canvas.DrawRect(left - cell * 1.3f, top - cell * 1.3f, side + cell * 2.6f, bottom - (top - cell * 1.3f), dashed);
+        Label(canvas, key, $"{sideCm:0.#} cm · reads up to {ReadingDistance(sideCm, MarkerLeastPixels):0.0} m", box.MidX, bottom + 42);
+    }
+
+    /// <summary>
+    /// A counting marker's picture and number: a key that is a vocabulary word with an emoji picture followed by a number
+    /// from 1 to 10 ("Egg7"), and no word of its own; otherwise none.
+    /// </summary>
+    public static (string Picture, int Count)? CountOf(string key)
+    {
+        if (Vocabulary.Find(key) != null) return null;
+        var digits = key.Length - key.Reverse().TakeWhile(char.IsAsciiDigit).Count();
+        if (digits == 0 || digits == key.Length || !int.TryParse(key[digits..], out var count) || count is < 1 or > 10) return null;
+        return Vocabulary.Find(key[..digits]) is { Picture.Length: > 0 } entry && !entry.Picture.Any(char.IsAsciiLetterOrDigit)
+            ? (entry.Picture, count)
+            : null;
     }
 
     private static void DrawCard(SKCanvas canvas, string path, SKRect box)
