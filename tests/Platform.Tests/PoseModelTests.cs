@@ -92,3 +92,48 @@ public class PoseModelTests
         Assert.Throws<ArgumentException>(() => PosePhotos.Model.Estimate(picture, new Rect2f(0, 0, 0, 0)));
     }
 }
+
+/// <summary>The whole way from camera pictures to steadied joints, on a recorded sequence of a man held still and then stepping aside.</summary>
+public class PoseSequenceTests
+{
+    [Fact]
+    public void A_hand_held_still_before_a_noisy_webcam_stays_on_a_small_target_and_a_step_is_followed_quickly()
+    {
+        using var cut = PosePhotos.CatcherCut();
+        var view = new Plearn.Platform.Camera.SyntheticCameraView { NoiseSigma = 4 };
+        view.Show("man", cut, new Plearn.Platform.Camera.SyntheticPose(0.5f, 0.55f, 0.3f));
+        var tracker = new PoseTracker(PosePhotos.Model);
+        var geometry = new WebcamBodyGeometry(640, 480, 2 * MathF.Atan(0.5f) * 180 / MathF.PI);
+        var smoother = new JointSmoother();
+        // The webcam calibration's scale: the field's half width (19.2 units) over the tangent of half the view (320 / 640).
+        const float scale = 19.2f / 0.5f;
+        var raw = new List<float>();
+        var smooth = new List<float>();
+        using var frame = new Mat();
+        var positions = new Dictionary<JointType, CameraSpacePoint>();
+        var states = new Dictionary<JointType, TrackingState>();
+        for (var i = 0; i < 80; i++)
+        {
+            // 30 pictures a second: still for 2 s, then 40 pixels to the side.
+            view.Move("man", new Plearn.Platform.Camera.SyntheticPose(i < 60 ? 0.5f : 0.5f + 40f / 640, 0.55f, 0.3f));
+            view.Render(frame, 640, 480, i);
+            var people = tracker.Track(frame);
+            Assert.Single(people);
+            geometry.Joints(people[0].Pose.Landmarks, positions, states);
+            raw.Add(positions[JointType.HandRight].X / positions[JointType.HandRight].Z * scale);
+            smoother.Smooth(people[0].TrackingId, i / 30.0, positions);
+            smooth.Add(positions[JointType.HandRight].X / positions[JointType.HandRight].Z * scale);
+        }
+        // Held still (after settling): within a 0.2-unit target on the field, where the raw joint is not.
+        var still = smooth.Skip(20).Take(40).ToArray();
+        Assert.True(still.Max() - still.Min() < 0.2f, $"the still hand covers {still.Max() - still.Min()} units");
+        // The step: the smoothed hand is nine tenths of the way there at most 3 pictures (100 ms) after the raw one.
+        int Reach(List<float> v)
+        {
+            var before = v.Skip(20).Take(40).Average();
+            var after = v.Skip(75).Average();
+            return Enumerable.Range(60, 20).First(i => MathF.Abs(v[i] - before) >= 0.9f * MathF.Abs(after - before));
+        }
+        Assert.InRange(Reach(smooth) - Reach(raw), 0, 3);
+    }
+}

@@ -103,6 +103,9 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
     public double LastModelMilliseconds => worker.LastMilliseconds;
     public double LastLatencyMilliseconds { get; private set; }
 
+    /// <summary>Body frames published since the source was made (one per picture the network finished).</summary>
+    public long BodyFramesPublished { get; private set; }
+
     public bool CameraOpen => camera != null && camera.Alive() && !camera.IsDisposed;
 
     internal override void NoteBodiesRead() => lastRead = Time.Elapsed;
@@ -197,6 +200,7 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
         for (var i = slot; i < slots.Length; i++) slots[i].Clear();
         Smoother.Keep(result.People.Select(p => p.TrackingId));
         Bodies = slots;
+        BodyFramesPublished++;
         LastLatencyMilliseconds = (Stopwatch.GetTimestamp() - result.Arrived) * 1000.0 / Stopwatch.Frequency;
     }
 
@@ -240,7 +244,7 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
         private bool hasWaiting, stopping;
         private Result? result;
         private Thread? thread;
-        private PoseLandmarkModel? model;
+        private PoseLandmarkModel? model, searchModel;
 
         public Worker(CameraBodySource owner) => this.owner = owner;
 
@@ -306,7 +310,9 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
                 Monitor.PulseAll(gate);
             }
             thread?.Join(TimeSpan.FromSeconds(2));
-            if (owner.sharedModel == null) model?.Dispose();
+            if (owner.sharedModel != null) return;
+            model?.Dispose();
+            searchModel?.Dispose();
         }
 
         private void Run()
@@ -336,8 +342,10 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
                 {
                     if (model == null)
                     {
+                        // A network of its own looks for new people beside the one that follows; a shared one does both in turn.
                         model = owner.sharedModel ?? PoseLandmarkModel.Load(owner.variant);
-                        Tracker = new PoseTracker(model);
+                        searchModel = owner.sharedModel == null ? PoseLandmarkModel.Load(owner.variant) : null;
+                        Tracker = new PoseTracker(model, searchModel);
                     }
                     var watch = Stopwatch.StartNew();
                     var people = Tracker!.Track(working).ToArray();

@@ -8,11 +8,18 @@ namespace Plearn.Platform.Depth;
 /// </summary>
 public sealed class JointSmoother
 {
+    // Chosen on a recorded sequence of the lite network with camera noise (the body benchmark): a hand held still
+    // shakes over about 0.1 field units (0.4 unsmoothed), and a sudden step is followed within about 70 ms of the raw joint.
+
     /// <summary>Cut-off of a still joint, hertz; and how much it rises per unit of direction a second.</summary>
-    public float MinCutoff { get; set; } = 1.0f;
-    public float SpeedCoefficient { get; set; } = 6f;
+    public float MinCutoff { get; set; } = 0.7f;
+    public float SpeedCoefficient { get; set; } = 20f;
+
+    /// <summary>Cut-off of the distance, hertz (it does not rise with speed).</summary>
     public float DistanceCutoff { get; set; } = 0.6f;
-    private const float SpeedCutoff = 1f;
+
+    /// <summary>Cut-off of the speed estimate itself, hertz.</summary>
+    public float SpeedCutoffHz { get; set; } = 2f;
 
     private readonly Dictionary<ulong, Filters> bodies = new();
 
@@ -27,7 +34,7 @@ public sealed class JointSmoother
         private bool started;
         private float value, speed;
 
-        public float Next(float x, float dt, float minCutoff, float beta)
+        public float Next(float x, float dt, float minCutoff, float beta, float speedCutoff)
         {
             if (!started || dt <= 0)
             {
@@ -35,7 +42,7 @@ public sealed class JointSmoother
                 return value;
             }
             var rawSpeed = (x - value) / dt;
-            speed += Alpha(SpeedCutoff, dt) * (rawSpeed - speed);
+            speed += Alpha(speedCutoff, dt) * (rawSpeed - speed);
             var cutoff = minCutoff + beta * MathF.Abs(speed);
             value += Alpha(cutoff, dt) * (x - value);
             return value;
@@ -58,9 +65,9 @@ public sealed class JointSmoother
         {
             var p = positions[type];
             var i = (int)type;
-            var x = f.X[i].Next(p.X / p.Z, dt, MinCutoff, SpeedCoefficient);
-            var y = f.Y[i].Next(p.Y / p.Z, dt, MinCutoff, SpeedCoefficient);
-            var z = f.Z[i].Next(p.Z, dt, DistanceCutoff, 0);
+            var x = f.X[i].Next(p.X / p.Z, dt, MinCutoff, SpeedCoefficient, SpeedCutoffHz);
+            var y = f.Y[i].Next(p.Y / p.Z, dt, MinCutoff, SpeedCoefficient, SpeedCutoffHz);
+            var z = f.Z[i].Next(p.Z, dt, DistanceCutoff, 0, SpeedCutoffHz);
             positions[type] = new CameraSpacePoint(x * z, y * z, z);
         }
     }

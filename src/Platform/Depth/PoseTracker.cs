@@ -14,17 +14,27 @@ public sealed record TrackedPose(ulong TrackingId, PoseEstimate Pose);
 ///
 /// (OpenCV's HOG people detector was tried as the finder: on the test photos it missed the people standing whole in
 /// view that the squares find, so the squares are used.)
+///
+/// With a second network for looking, the looking runs beside the following on a copy of the picture, and whoever it
+/// finds joins on a later picture: the people already followed are then never held up by the search.
 /// </summary>
 public sealed class PoseTracker
 {
     private static long lastTrackingId = 72057594037928936L;
 
     private readonly PoseLandmarkModel model;
+    private readonly PoseLandmarkModel? searchModel;
     private readonly List<TrackedPose> people = new();
+    private Task<PoseEstimate?>? searching;
     private long pictures;
     private int nextSquare;
 
-    public PoseTracker(PoseLandmarkModel model) => this.model = model;
+    /// <summary>A tracker that follows with one network, and looks for new people with the same one or with a second one.</summary>
+    public PoseTracker(PoseLandmarkModel model, PoseLandmarkModel? searchModel = null)
+    {
+        this.model = model;
+        this.searchModel = searchModel;
+    }
 
     /// <summary>At most this many people are followed.</summary>
     public int MaxPeople { get; set; } = DepthSensorDevice.BodySlotCount;
@@ -40,6 +50,7 @@ public sealed class PoseTracker
     /// <summary>Forgets everybody (the camera was closed).</summary>
     public void Reset()
     {
+        searching = null;
         people.Clear();
         pictures = 0;
         nextSquare = 0;
@@ -59,9 +70,35 @@ public sealed class PoseTracker
             for (var j = 0; j < i; j++)
                 if (SamePerson(people[i].Pose, people[j].Pose)) { people.RemoveAt(i); break; }
 
-        if (people.Count < MaxPeople && (people.Count == 0 || pictures % Math.Max(1, SearchEvery) == 0)) Search(picture);
+        if (searching is { IsCompleted: true } done)
+        {
+            searching = null;
+            if (done.IsCompletedSuccessfully && done.Result is { } found) Join(found);
+        }
+        var look = people.Count < MaxPeople && (people.Count == 0 || pictures % Math.Max(1, SearchEvery) == 0);
+        if (look)
+        {
+            var squares = SearchSquares(picture.Cols, picture.Rows);
+            var square = squares[nextSquare++ % squares.Length];
+            if (searchModel == null) { if (Search(model, picture, square) is { } found) Join(found); }
+            else if (searching == null)
+            {
+                var copy = picture.Clone();
+                searching = Task.Run(() =>
+                {
+                    try { return Search(searchModel, copy, square); }
+                    finally { copy.Dispose(); }
+                });
+            }
+        }
         pictures++;
         return people;
+    }
+
+    private void Join(PoseEstimate pose)
+    {
+        if (people.Count >= MaxPeople || people.Any(p => SamePerson(p.Pose, pose))) return;
+        people.Add(new TrackedPose((ulong)Interlocked.Increment(ref lastTrackingId), pose));
     }
 
     /// <summary>The fixed squares new people are looked for in: the whole picture, then its left, middle and right.</summary>
@@ -77,17 +114,14 @@ public sealed class PoseTracker
         };
     }
 
-    private void Search(Mat picture)
+    /// <summary>Somebody in a square of the picture, looked at again in the square of their own landmarks; or nobody.</summary>
+    private PoseEstimate? Search(PoseLandmarkModel network, Mat picture, Rect2f square)
     {
-        var squares = SearchSquares(picture.Cols, picture.Rows);
-        var square = squares[nextSquare++ % squares.Length];
-        var first = model.Estimate(picture, square);
-        if (first.Score < PresenceThreshold) return;
+        var first = network.Estimate(picture, square);
+        if (first.Score < PresenceThreshold) return null;
         // The square held somebody: look again in the square of their own landmarks, which holds one person only.
-        var pose = model.Estimate(picture, first.NextRegion);
-        if (pose.Score < PresenceThreshold || !Sensible(pose, picture)) return;
-        if (people.Any(p => SamePerson(p.Pose, pose))) return;
-        people.Add(new TrackedPose((ulong)Interlocked.Increment(ref lastTrackingId), pose));
+        var pose = network.Estimate(picture, first.NextRegion);
+        return pose.Score < PresenceThreshold || !Sensible(pose, picture) ? null : pose;
     }
 
     /// <summary>A body of some size whose middle lies in the picture: the network's guesses off the picture are nobody.</summary>
