@@ -81,6 +81,24 @@ public class PoseModelTests
     }
 
     [Fact]
+    public void With_a_second_network_the_looking_runs_aside_and_finds_whom_looking_in_turn_finds()
+    {
+        using var photo = PosePhotos.Load("basketball1.png");
+        var inTurn = PosePhotos.TrackStill(photo, pictures: 12).Count;
+        using var second = PoseLandmarkModel.Load(PoseModelVariant.Lite);
+        var tracker = new PoseTracker(PosePhotos.Model, second);
+        for (var i = 0; i < 60 && tracker.People.Count < inTurn; i++)
+        {
+            tracker.Track(photo);
+            Thread.Sleep(5);
+        }
+        Assert.Contains(tracker.People, p => p.Pose.Centre.X < 200);
+        // Looking goes on in the background; the same people stay, none counted twice.
+        for (var i = 0; i < 20; i++) { tracker.Track(photo); Thread.Sleep(5); }
+        Assert.Equal(inTurn, tracker.People.Count);
+    }
+
+    [Fact]
     public void A_network_file_that_is_missing_or_not_a_network_is_a_clear_error()
     {
         Assert.Throws<FileNotFoundException>(() => new PoseLandmarkModel("/nonexistent/pose.tflite"));
