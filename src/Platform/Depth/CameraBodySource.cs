@@ -38,6 +38,7 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
     private double lastTime = -1;
     private double failedAt = double.NaN;
     private bool? modelInstalled;
+    private bool toldFailure;
     private Texture2D? colorTexture;
     private long colorTextureFrame = -1;
     private readonly Mat colorScaled = new();
@@ -165,10 +166,13 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
         source.ErrorOccurred += code =>
         {
             if (camera != source) return;
-            Log.Warning($"{WebcamNotConnected} ({code}): body tracking waits for the webcam");
+            // Said once, not at every try while the webcam stays away.
+            if (!toldFailure) Log.Warning($"{WebcamNotConnected} ({code}): body tracking waits for the webcam");
+            toldFailure = true;
             failedAt = lastTime;
             ReleaseCamera();
         };
+        source.Initialized += () => toldFailure = false;
         camera = source;
         source.Initialize();
     }
