@@ -224,32 +224,15 @@ public class WebcamBodyGameTests : GameTest
     [Fact]
     public void The_chosen_sensor_is_stored_and_comes_back_at_the_next_start()
     {
-        try { InstallAndChoose(); }
-        finally
-        {
-            (KinectSensor.GetDefault().Device as IDisposable)?.Dispose();
-            KinectSensor.Install(null);
-        }
-    }
-
-    private static void InstallAndChoose()
-    {
-        var options = new CommandLine.Options();
-        options.Rest.AddRange(new[] { "--sensor", "webcam" });
-        SimulatedSensorSetup.InstallDepthSensor(options);
-        Assert.Empty(options.Rest);
-        Assert.IsType<CameraBodySource>(KinectSensor.GetDefault().Device);
+        var rest = new List<string> { "--scene", "EarthGame02", "--sensor", "webcam" };
+        using (var chosen = Assert.IsType<CameraBodySource>(SimulatedSensorSetup.ChosenSensor(rest)))
+            Assert.Equal(new[] { "--scene", "EarthGame02" }, rest);
         Assert.Equal(CameraBodySource.ListName, Preferences.GetString(SimulatedSensorSetup.SensorDeviceKey));
 
         // The next start, without the option: still the webcam. A wrong name keeps the stored choice.
-        var next = new CommandLine.Options();
-        next.Rest.AddRange(new[] { "--sensor", "radar" });
-        SimulatedSensorSetup.InstallDepthSensor(next);
-        Assert.IsType<CameraBodySource>(KinectSensor.GetDefault().Device);
-        (KinectSensor.GetDefault().Device as IDisposable)?.Dispose();
-
-        Preferences.SetString(SimulatedSensorSetup.SensorDeviceKey, "Kinect (simulated)");
-        SimulatedSensorSetup.InstallDepthSensor(new CommandLine.Options());
-        Assert.IsType<SimulatedDepthSensor>(KinectSensor.GetDefault().Device);
+        using (Assert.IsType<CameraBodySource>(SimulatedSensorSetup.ChosenSensor(new List<string>()))) { }
+        using (Assert.IsType<CameraBodySource>(SimulatedSensorSetup.ChosenSensor(new List<string> { "--sensor", "radar" }))) { }
+        Assert.IsType<SimulatedDepthSensor>(SimulatedSensorSetup.ChosenSensor(new List<string> { "--sensor", "simulated" }));
+        Assert.IsType<SimulatedDepthSensor>(SimulatedSensorSetup.ChosenSensor(new List<string>()));
     }
 }

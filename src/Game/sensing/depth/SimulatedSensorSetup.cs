@@ -33,12 +33,13 @@ public static class SimulatedSensorSetup
     public static DepthSensorDevice CreateChosen(string choice) =>
         choice == CameraBodySource.ListName ? new CameraBodySource() : CreateSimulator();
 
-    [StartupStep]
-    public static void InstallDepthSensor(CommandLine.Options options)
+    /// <summary>
+    /// The sensor the command line asks for ("--sensor NAME", taken out of the arguments and stored for later starts), or
+    /// else the stored choice, or the simulated sensor.
+    /// </summary>
+    public static DepthSensorDevice ChosenSensor(List<string> rest)
     {
-        var replay = TakeOption(options.Rest, ReplayOption);
-        var record = TakeOption(options.Rest, RecordOption);
-        var asked = TakeOption(options.Rest, SensorOption);
+        var asked = TakeOption(rest, SensorOption);
         if (asked != null)
         {
             if (SensorChoiceOf(asked) is { } choice)
@@ -48,9 +49,17 @@ public static class SimulatedSensorSetup
             }
             else Log.Error($"{SensorOption} {asked}: there is no such sensor (choose {string.Join(" or ", SensorChoices.Select(c => $"\"{c}\""))}).");
         }
-        var chosen = SensorChoiceOf(Preferences.GetString(SensorDeviceKey)) ?? SimulatedName;
-        DepthSensorDevice device = CreateChosen(chosen);
+        var device = CreateChosen(SensorChoiceOf(Preferences.GetString(SensorDeviceKey)) ?? SimulatedName);
         if (device is CameraBodySource { Problem: { } problem } && problem != CameraBodySource.WebcamNotConnected) Log.Error(problem);
+        return device;
+    }
+
+    [StartupStep]
+    public static void InstallDepthSensor(CommandLine.Options options)
+    {
+        var replay = TakeOption(options.Rest, ReplayOption);
+        var record = TakeOption(options.Rest, RecordOption);
+        var device = ChosenSensor(options.Rest);
         if (replay != null)
         {
             try { device = new RecordedDepthSensor(replay); }
