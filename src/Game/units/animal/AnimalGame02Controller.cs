@@ -73,20 +73,13 @@ public sealed class AnimalGame02Controller : UnitGameController
         fullMask?.SetActive(false);
         currentAnswer = DrawQuestion(questionList, AnimalNames, refillAt: 0);
         if (animalJigsaw == null || currentAnswer.Length == 0) return;
-        currentAnimal = null;
-        foreach (var animal in animalJigsaw.Children)
-        {
-            animal.SetActive(animal.Name == currentAnswer);
-            if (animal.Name == currentAnswer) currentAnimal = animal;
-        }
+        currentAnimal = SetActiveChild(animalJigsaw, currentAnswer);
         if (currentAnimal == null || currentAnimal.ChildCount == 0)
         {
             Log.Error($"AnimalGame02: '{currentAnswer}' has no pieces to show.");
             return;
         }
-        var piece = RandomSource.Range(0, currentAnimal.ChildCount);
-        for (var i = 0; i < currentAnimal.ChildCount; i++) currentAnimal.GetChild(i).SetActive(i == piece);
-        var shown = currentAnimal.GetChild(piece);
+        var shown = SetActiveChild(currentAnimal, RandomSource.Range(0, currentAnimal.ChildCount))!;
         currentAnimal.Get<Animator>()?.SetBool("Happy", false);
         asking = StartRoutine(AskAnimation(shown.Position, shown.LocalScale));
     }
@@ -100,21 +93,8 @@ public sealed class AnimalGame02Controller : UnitGameController
             var last = i == 3;
             var target = last ? finalPos : new Vector3(RandomSource.Range(-10, 11), RandomSource.Range(-5, 6), 0);
             var targetScale = last ? finalScale * 3 : Vector3.One;
-            var startPos = flashLight?.Position ?? Vector3.Zero;
-            var startScale = flashLight?.LocalScale ?? Vector3.One;
-            var elapsed = 0f;
-            while (elapsed < FlashMoveSeconds)
-            {
-                var t = Numbers.Clamp01(elapsed / FlashMoveSeconds);
-                if (flashLight != null)
-                {
-                    flashLight.Position = startPos + (target - startPos) * t;
-                    flashLight.LocalScale = startScale + (targetScale - startScale) * t;
-                }
-                elapsed += Time.DeltaTime;
-                yield return Wait.EndOfFrame;
-            }
-            Audio.PlayClipAtPoint(flashLightSound, uiController?.camPos ?? Vector3.Zero, uiController?.sfxVolume ?? 0.8f);
+            yield return Tween.To(flashLight, FlashMoveSeconds, position: target, scale: targetScale);
+            PlayEffect(flashLightSound);
         }
         flashLight?.SetActive(false);
         animalJigsaw?.SetActive(true);
@@ -182,16 +162,14 @@ public sealed class AnimalGame02Controller : UnitGameController
             ? mainController.GetLayeredChildObjectByName(animalTypes, currentAnswer).Get<AudioSource>()?.Clip
             : null;
         yield return Wait.Seconds(1f);
-        var at = uiController?.camPos ?? Vector3.Zero;
-        var volume = uiController?.sfxVolume ?? 0.8f;
-        Audio.PlayClipAtPoint(currentSound, at, volume);
+        PlayEffect(currentSound);
         answerBanner?.SetActive(true);
         if (answerBanner?.Child("AnswerTextEN") is { } english) TwoLanguageCaption.SetText(english, currentAnswer);
         if (answerBanner?.Child("AnswerTextTH") is { } localized)
             TwoLanguageCaption.SetText(localized, mainController?.LocalizeTranslate(TermPrefix + currentAnswer) ?? Localization.Translate(TermPrefix + currentAnswer));
         locString = new LocalizedString(TermPrefix + currentAnswer);
         yield return Wait.Seconds(2f);
-        Audio.PlayClipAtPoint(currentSound, at, volume);
+        PlayEffect(currentSound);
         yield return Wait.Seconds(3f);
         answerBanner?.SetActive(false);
         if (allLevelDone) uiController?.NextGameDisplay();

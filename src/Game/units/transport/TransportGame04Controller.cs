@@ -16,7 +16,8 @@ public sealed class TransportGame04Controller : MarkerGameController
         Scene = "TransportGame04",
         Sensing = AnswerSensing.SquareMarker,
         AlsoPointer = true,
-        Check = MarkerCheck.DetectDelay,
+        Check = MarkerCheck.ExplorerRead,
+        ReadOnlyWhileClickable = true,
         Mode = RoundMode.Exploration,
         Canvas = RoundCanvases.ByEdition,
         CameraType = "Webcam",
@@ -88,14 +89,9 @@ public sealed class TransportGame04Controller : MarkerGameController
         mainController.SetActiveChild(transportHolder, transport.Name);
     }
 
-    /// <summary>The first marker read picks its vehicle; every read pauses reading for 2 s, while touches go on working.</summary>
-    public override void CheckMultipleAnswer()
+    /// <summary>The first marker read picks its vehicle; reading pauses 2 s after each read, while touches go on working.</summary>
+    protected override void MarkerRead(string name)
     {
-        if (!detecting || !clickable || patternFoundList.Count == 0) return;
-        uiController?.PlayScanSound();
-        detecting = false;
-        StartRoutine(DetectDelay());
-        var name = patternFoundList[0];
         var chosen = transportHolder?.Child(name)?.Get<TransportG04Choice>();
         if (chosen == null)
         {
@@ -105,19 +101,12 @@ public sealed class TransportGame04Controller : MarkerGameController
         chosen.OnTransportClick();
     }
 
-    /// <summary>The camera keeps reading the whole game; only the next read waits.</summary>
-    public override IEnumerator DetectDelay()
-    {
-        yield return Wait.Seconds(2f);
-        detecting = true;
-    }
-
     // ---------------------------------------------------------------- showing
 
     /// <summary>The vehicle drives off, turns round and comes back large and in colour; then it says its name.</summary>
     public IEnumerator TransportMove(SceneObject transport, bool walkLeft)
     {
-        if (mainController == null || uiController == null) yield break;
+        if (mainController == null) yield break;
         var key = transport.Name;
         var start = transport.Position;
         var away = key == "Rocket"
@@ -127,7 +116,7 @@ public sealed class TransportGame04Controller : MarkerGameController
         mainController.MoveObject(transport, start, away, 4f, false);
         FadeScreenIn();
         UnitObjects.SetAnimations(transport, true);
-        Audio.PlayClipAtPoint(currentSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(currentSound);
         yield return Wait.Seconds(5f);
 
         TurnRound(transport);
@@ -189,14 +178,14 @@ public sealed class TransportGame04Controller : MarkerGameController
         yield return Wait.Seconds(1f);
 
         var transport = currentTransport;
-        if (transport == null || mainController == null || uiController == null) yield break;
+        if (transport == null || mainController == null) yield break;
         var rocket = transport.Name == "Rocket";
         UnitObjects.SetAnimations(transport, true);
         var here = transport.Position;
         var away = rocket ? new Vector3(here.X, RocketTopY, here.Z) : new Vector3(direction * OffScreenX, here.Y, here.Z);
         mainController.MoveObject(transport, here, away, 3f, false);
         ShowInfo(false);
-        Audio.PlayClipAtPoint(currentSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(currentSound);
         yield return Wait.Seconds(3.5f);
 
         transport.Position = rocket ? new Vector3(transportStartPos.X, RocketTopY, 0) : new Vector3(transport.Position.X, transportStartPos.Y, 0);
