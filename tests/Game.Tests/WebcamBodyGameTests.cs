@@ -164,8 +164,10 @@ public class WebcamBodyGameTests : GameTest
         }, 8));
         Assert.Single(webcam.IdsSeen.Concat(webcam.Body is { } b ? new[] { b.TrackingId } : Array.Empty<ulong>()).Distinct());
 
-        // The rest is answered with a finger; the network may now run at its own pace.
-        webcam.Source.WaitForModel = false;
+        // The child steps out of view (the field stops sliding) and the rest is answered with a finger.
+        SyntheticCamera.View.Hide(WebcamChild.PictureName);
+        Player.Seconds(0.5f);
+        Assert.Null(webcam.Body);
         SceneObject Balloon(bool asked)
         {
             SceneObject? found = null;

@@ -87,14 +87,18 @@ public class PoseModelTests
         var inTurn = PosePhotos.TrackStill(photo, pictures: 12).Count;
         using var second = PoseLandmarkModel.Load(PoseModelVariant.Lite);
         var tracker = new PoseTracker(PosePhotos.Model, second);
-        for (var i = 0; i < 60 && tracker.People.Count < inTurn; i++)
+        for (var i = 0; i < 12; i++)
         {
             tracker.Track(photo);
-            Thread.Sleep(5);
+            tracker.WaitForSearch();
         }
         Assert.Contains(tracker.People, p => p.Pose.Centre.X < 200);
-        // Looking goes on in the background; the same people stay, none counted twice.
-        for (var i = 0; i < 20; i++) { tracker.Track(photo); Thread.Sleep(5); }
+        // Looking goes on beside; the same people stay, none counted twice.
+        for (var i = 0; i < 12; i++)
+        {
+            tracker.Track(photo);
+            tracker.WaitForSearch();
+        }
         Assert.Equal(inTurn, tracker.People.Count);
     }
 

@@ -47,6 +47,13 @@ public sealed class PoseTracker
 
     public IReadOnlyList<TrackedPose> People => people;
 
+    /// <summary>Waits for the search running beside, if any (whoever it found joins on the next picture).</summary>
+    public void WaitForSearch()
+    {
+        try { searching?.Wait(); }
+        catch (AggregateException) { }
+    }
+
     /// <summary>Forgets everybody (the camera was closed).</summary>
     public void Reset()
     {
