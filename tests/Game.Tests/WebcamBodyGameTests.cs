@@ -213,6 +213,44 @@ public class WebcamBodyGameTests : GameTest
         Assert.Null(webcam.Source.Bodies);
     }
 
+    [Fact]
+    public void A_recording_of_the_webcam_child_plays_back_the_same_bodies()
+    {
+        var webcam = Child();
+        var path = Path.Combine(DataFolder, "webcam-child.jsonl");
+        var recorder = new SensorRecorder(webcam.Source, path);
+        KinectSensor.UseUntilReset(recorder);
+        Player.Open("EarthGame02");
+        var before = recorder.FramesWritten;
+        var seen = new List<Body?>();
+        for (var f = 0; f < 40; f++)
+        {
+            if (f % 4 == 0) webcam.MoveTo(webcam.Pose with { X = webcam.Pose.X + 0.01f });
+            Host.Step();
+            seen.Add(KinectSensor.GetDefault().BodyFrameSource.Bodies?[0]?.Copy());
+        }
+        recorder.Finish();
+        Assert.Contains(seen, b => b is { IsTracked: true });
+
+        var replay = new RecordedDepthSensor(path);
+        Assert.Equal(CameraBodySource.Name + " (recorded)", replay.DeviceName);
+        for (var f = 0; f < before; f++) replay.Refresh(f, 0);
+        for (var f = 0; f < seen.Count; f++)
+        {
+            replay.Refresh(f, f / 60.0);
+            var again = replay.Bodies?[0];
+            if (seen[f] is not { IsTracked: true } body) { Assert.False(again is { IsTracked: true }); continue; }
+            Assert.Equal(body.TrackingId, again!.TrackingId);
+            Assert.Equal(25, again.Joints.Count);
+            foreach (var (type, joint) in body.Joints)
+            {
+                Assert.Equal(joint.TrackingState, again.Joints[type].TrackingState);
+                Assert.Equal(joint.Position.X, again.Joints[type].Position.X, 5);
+                Assert.Equal(joint.Position.Z, again.Joints[type].Position.Z, 5);
+            }
+        }
+    }
+
     [Theory]
     [InlineData("webcam", "Webcam body tracking")]
     [InlineData("Webcam body tracking", "Webcam body tracking")]
