@@ -184,8 +184,7 @@ public static class ScreenCards
     {
         get
         {
-            var webcams = CameraDevices.Webcams;
-            return webcams.Count > 0 && webcams.All(ScreenCamera.Is);
+            return CameraDevices.Webcams.Any(ScreenCamera.Is) && CameraDevices.RoomWebcams.Count == 0;
         }
     }
 

@@ -114,7 +114,7 @@ public sealed class SceneController : Behaviour
         foreach (var device in devices) Log.Info($"Camera device: {device.Name}");
         var kinect = devices.Any(d => d.Name.Contains("Kinect", StringComparison.Ordinal));
         // The cards on the screen stand in for a webcam but are none: a class without one is told so.
-        var webcams = devices.Where(d => !d.Name.Contains("Kinect", StringComparison.Ordinal) && !ScreenCamera.Is(d)).ToList();
+        var webcams = CameraDevices.RoomWebcams;
         if (webcams.Count >= 2)
         {
             if (Preferences.GetInt(HomeMainMenuController.WebcamSetKey) == 0) CameraChooseFrame();
