@@ -1,0 +1,24 @@
+using Plearn.Engine;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>
+/// The under-the-sea games and the animal and tree explorers in a real window: pictures kept in "screenshots" beside the
+/// test program to be looked at, and a check that the field is drawn (many colours, not one flat screen).
+/// </summary>
+public class SeaPictureTests : GameTest
+{
+    private static int Shoot(TestWindow window, string name) => WindowPictures.Shoot(window, name);
+
+    [WindowFact]
+    public void Under_the_sea_game_2_shows_the_big_animal_passing_and_then_named_in_the_middle()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("UnderTheSeaGame02").Press("StartButton").Seconds(5.1f + 4);
+        Assert.True(Shoot(window, "UnderTheSeaGame02-pass") > 12);
+        Host.ShowMarker(Host.RequireOfType<UnderTheSeaGame02Controller>().currentFish);
+        Player.ExpectCorrectMarker().Seconds(3.5f);
+        Assert.True(Shoot(window, "UnderTheSeaGame02-answer") > 12);
+    }
+}
