@@ -21,4 +21,16 @@ public class SeaPictureTests : GameTest
         Player.ExpectCorrectMarker().Seconds(3.5f);
         Assert.True(Shoot(window, "UnderTheSeaGame02-answer") > 12);
     }
+
+    [WindowFact]
+    public void Animal_game_5_shows_the_piece_in_the_flashlight_and_then_the_whole_animal_named()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("AnimalGame05").Press("StartButton").Seconds(5.1f + 4.2f);
+        Assert.True(Shoot(window, "AnimalGame05-piece") > 8);
+        Host.ShowMarker(Host.RequireOfType<AnimalGame05Controller>().currentAnswer);
+        Player.ExpectCorrectMarker().Seconds(2.5f);
+        Assert.True(Shoot(window, "AnimalGame05-answer") > 8);
+    }
 }

@@ -46,7 +46,6 @@ public sealed class AnimalGame02Controller : UnitGameController
     private Routine? asking;
 
     private const int ChoiceCount = 4;
-    private const float FlashMoveSeconds = 1f;
 
     public override void ObjectSetUp()
     {
@@ -94,29 +93,7 @@ public sealed class AnimalGame02Controller : UnitGameController
     /// <summary>Four quick moves of the flashlight, the last onto the piece at three times its size; then the choices.</summary>
     public IEnumerator AskAnimation(Vector3 finalPos, Vector3 finalScale)
     {
-        flashLight?.SetActive(true);
-        for (var i = 0; i < 4; i++)
-        {
-            var last = i == 3;
-            var target = last ? finalPos : new Vector3(RandomSource.Range(-10, 11), RandomSource.Range(-5, 6), 0);
-            var targetScale = last ? finalScale * 3 : Vector3.One;
-            var startPos = flashLight?.Position ?? Vector3.Zero;
-            var startScale = flashLight?.LocalScale ?? Vector3.One;
-            var elapsed = 0f;
-            while (elapsed < FlashMoveSeconds)
-            {
-                var t = Numbers.Clamp01(elapsed / FlashMoveSeconds);
-                if (flashLight != null)
-                {
-                    flashLight.Position = startPos + (target - startPos) * t;
-                    flashLight.LocalScale = startScale + (targetScale - startScale) * t;
-                }
-                elapsed += Time.DeltaTime;
-                yield return Wait.EndOfFrame;
-            }
-            Audio.PlayClipAtPoint(flashLightSound, uiController?.camPos ?? Vector3.Zero, uiController?.sfxVolume ?? 0.8f);
-        }
-        flashLight?.SetActive(false);
+        yield return FlashlightJigsaw.Search(flashLight, finalPos, finalScale, flashLightSound, uiController);
         animalJigsaw?.SetActive(true);
         asking = null;
         CreateAnswerPool();
