@@ -33,4 +33,18 @@ public class SeaPictureTests : GameTest
         Player.ExpectCorrectMarker().Seconds(2.5f);
         Assert.True(Shoot(window, "AnimalGame05-answer") > 8);
     }
+
+    [WindowFact]
+    public void Tree_game_4_shows_the_tree_with_its_part_buttons_and_one_part_standing_out()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("TreeGame04").Press("StartButton").Seconds(5.1f);
+        Host.ShowMarker("MangoTree");
+        Player.Seconds(1.2f);
+        Host.ShowNothing();
+        Assert.True(Shoot(window, "TreeGame04-tree") > 20);
+        Player.Touch(Host.RequireOfType<TreeGame04Controller>().buttonHolder!.Child("Fruit")!.Position).Seconds(1.2f);
+        Assert.True(Shoot(window, "TreeGame04-fruit") > 20);
+    }
 }
