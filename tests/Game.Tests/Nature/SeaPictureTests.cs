@@ -47,4 +47,16 @@ public class SeaPictureTests : GameTest
         Player.Touch(Host.RequireOfType<TreeGame04Controller>().buttonHolder!.Child("Fruit")!.Position).Seconds(1.2f);
         Assert.True(Shoot(window, "TreeGame04-fruit") > 20);
     }
+
+    [WindowFact]
+    public void Under_the_sea_game_1_shows_the_dark_animals_and_then_one_in_colour_over_the_dark_sea()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("UnderTheSeaGame01").Press("StartButton").Seconds(5.1f);
+        Assert.True(Shoot(window, "UnderTheSeaGame01-waiting") > 12);
+        Host.ShowMarker("AnglerFish");
+        Player.Seconds(7.3f);
+        Assert.True(Shoot(window, "UnderTheSeaGame01-shown") > 12);
+    }
 }

@@ -30,12 +30,20 @@ public static class ExplorerLook
     public static int DrawingOrder(SceneObject figure) =>
         (figure.Get<Renderer>() ?? figure.Children.Select(c => c.Get<Renderer>()).FirstOrDefault(r => r != null))?.SortingOrder ?? 0;
 
-    /// <summary>Mirrors (or un-mirrors) every picture of the figure.</summary>
+    /// <summary>
+    /// Mirrors (or un-mirrors) every picture of the figure; a child picture that turns also moves to the other side of
+    /// the figure, so a light in front of a fish's head stays in front of it.
+    /// </summary>
     public static void Mirror(SceneObject figure, bool mirrored)
     {
         if (figure.Get<SpriteRenderer>() is { } own) own.FlipX = mirrored;
         foreach (var child in figure.Children)
-            if (child.Get<SpriteRenderer>() is { } sprite) sprite.FlipX = mirrored;
+        {
+            if (child.Get<SpriteRenderer>() is not { } sprite || sprite.FlipX == mirrored) continue;
+            sprite.FlipX = mirrored;
+            var at = child.LocalPosition;
+            child.LocalPosition = at with { X = -at.X };
+        }
     }
 
     /// <summary>True when the figure's first picture is mirrored.</summary>

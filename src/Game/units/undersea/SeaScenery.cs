@@ -30,8 +30,12 @@ public static class SeaScenery
 
     [StartupStep]
     public static void Register(CommandLine.Options options) =>
-        Resources.AddGenerator(PictureFolder, (name, type) => IsPicture(type) && name == "AnglerFish" ? AnglerFish() : null,
-            _ => new[] { PictureFolder + "AnglerFish" });
+        Resources.AddGenerator(PictureFolder, (name, type) => !IsPicture(type) ? null : name switch
+        {
+            "AnglerFish" => AnglerFish(),
+            "Glow" => Glow(),
+            _ => null,
+        }, _ => new[] { PictureFolder + "AnglerFish", PictureFolder + "Glow" });
 
     private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);
 
@@ -52,6 +56,20 @@ public static class SeaScenery
         }, PictureFolder + "AnglerFish");
     }
 
+    /// <summary>The angler fish's light: warm yellow, brightest in the middle and fading out to its edge.</summary>
+    public static Texture2D Glow()
+    {
+        const int size = 256;
+        return Pictures.Draw(size, size, c =>
+        {
+            using var shader = SKShader.CreateRadialGradient(new SKPoint(size / 2f, size / 2f), size / 2f,
+                new[] { new SKColor(255, 250, 190, 255), new SKColor(255, 230, 90, 160), new SKColor(255, 220, 60, 0) },
+                new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp);
+            using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+            c.DrawCircle(size / 2f, size / 2f, size / 2f, paint);
+        }, PictureFolder + "Glow");
+    }
+
     /// <summary>
     /// A sea animal: the figure (named by its key) with its picture as the child "Body", facing left as drawn; the
     /// angler fish has a light ("Lantern") in front of its head. Swimming animals wiggle while their animator runs;
@@ -63,8 +81,8 @@ public static class SeaScenery
         UnitScene.Sprite(figure, Body, "Vocabulary/" + key, new Vector2(size, size), order, tint);
         if (key == "AnglerFish")
         {
-            var lantern = UnitScene.Sprite(figure, Lantern, "Shapes/Circle", new Vector2(size * 0.3f, size * 0.3f), order + 1,
-                new Color(1f, 0.95f, 0.5f, 0.55f), new Vector3(-size * 0.4f, size * 0.28f, 0));
+            var lantern = UnitScene.Sprite(figure, Lantern, PictureFolder + "Glow", new Vector2(size * 0.45f, size * 0.45f), order + 1,
+                tint, new Vector3(-size * 0.4f, size * 0.28f, 0));
             lantern.SetActive(false);
         }
         if (!withAnimator) return figure;
