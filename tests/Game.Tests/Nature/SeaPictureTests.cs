@@ -59,4 +59,16 @@ public class SeaPictureTests : GameTest
         Player.Seconds(7.3f);
         Assert.True(Shoot(window, "UnderTheSeaGame01-shown") > 12);
     }
+
+    [WindowFact]
+    public void Animal_game_4_shows_the_silhouettes_and_then_one_animal_in_colour_over_the_dark_meadow()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("AnimalGame04").Press("StartButton").Seconds(5.1f);
+        Assert.True(Shoot(window, "AnimalGame04-silhouettes") > 8);
+        Host.ShowMarker("Pig");
+        Player.Seconds(7.5f);
+        Assert.True(Shoot(window, "AnimalGame04-shown") > 8);
+    }
 }

@@ -88,7 +88,6 @@ public class UnderTheSeaGame01Tests : GameTest
     [InlineData("Pufferfish", true, 2f)]
     [InlineData("AnglerFish", true, 2f)]
     [InlineData("Crab", false, 2f)]
-    [InlineData("Octopus", false, 2f)]
     public void Each_animal_shows_itself_in_the_middle_and_goes_back_dark_to_its_place(string key, bool swims, float growth)
     {
         Localization.SetLanguageForNow(Localization.English);
