@@ -149,12 +149,7 @@ public sealed class AnimalGame02Controller : UnitGameController
     {
         if (answerPool != null) SceneObject.Destroy(answerPool);
         answerPool = null;
-        fullMask?.SetActive(true);
-        if (currentAnimal != null)
-        {
-            foreach (var piece in currentAnimal.Children) piece.SetActive(false);
-            currentAnimal.Get<Animator>()?.SetBool("Happy", true);
-        }
+        FlashlightJigsaw.Reveal(currentAnimal, fullMask);
         currentSound = animalTypes != null && mainController != null
             ? mainController.GetLayeredChildObjectByName(animalTypes, currentAnswer).Get<AudioSource>()?.Clip
             : null;

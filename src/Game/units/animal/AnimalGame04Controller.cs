@@ -10,7 +10,7 @@ namespace Plearn.Game;
 /// the middle and grow. Its name shows in both languages, it turns happy, and its word and call play. The back button
 /// sends it home as a silhouette; the finish button ends the exploration.
 /// </summary>
-public sealed class AnimalGame04Controller : MarkerGameController
+public sealed class AnimalGame04Controller : ExplorerGameController
 {
     public static readonly UnitGameProfile GameProfile = new()
     {
@@ -22,7 +22,6 @@ public sealed class AnimalGame04Controller : MarkerGameController
 
     public const string TermPrefix = "AnimalG01-";
 
-    private const float DarkScreenAlpha = 0.9f;
     private const float OffScreenX = 30f;
     private const int ShownOrder = 90;
     private const int SilhouetteOrder = 20;
@@ -38,15 +37,6 @@ public sealed class AnimalGame04Controller : MarkerGameController
     /// <summary>Groups; as grandchildren one entry per animal carrying its <see cref="AnimalWalkSound"/>.</summary>
     public SceneObject? walkSoundObject;
 
-    public SceneObject? blackScreen;
-    public SceneObject? infoFrame;
-    public SceneObject? localizedText;
-    public SceneObject? englishText;
-
-    /// <summary>The back button shows with the name frame; the finish button once the explorer is open.</summary>
-    public SceneObject? backButton;
-    public SceneObject? finishButton;
-
     // ---------------------------------------------------------------- state
 
     internal SceneObject? currentAnimal;
@@ -54,23 +44,9 @@ public sealed class AnimalGame04Controller : MarkerGameController
     internal Vector3 animalStartScale = Vector3.One;
     internal bool animalCanWalk;
     internal bool isGoLeft;
-    internal bool backClickable;
     internal AudioClip? currentWalkSound;
     internal bool isWalking;
     private Routine? footsteps;
-
-    public override void ObjectSetUp()
-    {
-        ShowInfo(false);
-        finishButton?.SetActive(false);
-        ExplorerLook.SetScreenAlpha(blackScreen, 0);
-    }
-
-    protected override void PlayStarts()
-    {
-        base.PlayStarts();
-        finishButton?.SetActive(true);
-    }
 
     // ---------------------------------------------------------------- picking
 
@@ -132,13 +108,7 @@ public sealed class AnimalGame04Controller : MarkerGameController
         yield return Wait.Seconds(2f);
 
         PlayWalkSound(false);
-        ExplorerLook.SetFlag(animalObject, "Walk", false);
-        ExplorerLook.SetFlag(animalObject, "Happy", true);
-        mainController.PlayVocabSound(animalObject.Name, true);
-        yield return Wait.Seconds(2f);
-
-        backClickable = true;
-        PlayCall(animalObject);
+        yield return Cheer(animalObject);
     }
 
     /// <summary>An animal that does not walk glides to the middle, growing to twice its size, in colour.</summary>
@@ -154,10 +124,15 @@ public sealed class AnimalGame04Controller : MarkerGameController
         UnitObjects.TintWithChildren(animalObject, ExplorerLook.ShownTint);
         ShowInfo(true);
         yield return Wait.Seconds(2f);
+        yield return Cheer(animalObject);
+    }
 
+    /// <summary>Shown: the animal turns happy and says its word; 2 s later it calls and may be sent back.</summary>
+    private IEnumerator Cheer(SceneObject animalObject)
+    {
         ExplorerLook.SetFlag(animalObject, "Walk", false);
         ExplorerLook.SetFlag(animalObject, "Happy", true);
-        mainController.PlayVocabSound(animalObject.Name, true);
+        mainController?.PlayVocabSound(animalObject.Name, true);
         yield return Wait.Seconds(2f);
 
         backClickable = true;
@@ -190,8 +165,7 @@ public sealed class AnimalGame04Controller : MarkerGameController
         ShowInfo(false);
         yield return Wait.Seconds(3.5f);
 
-        // A fade from 0 to 0: the darkness is gone at once.
-        if (blackScreen != null) mainController.AlphaObject(blackScreen, 0, 0, 3f);
+        ClearScreen();
         ExplorerLook.Mirror(animal, false);
         UnitObjects.TintWithChildren(animal, ExplorerLook.SilhouetteTint);
         ExplorerLook.SetDrawingOrder(animal, SilhouetteOrder);
@@ -217,16 +191,13 @@ public sealed class AnimalGame04Controller : MarkerGameController
         ShowInfo(false);
         yield return Wait.Seconds(3f);
 
-        if (blackScreen != null) mainController.AlphaObject(blackScreen, 0, 0, 3f);
+        ClearScreen();
         UnitObjects.TintWithChildren(animal, ExplorerLook.SilhouetteTint);
         ExplorerLook.SetDrawingOrder(animal, SilhouetteOrder);
         ExplorerLook.SetFlag(animal, "Happy", false);
         ExplorerLook.Animate(animal, false);
         BackToPicking();
     }
-
-    /// <summary>The next animal may be picked; not after the finish button, whose panel stands then.</summary>
-    private void BackToPicking() => clickable = !gameFinished;
 
     // ---------------------------------------------------------------- footsteps
 
@@ -255,35 +226,14 @@ public sealed class AnimalGame04Controller : MarkerGameController
         isWalking = true;
         while (isWalking)
         {
-            Audio.PlayClipAtPoint(sound, uiController?.camPos ?? Vector3.Zero, (uiController?.sfxVolume ?? 0.8f) + FootstepVolumeChange);
+            PlaySound(sound, FootstepVolumeChange);
             yield return Wait.Seconds(length < 1f ? length + 0.2f : length + 0.5f);
         }
     }
 
-    // ---------------------------------------------------------------- finishing
-
-    /// <summary>The finish button: nothing more is picked and the next-game panel shows.</summary>
-    public void NextGameClick()
-    {
-        gameFinished = true;
-        FinishExploration();
-    }
-
     // ---------------------------------------------------------------- helpers
 
-    private void PlayCall(SceneObject animal) =>
-        Audio.PlayClipAtPoint(animal.Get<AudioSource>()?.Clip, uiController?.camPos ?? Vector3.Zero, (uiController?.sfxVolume ?? 0.8f) + CallVolumeChange);
-
-    private void ShowInfo(bool shown)
-    {
-        infoFrame?.SetActive(shown);
-        backButton?.SetActive(shown);
-    }
-
-    private void FadeScreenIn()
-    {
-        if (blackScreen != null) mainController?.AlphaObject(blackScreen, 0, DarkScreenAlpha, 3f);
-    }
+    private void PlayCall(SceneObject animal) => PlaySound(animal.Get<AudioSource>()?.Clip, CallVolumeChange);
 }
 
 /// <summary>

@@ -51,33 +51,15 @@ public static class AnimalGame04Scene
             }
         }
 
-        var dark = NatureScenery.Rectangle(null, "BlackScreen", Vector3.Zero, new Vector2(42, 24), new Color(0, 0, 0, 0), 80);
-        var (frame, localized, english) = UnitScene.Caption(null, new Vector3(0, -8.4f, 0), new Vector2(15, 3.6f), Color.White, order: 95);
-        frame.Name = "InfoFrame";
-        TransportScenery.CrispFrame(frame);
-
-        // The explorer's own buttons sit under the round canvas, so its panels cover them.
-        var canvas = scene.Object("AnimalCanvas");
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
-        var back = WidgetBuilder.TextButton("BackButton", canvas, new Vector2(650, -425), new Vector2(340, 140), RoundCanvas.Orange,
-            WidgetBuilder.Term("AnimalG04-Back"), 52, icon: "↩");
-        var finish = WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
-            WidgetBuilder.Term("AnimalG04-Finish"), 52, icon: "🏁");
-
+        var explorer = ExplorerScene.Build(scene, "AnimalCanvas", "BackButton", "AnimalG04-Back", "↩", "AnimalG04-Finish",
+            new Vector3(0, -8.4f, 0), new Vector2(15, 3.6f));
         var controller = scene.Controller<AnimalGame04Controller>(c =>
         {
             c.animalHolder = holder;
             c.walkSoundObject = steps;
-            c.blackScreen = dark;
-            c.infoFrame = frame;
-            c.localizedText = localized;
-            c.englishText = english;
-            c.backButton = back.Object;
-            c.finishButton = finish.Object;
+            ExplorerScene.Wire(c, explorer);
         });
-        back.OnClick.AddListener(controller.NextAnimalClick);
-        finish.OnClick.AddListener(controller.NextGameClick);
+        explorer.Back.OnClick.AddListener(controller.NextAnimalClick);
     }
 
     /// <summary>

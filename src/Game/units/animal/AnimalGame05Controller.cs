@@ -108,12 +108,7 @@ public sealed class AnimalGame05Controller : MarkerGameController
     public IEnumerator CorrectAnimation(bool allLevelDone)
     {
         mainController?.CameraDetection(false);
-        fullMask?.SetActive(true);
-        if (currentAnimal != null)
-        {
-            foreach (var piece in currentAnimal.Children) piece.SetActive(false);
-            currentAnimal.Get<Animator>()?.SetBool("Happy", true);
-        }
+        FlashlightJigsaw.Reveal(currentAnimal, fullMask);
         var at = uiController?.camPos ?? Vector3.Zero;
         var volume = uiController?.sfxVolume ?? 0.8f;
         Audio.PlayClipAtPoint(currentSound, at, volume);

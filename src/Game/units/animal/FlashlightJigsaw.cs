@@ -108,6 +108,15 @@ public static class FlashlightJigsaw
         flashLight?.SetActive(false);
     }
 
+    /// <summary>The whole animal: the full mask on, its pieces off, and the animal happy.</summary>
+    public static void Reveal(SceneObject? animal, SceneObject? fullMask)
+    {
+        fullMask?.SetActive(true);
+        if (animal == null) return;
+        foreach (var piece in animal.Children) piece.SetActive(false);
+        animal.Get<Animator>()?.SetBool("Happy", true);
+    }
+
     /// <summary>The animal's picture, drawn only inside a mask: one of its pieces, or the full mask.</summary>
     private static void HiddenAnimal(SceneObject jigsaw, string key)
     {

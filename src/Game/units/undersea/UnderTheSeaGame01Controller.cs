@@ -9,7 +9,7 @@ namespace Plearn.Game;
 /// comes to the middle in full colour over a darkened sea, with its name in both languages and its spoken word. The
 /// next-animal button sends it back; the finish button ends the exploration.
 /// </summary>
-public sealed class UnderTheSeaGame01Controller : MarkerGameController
+public sealed class UnderTheSeaGame01Controller : ExplorerGameController
 {
     public static readonly UnitGameProfile GameProfile = new()
     {
@@ -22,18 +22,12 @@ public sealed class UnderTheSeaGame01Controller : MarkerGameController
 
     public const string TermPrefix = "UnderTheSea-";
 
-    private const float DarkScreenAlpha = 0.9f;
     private const float OffScreenX = 30f;
     private const int ShownOrder = 90;
     private const int WaitingOrder = 20;
     private static readonly Vector3 ShowPlace = new(0, 2, 0);
 
     // ---------------------------------------------------------------- set in the scene
-
-    public SceneObject? blackScreen;
-    public SceneObject? infoFrame;
-    public SceneObject? localizedText;
-    public SceneObject? englishText;
 
     /// <summary>The sea animals, each named by its key, with a <see cref="SeaG01Fish"/> and a trigger.</summary>
     public SceneObject? fishHolder;
@@ -43,30 +37,12 @@ public sealed class UnderTheSeaGame01Controller : MarkerGameController
     public AudioClip? scaleSound;
     public AudioClip? scaleBackSound;
 
-    /// <summary>The next-animal button shows with the name frame; the finish button once the explorer is open.</summary>
-    public SceneObject? nextAnimalButton;
-    public SceneObject? finishButton;
-
     // ---------------------------------------------------------------- state
 
     internal SceneObject? currentFish;
     internal Vector3 fishStartPos;
     internal Vector3 fishStartScale = Vector3.One;
     internal bool fishCanSwim;
-    internal bool backClickable;
-
-    public override void ObjectSetUp()
-    {
-        ShowInfo(false);
-        finishButton?.SetActive(false);
-        ExplorerLook.SetScreenAlpha(blackScreen, 0);
-    }
-
-    protected override void PlayStarts()
-    {
-        base.PlayStarts();
-        finishButton?.SetActive(true);
-    }
 
     // ---------------------------------------------------------------- picking
 
@@ -213,40 +189,6 @@ public sealed class UnderTheSeaGame01Controller : MarkerGameController
         ExplorerLook.SetDrawingOrder(fish, WaitingOrder);
         ExplorerLook.Animate(fish, false);
         BackToPicking();
-    }
-
-    /// <summary>The next animal may be picked; not after the finish button, whose panel stands then.</summary>
-    private void BackToPicking() => clickable = !gameFinished;
-
-    // ---------------------------------------------------------------- finishing
-
-    /// <summary>The finish button: nothing more is picked and the next-game panel shows.</summary>
-    public void NextGameClick()
-    {
-        gameFinished = true;
-        FinishExploration();
-    }
-
-    // ---------------------------------------------------------------- helpers
-
-    private void PlaySound(AudioClip? clip, float volumeChange) =>
-        Audio.PlayClipAtPoint(clip, uiController?.camPos ?? Vector3.Zero, (uiController?.sfxVolume ?? 0.8f) + volumeChange);
-
-    private void ShowInfo(bool shown)
-    {
-        infoFrame?.SetActive(shown);
-        nextAnimalButton?.SetActive(shown);
-    }
-
-    private void FadeScreenIn()
-    {
-        if (blackScreen != null) mainController?.AlphaObject(blackScreen, 0, DarkScreenAlpha, 3f);
-    }
-
-    /// <summary>The darkness goes at once (a fade from 0 to 0, so it also ends any fade still running).</summary>
-    private void ClearScreen()
-    {
-        if (blackScreen != null) mainController?.AlphaObject(blackScreen, 0, 0, 3f);
     }
 }
 

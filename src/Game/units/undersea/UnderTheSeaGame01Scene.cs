@@ -36,35 +36,18 @@ public static class UnderTheSeaGame01Scene
             animal.Touchable(new Vector2(size, size) * 0.85f).Add<SeaG01Fish>(f => f.canSwim = canSwim);
         }
 
-        var dark = NatureScenery.Rectangle(null, "BlackScreen", Vector3.Zero, new Vector2(42, 24), new Color(0, 0, 0, 0), 80);
-        var (frame, localized, english) = UnitScene.Caption(null, new Vector3(0, -8.4f, 0), new Vector2(15, 3.6f), Color.White, order: 95);
-        frame.Name = "InfoFrame";
-        TransportScenery.CrispFrame(frame);
-
-        // The explorer's own buttons sit under the round canvas, so its panels cover them.
-        var canvas = scene.Object("SeaCanvas");
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
-        var next = WidgetBuilder.TextButton("NextAnimalButton", canvas, new Vector2(650, -425), new Vector2(340, 140), RoundCanvas.Orange,
-            WidgetBuilder.Term("UnderTheSeaG01-Next"), 52, icon: "🐟");
-        var finish = WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
-            WidgetBuilder.Term("UnderTheSeaG01-Finish"), 52, icon: "🏁");
+        var explorer = ExplorerScene.Build(scene, "SeaCanvas", "NextAnimalButton", "UnderTheSeaG01-Next", "🐟", "UnderTheSeaG01-Finish",
+            new Vector3(0, -8.4f, 0), new Vector2(15, 3.6f));
 
         var controller = scene.Controller<UnderTheSeaGame01Controller>(c =>
         {
-            c.blackScreen = dark;
-            c.infoFrame = frame;
-            c.localizedText = localized;
-            c.englishText = english;
             c.fishHolder = holder;
             c.swimSound = Resources.Load<AudioClip>("Sounds/Splash");
             c.reachSound = Resources.Load<AudioClip>("Sounds/Point");
             c.scaleSound = Resources.Load<AudioClip>("Sounds/Boing");
             c.scaleBackSound = Resources.Load<AudioClip>("Sounds/Whoosh");
-            c.nextAnimalButton = next.Object;
-            c.finishButton = finish.Object;
+            ExplorerScene.Wire(c, explorer);
         });
-        next.OnClick.AddListener(controller.NextAnimalClick);
-        finish.OnClick.AddListener(controller.NextGameClick);
+        explorer.Back.OnClick.AddListener(controller.NextAnimalClick);
     }
 }
