@@ -51,6 +51,52 @@ public class LoginScreenTests : AccountScreenTest
     }
 
     [Fact]
+    public void A_preferences_file_with_a_key_written_twice_still_gives_the_whole_login_screen_and_keeps_its_settings()
+    {
+        File.WriteAllText(Preferences.FilePath,
+            """{"SocialPageAddress":{"text":"https://a"},"HasLoggedIn":{"int":1},"SocialPageAddress":{"text":"https://b"}}""");
+        Preferences.FilePath = Preferences.FilePath;
+
+        Open("AccountLogin");
+        ExpectPage("LoginPage");
+        Assert.StartsWith("Plearn accounts", TextOf("ClientVersionText"));
+        Restart();
+        Preferences.FilePath = Preferences.FilePath;
+        Assert.Equal(1, Preferences.GetInt("HasLoggedIn"));
+        Assert.Equal("https://b", Preferences.GetString("SocialPageAddress"));
+        Assert.True(File.Exists(Preferences.FilePath + ".bad"));
+    }
+
+    [Fact]
+    public void An_account_store_that_does_not_read_is_kept_aside_and_the_login_screen_says_so_and_where()
+    {
+        Open("AccountLogin");
+        Registered();
+        Preferences.SetInt("HasLoggedIn", 1);
+        Restart();
+        var store = Path.Combine(Folder, "accounts.db");
+        File.WriteAllText(store, "the first bytes of this file are damaged");
+
+        Host.Load("AccountLogin");
+        Assert.True(WaitFor(() => !Shown("ConnectingPage")));
+        Assert.True(Shown("StoreNoticePage"));
+        Assert.Equal(Localization.Translate("Account-StoreKeptAside"), TextOf("StoreNoticePage/Explanation"));
+        Assert.Equal(store + ".bad", TextOf("StoreNoticePage/KeptAs"));
+        Assert.Equal("the first bytes of this file are damaged", File.ReadAllText(store + ".bad"));
+        Press("NoticeOkButton");
+        Assert.False(Shown("StoreNoticePage"));
+        ExpectPage("LoginPage");
+
+        // The family signs up again in the new store; the next start has nothing to tell.
+        Registered();
+        LoggedIn();
+        Restart();
+        Host.Load("AccountLogin");
+        Assert.True(WaitFor(() => !Shown("ConnectingPage")));
+        Assert.False(Shown("StoreNoticePage"));
+    }
+
+    [Fact]
     public void A_login_stores_its_memory_at_once_and_the_next_scene_finds_the_flag_and_the_name_in_place()
     {
         Open("AccountLogin");

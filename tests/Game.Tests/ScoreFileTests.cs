@@ -77,6 +77,54 @@ public class ScoreFileTests(ITestOutputHelper output) : ScoreTest
         Assert.Equal("another bad file"u8.ToArray(), File.ReadAllBytes(ScoreFile + ".bad.1"));
     }
 
+    /// <summary>Damaged copies of a real many-record file: bit flips across the whole of it, truncations and forged lengths.</summary>
+    private static IEnumerable<(string What, byte[] Bytes)> DamagedCopies()
+    {
+        var names = Enumerable.Range(0, 105).Select(i => i == 0 ? "Demo" : $"UnitGame{i:000}").ToArray();
+        names[50] = names[49];   // a name written once and referred to after
+        var good = HighScoreWriter.Write(names.Select((n, i) => new HighScoreEntry(n, i, i * 2, i * 3)).ToArray(), 128, 105);
+        var random = new Random(17);
+        for (var offset = 0; offset < good.Length; offset += 3)
+        {
+            var bytes = (byte[])good.Clone();
+            bytes[offset] ^= (byte)(1 << random.Next(8));
+            yield return ($"bit flip at {offset}", bytes);
+        }
+        for (var cut = 0; cut < good.Length; cut += 37) yield return ($"cut at {cut}", good[..cut]);
+        foreach (var forged in new[] { -1, int.MaxValue, 0x7fff, 1 << 20 })
+            for (var offset = 0; offset + 4 <= good.Length; offset += 11)
+            {
+                var bytes = (byte[])good.Clone();
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(offset), forged);
+                yield return ($"{forged} written at {offset}", bytes);
+            }
+    }
+
+    [Fact]
+    public void Every_damaged_copy_of_a_many_record_file_either_reads_or_is_kept_aside_byte_for_byte()
+    {
+        var failures = new List<string>();
+        var (count, keptAside) = (0, 0);
+        foreach (var (what, bytes) in DamagedCopies())
+        {
+            count++;
+            foreach (var old in Directory.GetFiles(DataFolder, ScoreSaveSystem.FileName + "*")) File.Delete(old);
+            File.WriteAllBytes(ScoreFile, bytes);
+            try
+            {
+                if (ScoreSaveSystem.LoadScore() != null) continue;
+                keptAside++;
+                if (!File.Exists(ScoreFile + ".bad") || !File.ReadAllBytes(ScoreFile + ".bad").AsSpan().SequenceEqual(bytes))
+                    failures.Add($"{what}: not read and not kept aside");
+                else if (File.Exists(ScoreFile))
+                    failures.Add($"{what}: kept aside but still in place");
+            }
+            catch (Exception e) { failures.Add($"{what}: {e.GetType().Name} {e.Message}"); }
+        }
+        Assert.True(count > 2000 && keptAside > count / 2, $"{keptAside} of {count} kept aside");
+        Assert.Empty(failures);
+    }
+
     [Fact]
     public void A_folder_that_takes_no_file_costs_a_logged_error_and_the_run_goes_on_to_its_result()
     {

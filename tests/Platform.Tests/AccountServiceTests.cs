@@ -394,3 +394,77 @@ public class AccountSecretTests : AccountServiceTest
         Assert.False(PasswordHash.Verify("sunflower7", null));
     }
 }
+
+[Collection("Account service")]
+public class DamagedAccountStoreTests : AccountServiceTest
+{
+    private string StorePath => Path.Combine(Folder, AccountStore.FileName);
+
+    /// <summary>A store with two accounts, damaged as a disk or a crash of the machine can damage it.</summary>
+    private byte[] DamagedStore(string damage)
+    {
+        Register("mali@example.com");
+        Register("niran@example.com");
+        Service.Dispose();
+        var bytes = File.ReadAllBytes(StorePath);
+        switch (damage)
+        {
+            case "header":
+                Encoding.ASCII.GetBytes("not a database..").CopyTo(bytes, 0);
+                break;
+            case "page":
+                // The second page (the accounts table) overwritten with noise; the header still says SQLite.
+                new Random(7).NextBytes(bytes.AsSpan(4096, 4096));
+                break;
+            case "cut":
+                bytes = bytes[..6000];
+                break;
+        }
+        File.WriteAllBytes(StorePath, bytes);
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData("header")]
+    [InlineData("page")]
+    [InlineData("cut")]
+    public void A_damaged_store_is_kept_aside_untouched_and_a_new_one_takes_accounts_again(string damage)
+    {
+        var damaged = DamagedStore(damage);
+        using var log = new Log.Capture();
+        Service = Start();
+
+        Assert.Equal(StorePath + ".bad", Service.DamagedStoreKeptAs);
+        Assert.Equal(damaged, File.ReadAllBytes(StorePath + ".bad"));
+        Assert.Contains(log.Lines, l => l.Contains("could not be read") && l.Contains("accounts.db.bad"));
+        Assert.Equal((false, "Invalid user name or password"), Login("mali@example.com"));
+        Assert.Equal((true, ""), Register("mali@example.com"));
+        Assert.Equal((true, ""), Login("mali@example.com"));
+
+        // The next start finds the new store sound and tells nothing; a second damaged store is kept beside the first.
+        Service = Start();
+        Assert.Null(Service.DamagedStoreKeptAs);
+        Service.Dispose();
+        File.WriteAllBytes(StorePath, Encoding.ASCII.GetBytes("not a database either"));
+        Service = Start();
+        Assert.Equal(StorePath + ".bad.1", Service.DamagedStoreKeptAs);
+        Assert.Equal(damaged, File.ReadAllBytes(StorePath + ".bad"));
+    }
+
+    [Fact]
+    public void A_deleted_account_leaves_no_name_address_or_hash_readable_in_the_file()
+    {
+        var account = new NewAccount { UserName = "mali@example.com", Email = "Mali.Family@example.com", Password = Password };
+        account.CustomData["Name"] = "Ploy Sunflowerfield";
+        Assert.Equal((true, ""), Call(done => Service.CreateUser(account, UpdateOptions.Merge, done)));
+        Register("niran@example.com");
+        var hash = new AccountStore(Folder).FindByName("mali@example.com")!.PasswordHash;
+        Assert.Contains("Mali.Family@example.com", Encoding.UTF8.GetString(File.ReadAllBytes(StorePath)));
+
+        Assert.Equal((true, ""), Call(done => Service.DeleteUser("mali@example.com", Password, done)));
+        var file = Encoding.UTF8.GetString(File.ReadAllBytes(StorePath));
+        foreach (var secret in new[] { "mali@example.com", "Mali.Family@example.com", "Sunflowerfield", hash })
+            Assert.DoesNotContain(secret, file);
+        Assert.Contains("niran@example.com", file);
+    }
+}

@@ -149,3 +149,35 @@ public sealed class HingeJoint2D : Component
 
     internal override void EngineDestroyed() => Physics2D.Unregister(this);
 }
+
+/// <summary>
+/// A rope over two pulleys fixed in the world, joining this body to another: the rope runs from <see cref="Anchor"/> up to
+/// <see cref="PulleyA"/>, over to <see cref="PulleyB"/> and down to <see cref="ConnectedAnchor"/> on the other body. Its
+/// length is taken where the two bodies hang when the rope is first hung; then as one end goes down the other comes up
+/// (by the same length, or times <see cref="Ratio"/>), and the heavier side pulls the lighter one up.
+/// </summary>
+public sealed class PulleyJoint2D : Component
+{
+    /// <summary>The body at the rope's other end (the rope hangs only while there is one).</summary>
+    public Rigidbody2D? ConnectedBody;
+
+    /// <summary>The rope's end on this body, in this object's local units.</summary>
+    public Vector2 Anchor;
+
+    /// <summary>The rope's end on the other body, in its object's local units.</summary>
+    public Vector2 ConnectedAnchor;
+
+    /// <summary>The pulleys in world units: over <see cref="PulleyA"/> for this side, <see cref="PulleyB"/> for the other.</summary>
+    public Vector2 PulleyA;
+    public Vector2 PulleyB;
+
+    /// <summary>How much the other side moves for each unit this side moves (1: a plain rope).</summary>
+    public float Ratio = 1f;
+
+    /// <summary>The physics joint behind this rope.</summary>
+    [DoNotCopy] internal PulleyLink? link;
+
+    internal override void EngineAwake() => Physics2D.Register(this);
+
+    internal override void EngineDestroyed() => Physics2D.Unregister(this);
+}

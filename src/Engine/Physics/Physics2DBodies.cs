@@ -61,6 +61,19 @@ internal sealed class HingeLink
     public readonly Vector2 Anchor;
 }
 
+internal sealed class PulleyLink
+{
+    public PulleyLink(PulleyJoint joint, Body a, Body b)
+    {
+        Joint = joint;
+        A = a;
+        B = b;
+    }
+
+    public readonly PulleyJoint Joint;
+    public readonly Body A, B;
+}
+
 public static partial class Physics2D
 {
     /// <summary>A move of more than this in one step is a jump, not a push.</summary>
@@ -71,6 +84,7 @@ public static partial class Physics2D
     private static Body ground = physicsWorld.CreateBody(AetherVector.Zero, 0, BodyType.Static);
     private static readonly List<Rigidbody2D> rigidbodies = new();
     private static readonly List<HingeJoint2D> hinges = new();
+    private static readonly List<PulleyJoint2D> pulleys = new();
     private static readonly List<BodyLink> steppedLinks = new();
     private static readonly List<ColliderRecord> withFixtures = new();
 
@@ -91,7 +105,20 @@ public static partial class Physics2D
             if (record.Link == link) DetachFixtures(record);
         foreach (var hinge in hinges)
             if (hinge.link != null && (hinge.link.A == link.Body || hinge.link.B == link.Body)) DropJoint(hinge);
+        foreach (var pulley in pulleys)
+            if (pulley.link != null && (pulley.link.A == link.Body || pulley.link.B == link.Body)) DropJoint(pulley);
         physicsWorld.Remove(link.Body);
+    }
+
+    internal static void Register(PulleyJoint2D pulley)
+    {
+        if (!pulleys.Contains(pulley)) pulleys.Add(pulley);
+    }
+
+    internal static void Unregister(PulleyJoint2D pulley)
+    {
+        pulleys.Remove(pulley);
+        DropJoint(pulley);
     }
 
     internal static void Register(HingeJoint2D hinge)
@@ -121,6 +148,7 @@ public static partial class Physics2D
         foreach (var link in steppedLinks)
             if (link.IsDynamic) SettleMassAndGravity(link);
         foreach (var hinge in hinges) PrepareHinge(hinge);
+        foreach (var pulley in pulleys) PreparePulley(pulley);
 
         physicsWorld.Step(Time.FixedStep);
 
@@ -556,6 +584,40 @@ public static partial class Physics2D
         if (link.Joint.World == physicsWorld) physicsWorld.Remove(link.Joint);
     }
 
+    /// <summary>The rope hangs between two live bodies; its length is fixed where they hang when it is made.</summary>
+    private static void PreparePulley(PulleyJoint2D pulley)
+    {
+        var own = pulley.IsActiveAndEnabled ? pulley.Object.GetInParent<Rigidbody2D>()?.link : null;
+        var connected = pulley.ConnectedBody;
+        var other = connected != null && connected.Alive() ? connected.link : null;
+        if (own is not { Live: true } || other is not { Live: true } || other == own)
+        {
+            if (pulley.link != null) DropJoint(pulley);
+            return;
+        }
+        var ratio = pulley.Ratio > 0 ? pulley.Ratio : 1f;
+        var existing = pulley.link;
+        if (existing != null && existing.A == own.Body && existing.B == other.Body && existing.Joint.Ratio == ratio) return;
+        DropJoint(pulley);
+        var anchorA = pulley.Object.TransformPoint(new Vector3(pulley.Anchor, 0));
+        var anchorB = connected!.Object.TransformPoint(new Vector3(pulley.ConnectedAnchor, 0));
+        var joint = new PulleyJoint(own.Body, other.Body, new AetherVector(anchorA.X, anchorA.Y), new AetherVector(anchorB.X, anchorB.Y),
+            new AetherVector(pulley.PulleyA.X, pulley.PulleyA.Y), new AetherVector(pulley.PulleyB.X, pulley.PulleyB.Y), ratio, useWorldCoordinates: true)
+        {
+            CollideConnected = true,
+        };
+        physicsWorld.Add(joint);
+        pulley.link = new PulleyLink(joint, own.Body, other.Body);
+    }
+
+    private static void DropJoint(PulleyJoint2D pulley)
+    {
+        var link = pulley.link;
+        if (link == null) return;
+        pulley.link = null;
+        if (link.Joint.World == physicsWorld) physicsWorld.Remove(link.Joint);
+    }
+
     // ---------------------------------------------------------------- scene changes
 
     /// <summary>Every body, fixture and joint goes; registered components build theirs again at their next step.</summary>
@@ -565,6 +627,7 @@ public static partial class Physics2D
         ground = physicsWorld.CreateBody(AetherVector.Zero, 0, BodyType.Static);
         foreach (var rb in rigidbodies) rb.link = null;
         foreach (var hinge in hinges) hinge.link = null;
+        foreach (var pulley in pulleys) pulley.link = null;
         foreach (var record in colliders)
         {
             record.Link = null;
@@ -579,5 +642,6 @@ public static partial class Physics2D
     {
         rigidbodies.Clear();
         hinges.Clear();
+        pulleys.Clear();
     }
 }

@@ -98,4 +98,108 @@ public static class AppPaths
     }
 
     public static void WriteWhole(string path, string text) => WriteWhole(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Moves a file that could not be read out of the way, to "NAME.bad", or "NAME.bad.1", "NAME.bad.2"… when one is
+    /// kept there already, so no earlier one is ever replaced. Gives the new path; throws when the file cannot be moved.
+    /// </summary>
+    public static string KeepAside(string path)
+    {
+        var target = path + ".bad";
+        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = path + ".bad." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>
+    /// Holds an exclusive lock on a file for as long as the answer is not disposed; none when another program (or another
+    /// handle in this one) holds it. The system drops the lock when its holder ends, however it ends, so no lock goes stale.
+    /// </summary>
+    public static FileStream? TryLock(string lockPath)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(lockPath))!);
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>
+    /// <see cref="TryLock"/>, tried again until <paramref name="wait"/> has passed while another holds the lock: for the
+    /// moment another copy of the program takes to write the same file. A lock file that cannot be made is not waited for.
+    /// </summary>
+    public static FileStream? Lock(string lockPath, TimeSpan wait)
+    {
+        var until = DateTime.UtcNow + wait;
+        while (true)
+        {
+            var held = TryLock(lockPath);
+            if (held != null || DateTime.UtcNow >= until || !File.Exists(lockPath)) return held;
+            Thread.Sleep(5);
+        }
+    }
+
+    public const string InUseFileName = "in-use.lock";
+
+    private static FileStream? dataFolderClaim;
+
+    /// <summary>
+    /// Claims the data folder for this program until it ends; false when another running copy has it. Only the holder
+    /// may take the folder's leftovers for its own (see <see cref="RemoveStaleTemporaryFiles"/>).
+    /// </summary>
+    public static bool ClaimDataFolder()
+    {
+        if (dataFolderClaim != null && dataFolderClaim.Name == Path.GetFullPath(Path.Combine(DataFolder, InUseFileName))) return true;
+        var claim = TryLock(Path.Combine(DataFolder, InUseFileName));
+        if (claim == null) return false;
+        dataFolderClaim?.Dispose();
+        dataFolderClaim = claim;
+        return true;
+    }
+
+    /// <summary>Gives up the claim on the data folder (a test, or a program that moves to another folder).</summary>
+    public static void ReleaseDataFolder()
+    {
+        dataFolderClaim?.Dispose();
+        dataFolderClaim = null;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files <see cref="WriteWhole(string, ReadOnlySpan{byte})"/> and its like leave when the
+    /// program is killed in the middle of a write ("NAME.&lt;32 hex digits&gt;.tmp"): in the data folder and anywhere in the
+    /// cache folder. Call it only while holding the data folder, so no running copy's write in progress is taken.
+    /// Gives the number removed.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles()
+    {
+        var removed = 0;
+        removed += RemoveTemporaryFiles(DataFolder, recurse: false);
+        removed += RemoveTemporaryFiles(CacheFolder, recurse: true);
+        return removed;
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex TemporaryName =
+        new(@"^.+\.[0-9a-f]{32}\.tmp$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private static int RemoveTemporaryFiles(string folder, bool recurse)
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*.tmp", new EnumerationOptions { RecurseSubdirectories = recurse, AttributesToSkip = 0, IgnoreInaccessible = true }))
+            {
+                if (!TemporaryName.IsMatch(Path.GetFileName(file))) continue;
+                try { File.Delete(file); removed++; }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        if (removed > 0) Log.Info($"Removed {removed} temporary file(s) left by an interrupted save in {folder}.");
+        return removed;
+    }
 }

@@ -55,6 +55,12 @@ public class AccountLogin : Behaviour
     public Button? quitButton;
     public AudioClip? clickSound;
 
+    /// <summary>Shown over the first page when the account store could not be read and a new one was begun.</summary>
+    public SceneObject? storeNoticePage;
+
+    /// <summary>Where the unreadable account file was kept.</summary>
+    public Text? storeNoticeText;
+
     /// <summary>The account client, kept once it is ready.</summary>
     public AccountClient? backendManager;
 
@@ -98,6 +104,11 @@ public class AccountLogin : Behaviour
     public virtual void OnStart()
     {
         Show(connectingPage, false);
+        if (backendManager?.Service.DamagedStoreKeptAs is { } keptAs)
+        {
+            Write(storeNoticeText, keptAs);
+            Show(storeNoticePage, true);
+        }
         if (Preferences.GetInt("HasLoggedIn") != 1)
             Show(registerPage, true);
         else if (Preferences.GetInt("RememberPassword") != 0 && backendManager != null && backendManager.Service.CanAutoLogin())
@@ -108,6 +119,9 @@ public class AccountLogin : Behaviour
         else
             Show(loginPage, true);
     }
+
+    /// <summary>The notice's button: the page under it goes on as it was.</summary>
+    public void CloseStoreNoticeClick() => Show(storeNoticePage, false);
 
     public virtual void UserAutoLogin()
     {

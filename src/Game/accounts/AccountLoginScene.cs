@@ -26,6 +26,7 @@ public static class AccountLoginScene
         AutoLoginPage(canvas, login);
         RegisterPage(canvas, login);
         RecoveryPage(canvas, login);
+        StoreNoticePage(canvas, login);
     }
 
     private static void ConnectingPage(SceneObject canvas, AccountLogin login)
@@ -114,5 +115,16 @@ public static class AccountLoginScene
         Button(step2, "ChangePasswordButton", "Account-ChangePassword", new Vector2(0, -340), new Vector2(520, ButtonHeight), Primary,
             login.PasswordStep02RecoveryClick);
         OutboxHint(step2, -445);
+    }
+
+    /// <summary>Shown over the first page when the accounts of before could not be read: what happened and where their file is.</summary>
+    private static void StoreNoticePage(SceneObject canvas, AccountLogin login)
+    {
+        var page = login.storeNoticePage = Holder(canvas, "StoreNoticePage", active: false);
+        Shade(page);
+        Panel(page, "Card", Vector2.Zero, new Vector2(1300, 560), Card);
+        Caption(page, "Explanation", "Account-StoreKeptAside", new Vector2(0, 110), new Vector2(1160, 220), 38);
+        login.storeNoticeText = Label(page, "KeptAs", "", new Vector2(0, -50), new Vector2(1200, 80), 30, Secondary, bold: true);
+        Button(page, "NoticeOkButton", "Menu-OK", new Vector2(0, -180), new Vector2(360, ButtonHeight), Primary, login.CloseStoreNoticeClick);
     }
 }

@@ -131,7 +131,8 @@ public static class CommandLine
             return 2;
         }
         Scenes.Catalog = catalog;
-        return o.Headless ? RunHeadless(first, o.Seconds ?? 3) : RunWindow(first, o);
+        var sharedFolder = !GameStartup.ClaimDataFolder();
+        return o.Headless ? RunHeadless(first, o.Seconds ?? 3) : RunWindow(first, o, sharedFolder);
     }
 
     private static int RunHeadless(string first, float seconds)
@@ -156,9 +157,10 @@ public static class CommandLine
         return PlatformInfo.QuitCode;
     }
 
-    private static int RunWindow(string first, Options o)
+    private static int RunWindow(string first, Options o, bool sharedFolder)
     {
         var host = new WindowHost(new WindowOptions(
+            Title: sharedFolder ? "Plearn (another copy is open: this one saves no high scores)" : "Plearn",
             Fullscreen: o.Fullscreen,
             StopAfterSeconds: o.Seconds,
             ScreenshotPath: o.Screenshot,
@@ -186,6 +188,23 @@ public static class GameStartup
 
     /// <summary>How a window draws; the scene drawing replaces the plain one.</summary>
     public static Func<IFrameDrawer> CreateDrawer { get; set; } = () => new SceneDrawer();
+
+    /// <summary>
+    /// Claims the data folder for this run; false, said in the log, when another copy of the program has it: then this
+    /// copy reads the high scores but saves none. The holder alone clears away what an interrupted save left.
+    /// </summary>
+    public static bool ClaimDataFolder()
+    {
+        if (AppPaths.ClaimDataFolder())
+        {
+            ScoreSaveSystem.ReadOnly = false;
+            AppPaths.RemoveStaleTemporaryFiles();
+            return true;
+        }
+        ScoreSaveSystem.ReadOnly = true;
+        Log.Warning($"Another copy of Plearn is using the data folder {AppPaths.DataFolder}: this one shows the high scores but saves no new ones.");
+        return false;
+    }
 
     /// <summary>Runs every <see cref="StartupStepAttribute"/> method once (tests call it too, with default options).</summary>
     public static void Configure(CommandLine.Options o)

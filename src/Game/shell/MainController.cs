@@ -66,22 +66,15 @@ public sealed class MainController : Behaviour
 
     // ---------------------------------------------------------------- child-object operations
 
-    /// <summary>Shows the children named <paramref name="currentType"/> and hides the rest; the last one shown, or none.</summary>
+    /// <summary>Shows the children named <paramref name="currentType"/> and hides the rest; the last one shown, or none (with a warning).</summary>
     public SceneObject? SetActiveChild(SceneObject mainObject, string currentType) => ChildOperations.SetActiveChild(mainObject, currentType);
 
-    public SceneObject? SetActiveChildByIndex(SceneObject mainObject, int index)
-    {
-        SceneObject? shown = null;
-        for (var i = 0; i < mainObject.ChildCount; i++)
-        {
-            var child = mainObject.GetChild(i);
-            child.SetActive(i == index);
-            if (i == index) shown = child;
-        }
-        return shown;
-    }
+    public SceneObject? SetActiveChildByIndex(SceneObject mainObject, int index) => ChildOperations.SetActiveChildByIndex(mainObject, index);
 
-    /// <summary>The same one level down: the grandchildren named <paramref name="currentType"/> are shown, the children left as they are.</summary>
+    /// <summary>
+    /// The same one level down: the grandchildren named <paramref name="currentType"/> are shown, the children left as
+    /// they are; a warning when no grandchild has the name.
+    /// </summary>
     public SceneObject? SetLayeredActiveChild(SceneObject mainObject, string currentType)
     {
         SceneObject? shown = null;
@@ -92,6 +85,7 @@ public sealed class MainController : Behaviour
                 grandchild.SetActive(match);
                 if (match) shown = grandchild;
             }
+        if (shown == null) Log.Warning($"'{mainObject.Name}' has nothing named '{currentType}' to show.");
         return shown;
     }
 
@@ -297,6 +291,10 @@ public sealed class MainController : Behaviour
 /// <summary>The child operations that the round screens share with the main controller.</summary>
 internal static class ChildOperations
 {
+    /// <summary>
+    /// Shows the children named <paramref name="currentType"/> and hides the rest; the last one shown. When no child has
+    /// the name all are hidden and a warning names the holder and the key, so an unknown answer key is never silent.
+    /// </summary>
     public static SceneObject? SetActiveChild(SceneObject mainObject, string currentType)
     {
         SceneObject? shown = null;
@@ -305,6 +303,20 @@ internal static class ChildOperations
             var match = child.Name == currentType;
             child.SetActive(match);
             if (match) shown = child;
+        }
+        if (shown == null) Log.Warning($"'{mainObject.Name}' has no child named '{currentType}' to show.");
+        return shown;
+    }
+
+    /// <summary>Shows the child at <paramref name="index"/> and hides the others; the one shown, or none outside the children.</summary>
+    public static SceneObject? SetActiveChildByIndex(SceneObject mainObject, int index)
+    {
+        SceneObject? shown = null;
+        for (var i = 0; i < mainObject.ChildCount; i++)
+        {
+            var child = mainObject.GetChild(i);
+            child.SetActive(i == index);
+            if (i == index) shown = child;
         }
         return shown;
     }

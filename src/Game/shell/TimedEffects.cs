@@ -5,10 +5,10 @@ using Plearn.Engine;
 namespace Plearn.Game;
 
 /// <summary>
-/// Moves, scales, turns and fades that run as timed routines of the behaviour that starts them. The value goes
-/// linearly from start to end by the elapsed share of the time, is written once more at the end of each frame, and
-/// lands exactly on the end value (or the object goes) when the time is up. The first value is set inside the call,
-/// so an object never shows one frame where it was before.
+/// Moves, scales, turns and fades from given start values, run as timed routines of the behaviour that starts them on
+/// the frame loop of <see cref="Tween"/>. The value goes linearly from start to end by the elapsed share of the time,
+/// is written once more at the end of each frame, and lands exactly on the end value (or the object goes) when the
+/// time is up. The first value is set inside the call, so an object never shows one frame where it was before.
 /// </summary>
 public static class TimedEffects
 {
@@ -53,24 +53,7 @@ public static class TimedEffects
             Log.Warning("A timed effect was asked for no object.");
             return runner.StartRoutine(Nothing());
         }
-        return runner.StartRoutine(Run(obj, seconds, apply, end));
-    }
-
-    private static IEnumerator Run(SceneObject obj, float seconds, Action<SceneObject, float> apply, Action<SceneObject> end)
-    {
-        var elapsed = 0f;
-        while (true)
-        {
-            if (!obj.Alive()) yield break;
-            if (elapsed >= seconds)
-            {
-                end(obj);
-                yield break;
-            }
-            apply(obj, Numbers.Clamp01(elapsed / seconds));
-            elapsed += Time.DeltaTime;
-            yield return Wait.EndOfFrame;
-        }
+        return runner.StartRoutine(Tween.Run(obj, seconds, t => apply(obj, t), end: () => end(obj)));
     }
 
     private static IEnumerator Nothing() { yield break; }

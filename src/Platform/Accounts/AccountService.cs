@@ -81,6 +81,12 @@ public interface IAccountService : IDisposable
     string VersionText { get; }
 
     /// <summary>
+    /// Where the store's damaged file was kept once the service is ready, when the accounts of before could not be read
+    /// and a new store was begun; the login screen tells the user. None when the store read.
+    /// </summary>
+    string? DamagedStoreKeptAs { get; }
+
+    /// <summary>
     /// Whether the next login that completes is remembered for automatic login. Read when the login's answer arrives,
     /// so a screen may set it right after sending. Starts on when this device already remembers a login.
     /// </summary>

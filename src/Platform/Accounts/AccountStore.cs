@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
+using Plearn.Engine;
 
 namespace Plearn.Platform.Accounts;
 
@@ -46,9 +47,13 @@ internal sealed class AccountStore
 
     public string FilePath { get; }
 
+    /// <summary>Where a damaged store was kept when <see cref="Open"/> began a new one; none when the store read.</summary>
+    public string? KeptAsidePath { get; private set; }
+
     public void Open()
     {
         OwnerOnlyFile.CreateIfMissing(FilePath);
+        if (Damage() is { } damage) KeepAside(damage);
         using var c = Connect();
         var version = Convert.ToInt32(Scalar(c, null, "PRAGMA user_version"));
         if (version > SchemaVersion)
@@ -73,6 +78,44 @@ internal sealed class AccountStore
             """);
         Execute(c, t, $"PRAGMA user_version = {SchemaVersion}");
         t.Commit();
+    }
+
+    /// <summary>
+    /// Why the file is not a sound store (SQLite's quick check, or a file that is no database at all); none when it is.
+    /// A store that is only locked, read-only or on a full disk is not damaged: those faults are reported, not mended.
+    /// </summary>
+    private string? Damage()
+    {
+        try
+        {
+            using var c = Connect();
+            using var command = Command(c, null, "PRAGMA quick_check", []);
+            using var r = command.ExecuteReader();
+            var problems = new List<string>();
+            while (r.Read() && problems.Count < 3) problems.Add(r.GetString(0));
+            return problems is ["ok"] ? null : string.Join("; ", problems);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            return e.Message;
+        }
+    }
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    /// <summary>
+    /// Moves the damaged file (with the journal SQLite may need to mend it) to "accounts.db.bad" (".bad.1"…), never
+    /// deleting it: a person or a tool may still get accounts out of it. A new, empty store takes its place.
+    /// </summary>
+    private void KeepAside(string damage)
+    {
+        var target = AppPaths.KeepAside(FilePath);
+        foreach (var companion in new[] { "-journal", "-wal", "-shm" })
+            if (File.Exists(FilePath + companion)) File.Move(FilePath + companion, target + companion);
+        KeptAsidePath = target;
+        Log.Error($"The account store {FilePath} could not be read ({damage}); it was kept as {target} and a new store is begun.");
+        OwnerOnlyFile.CreateIfMissing(FilePath);
     }
 
     public StoredUser? FindByName(string userName) => FindOne("user_name = $v", userName);
@@ -155,6 +198,10 @@ internal sealed class AccountStore
     {
         var c = new SqliteConnection(connectionString);
         c.Open();
+        // A deleted account's name, address and hash are overwritten, not left readable in the file's free pages.
+        using var secure = c.CreateCommand();
+        secure.CommandText = "PRAGMA secure_delete = ON";
+        secure.ExecuteNonQuery();
         return c;
     }
 

@@ -73,6 +73,7 @@ public sealed class LocalAccountService : IAccountService
     public string RememberFilePath => rememberFile;
 
     public bool IsInitialized { get; private set; }
+    public string? DamagedStoreKeptAs { get; private set; }
     public string VersionText => "Plearn accounts 1.0 (on this computer)";
     public bool RememberCredentials { get; set; }
     public bool IsLoggedIn => LocalUser != null;
@@ -100,7 +101,7 @@ public sealed class LocalAccountService : IAccountService
                 dummyHash = PasswordHash.Create("no such account", options.HashIterations);
                 Log.Info($"Accounts are kept in {store.FilePath}");
                 var remembered = RememberedUser() != null;
-                return Outcome.Ok(flag: remembered);
+                return Outcome.Ok(flag: remembered, keptAs: store.KeptAsidePath);
             }
             catch (Exception e) when (IsStoreFault(e))
             {
@@ -111,6 +112,7 @@ public sealed class LocalAccountService : IAccountService
         }, o =>
         {
             IsInitialized = true;
+            DamagedStoreKeptAs = o.KeptAs;
             canAutoLogin = o.Flag;
             if (o.Flag) RememberCredentials = true;
         });
@@ -347,9 +349,9 @@ public sealed class LocalAccountService : IAccountService
 
     // ---------------------------------------------------------------- the worker
 
-    private readonly record struct Outcome(bool Success, string Error, AccountSnapshot? User, bool Flag)
+    private readonly record struct Outcome(bool Success, string Error, AccountSnapshot? User, bool Flag, string? KeptAs = null)
     {
-        public static Outcome Ok(AccountSnapshot? user = null, bool flag = false) => new(true, "", user, flag);
+        public static Outcome Ok(AccountSnapshot? user = null, bool flag = false, string? keptAs = null) => new(true, "", user, flag, keptAs);
         public static Outcome Fail(string error) => new(false, error, null, false);
     }
 

@@ -41,9 +41,9 @@ public static class HighScoreReader
         {
             return ReadList(rootClass.GetClassRecord(HighScoreFile.ListMemberName), bytes.Length);
         }
-        catch (Exception e) when (e is InvalidOperationException or InvalidCastException or KeyNotFoundException
-                                      or ArgumentException or FormatException)
+        catch (Exception e) when (e is not (OutOfMemoryException or InvalidDataException))
         {
+            // The decoder resolves references lazily, so a damaged file can also fail here, with any of its exception types.
             throw new InvalidDataException($"The score list has an unexpected shape: {e.Message}", e);
         }
     }

@@ -62,6 +62,48 @@ public sealed class UnitTestGameController : MarkerGameController
 
     protected override void CorrectRead() => RoundWon();
 
+    /// <summary>The names an explorer read was given.</summary>
+    public List<string> explored = new();
+
+    /// <summary>How often the camera was read.</summary>
+    public int cameraReads;
+
+    protected override void MarkerRead(string name) => explored.Add(name);
+
+    protected override List<string> ReadCamera()
+    {
+        cameraReads++;
+        return base.ReadCamera();
+    }
+
+    public void Stage(AnswerSensing sensing) => SwitchSensing(sensing);
+
+    // What a whole-body test game reads from every basic poll of the bodies.
+    public readonly StepCounter steps = new(4);
+    public int walkingSteps;
+    public readonly FootLiftCounter lifts = new();
+    public int liftSteps;
+    public readonly ArmBeatDetector arms = new();
+    public readonly List<ArmMove> beats = new();
+    public float? leftHandOverHead;
+    public string nearestBody = "";
+    public List<JointPosInfo> bodies = new();
+
+    protected override void PollBody()
+    {
+        bodies = kinectController?.UpdateBasicBodyJoints() ?? new List<JointPosInfo>();
+        var first = BodyJoints.First(bodies);
+        if (steps.Read(first)) walkingSteps++;
+        liftSteps += lifts.Read(bodies);
+        if (arms.Read(first) is var beat and not ArmMove.None) beats.Add(beat);
+        leftHandOverHead = first.HeightAbove(Plearn.Platform.Depth.JointType.HandLeft, Plearn.Platform.Depth.JointType.Head);
+        nearestBody = BodyJoints.Nearest(bodies)?.bodyId ?? "";
+    }
+
+    public Routine TweenOfTheRound(SceneObject obj, float seconds, Vector3 position) => StartTween(obj, seconds, position);
+
+    public static SceneObject? Show(SceneObject? holder, string name) => SetActiveChild(holder, name);
+
     public static void Build(SceneBuilder scene)
     {
         var profile = NextProfile;

@@ -19,6 +19,9 @@ public sealed class JointPosInfo
         var i = jointNameList.IndexOf(jointName);
         return i < 0 ? null : jointPositionList[i];
     }
+
+    /// <summary>The position of the joint of that type, or none when this entry lacks it.</summary>
+    public Vector3? PositionOf(JointType joint) => PositionOf(KinectJointController.NameOf(joint));
 }
 
 /// <summary>

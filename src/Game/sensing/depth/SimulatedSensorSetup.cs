@@ -85,7 +85,11 @@ public static class SimulatedSensorSetup
     [Command("--write-default-calibration", "store the joint and depth-touch calibration that fits the simulated sensor")]
     public static int WriteDefaultCalibrationCommand(CommandLine.Options options)
     {
-        SimulatedSensorCalibration.Write(CurrentSimulator ?? CreateSimulator(readsInput: false));
+        if (!SimulatedSensorCalibration.Write(CurrentSimulator ?? CreateSimulator(readsInput: false)))
+        {
+            Console.Error.WriteLine($"The default calibration could not be written to {Preferences.FilePath} (see the error above).");
+            return 1;
+        }
         Console.WriteLine($"Default calibration written to {Preferences.FilePath}.");
         return 0;
     }
@@ -133,8 +137,11 @@ public static class SimulatedSensorCalibration
         return -(x / z * scale + x0);
     }
 
-    /// <summary>Stores the joint calibration, the depth-touch settings and the play-space record of the simulated wall.</summary>
-    public static void Write(SimulatedDepthSensor sensor)
+    /// <summary>
+    /// Stores the joint calibration, the depth-touch settings and the play-space record of the simulated wall; false when
+    /// the preferences file could not be written (they stay in memory for this run).
+    /// </summary>
+    public static bool Write(SimulatedDepthSensor sensor)
     {
         var model = sensor.Model;
         Preferences.SetFloat(JointCalibrationKeys.HorizontalOffset, 0);
@@ -164,8 +171,9 @@ public static class SimulatedSensorCalibration
         Preferences.SetFloat(DepthTouchKeys.DepthCutOff, NearestDistance);
         Preferences.SetInt(DepthTouchKeys.GapDensity, GapDensity);
         Preferences.SetString(DepthTouchKeys.PlaySpaceSetting, EmptyWallRecord(sensor, box, GapDensity).ToJson());
-        Preferences.Save();
+        if (!Preferences.Save()) return false;
         Log.Info("Simulated sensor: default calibration written");
+        return true;
     }
 
     /// <summary>The play-space record the capture screen would take of the empty simulated wall.</summary>

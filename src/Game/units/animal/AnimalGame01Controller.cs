@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
+using Plearn.Platform.Depth;
 
 namespace Plearn.Game;
 
@@ -106,17 +107,7 @@ public sealed class AnimalGame01Controller : CardGameController
         // The crocodile and the snake are never asked: the land's turtle and monkey come up in their place.
         currentAnswer = currentAnswer switch { "Crocodile" => "Turtle", "Snake" => "Monkey", _ => currentAnswer };
 
-        currentAnimalObject = null;
-        foreach (var land in spawnAnimal.Children)
-        {
-            land.SetActive(land.Name == currentLandType);
-            if (land.Name != currentLandType) continue;
-            foreach (var animal in land.Children)
-            {
-                animal.SetActive(animal.Name == currentAnswer);
-                if (animal.Name == currentAnswer) currentAnimalObject = animal;
-            }
-        }
+        currentAnimalObject = SetActiveChild(SetActiveChild(spawnAnimal, currentLandType), currentAnswer);
 
         float? endX = currentLandType switch { "Forest" => -22, "Savanna" => 22, "Swamp" => -22, _ => null };
         if (currentLandType == "Forest") spawnAnimal.LocalScale = Vector3.One;
@@ -143,7 +134,7 @@ public sealed class AnimalGame01Controller : CardGameController
             tree?.Get<Animator>()?.SetBool("Moving", true);
             for (var i = 0; i < repeat; i++)
             {
-                Audio.PlayClipAtPoint(sound, uiController?.camPos ?? Vector3.Zero, uiController?.sfxVolume ?? 0.8f);
+                PlayEffect(sound);
                 yield return Wait.Seconds(RustleSeconds);
             }
             tree?.Get<Animator>()?.SetBool("Moving", false);
@@ -159,17 +150,8 @@ public sealed class AnimalGame01Controller : CardGameController
         if (spawnAnimal == null || !spawnAnimal.Alive()) yield break;
         spawnAnimal.Position = startPos;
         spawnAnimal.SetActive(true);
-        var duration = animalSpeed;
-        var elapsed = 0f;
         currentAnimalObject?.Get<Animator>()?.SetBool("Walk", true);
-        while (elapsed < duration)
-        {
-            if (!spawnAnimal.Alive()) yield break;
-            spawnAnimal.Position = startPos + (endPos - startPos) * Numbers.Clamp01(elapsed / duration);
-            elapsed += Time.DeltaTime;
-            yield return Wait.EndOfFrame;
-        }
-        if (spawnAnimal.Alive()) spawnAnimal.Position = endPos;
+        yield return Tween.To(spawnAnimal, animalSpeed, position: endPos);
     }
 
     /// <summary>The flashlight follows the left hand along the ground; it goes out while nobody is seen.</summary>
@@ -181,7 +163,7 @@ public sealed class AnimalGame01Controller : CardGameController
         else
         {
             flashlightObject.SetActive(true);
-            if (bodies[0].PositionOf("HandLeft") is { } hand) flashLightXPos = hand.X;
+            if (BodyJoints.FirstJoint(bodies, JointType.HandLeft) is { } hand) flashLightXPos = hand.X;
         }
         flashlightObject.Position = new Vector3(flashLightXPos, FlashlightY, 0);
     }

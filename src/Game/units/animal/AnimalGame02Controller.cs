@@ -72,20 +72,13 @@ public sealed class AnimalGame02Controller : UnitGameController
         fullMask?.SetActive(false);
         currentAnswer = DrawQuestion(questionList, AnimalNames, refillAt: 0);
         if (animalJigsaw == null || currentAnswer.Length == 0) return;
-        currentAnimal = null;
-        foreach (var animal in animalJigsaw.Children)
-        {
-            animal.SetActive(animal.Name == currentAnswer);
-            if (animal.Name == currentAnswer) currentAnimal = animal;
-        }
+        currentAnimal = SetActiveChild(animalJigsaw, currentAnswer);
         if (currentAnimal == null || currentAnimal.ChildCount == 0)
         {
             Log.Error($"AnimalGame02: '{currentAnswer}' has no pieces to show.");
             return;
         }
-        var piece = RandomSource.Range(0, currentAnimal.ChildCount);
-        for (var i = 0; i < currentAnimal.ChildCount; i++) currentAnimal.GetChild(i).SetActive(i == piece);
-        var shown = currentAnimal.GetChild(piece);
+        var shown = SetActiveChild(currentAnimal, RandomSource.Range(0, currentAnimal.ChildCount))!;
         currentAnimal.Get<Animator>()?.SetBool("Happy", false);
         asking = StartRoutine(AskAnimation(shown.Position, shown.LocalScale));
     }
@@ -93,7 +86,7 @@ public sealed class AnimalGame02Controller : UnitGameController
     /// <summary>Four quick moves of the flashlight, the last onto the piece at three times its size; then the choices.</summary>
     public IEnumerator AskAnimation(Vector3 finalPos, Vector3 finalScale)
     {
-        yield return FlashlightJigsaw.Search(flashLight, finalPos, finalScale, flashLightSound, uiController);
+        yield return FlashlightJigsaw.Search(this, flashLight, finalPos, finalScale, flashLightSound);
         animalJigsaw?.SetActive(true);
         asking = null;
         CreateAnswerPool();
@@ -154,16 +147,14 @@ public sealed class AnimalGame02Controller : UnitGameController
             ? mainController.GetLayeredChildObjectByName(animalTypes, currentAnswer).Get<AudioSource>()?.Clip
             : null;
         yield return Wait.Seconds(1f);
-        var at = uiController?.camPos ?? Vector3.Zero;
-        var volume = uiController?.sfxVolume ?? 0.8f;
-        Audio.PlayClipAtPoint(currentSound, at, volume);
+        PlayEffect(currentSound);
         answerBanner?.SetActive(true);
         if (answerBanner?.Child("AnswerTextEN") is { } english) TwoLanguageCaption.SetText(english, currentAnswer);
         if (answerBanner?.Child("AnswerTextTH") is { } localized)
             TwoLanguageCaption.SetText(localized, mainController?.LocalizeTranslate(TermPrefix + currentAnswer) ?? Localization.Translate(TermPrefix + currentAnswer));
         locString = new LocalizedString(TermPrefix + currentAnswer);
         yield return Wait.Seconds(2f);
-        Audio.PlayClipAtPoint(currentSound, at, volume);
+        PlayEffect(currentSound);
         yield return Wait.Seconds(3f);
         answerBanner?.SetActive(false);
         if (allLevelDone) uiController?.NextGameDisplay();

@@ -14,7 +14,8 @@ public sealed class AnimalGame04Controller : ExplorerGameController
 {
     public static readonly UnitGameProfile GameProfile = new()
     {
-        Scene = "AnimalGame04", Sensing = AnswerSensing.SquareMarker, AlsoPointer = true, Check = MarkerCheck.DetectDelay,
+        Scene = "AnimalGame04", Sensing = AnswerSensing.SquareMarker, AlsoPointer = true, Check = MarkerCheck.ExplorerRead,
+        ReadOnlyWhileClickable = true,
         Mode = RoundMode.Exploration, Canvas = RoundCanvases.ByEdition, CameraType = "Webcam", Start = StartVariant.Explorer,
     };
 
@@ -54,9 +55,9 @@ public sealed class AnimalGame04Controller : ExplorerGameController
     /// The first marker read picks its animal, with the scan sound; every read while an animal may be picked pauses
     /// reading for 2 s (the camera stays on). A marker with no animal of its name picks nothing.
     /// </summary>
-    public override void CheckMultipleAnswer()
+    protected override void MarkerRead(string name)
     {
-        if (!clickable || TakePickingRead() is not { } name || animalHolder == null || mainController == null) return;
+        if (animalHolder == null || mainController == null) return;
         Log.Info($"AnimalGame04: marker {name}");
         var animal = mainController.GetLayeredChildObjectByName(animalHolder, name).Get<Animal04Choice>();
         if (animal == null)
@@ -226,14 +227,14 @@ public sealed class AnimalGame04Controller : ExplorerGameController
         isWalking = true;
         while (isWalking)
         {
-            PlaySound(sound, FootstepVolumeChange);
+            PlayEffect(sound, FootstepVolumeChange);
             yield return Wait.Seconds(length < 1f ? length + 0.2f : length + 0.5f);
         }
     }
 
     // ---------------------------------------------------------------- helpers
 
-    private void PlayCall(SceneObject animal) => PlaySound(animal.Get<AudioSource>()?.Clip, CallVolumeChange);
+    private void PlayCall(SceneObject animal) => PlayEffect(animal.Get<AudioSource>()?.Clip, CallVolumeChange);
 }
 
 /// <summary>

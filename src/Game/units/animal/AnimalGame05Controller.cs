@@ -60,15 +60,13 @@ public sealed class AnimalGame05Controller : MarkerGameController
         fullMask?.SetActive(false);
         currentAnswer = DrawQuestion(questionList, AnimalNames, refillAt: 0);
         if (animalJigsaw == null || currentAnswer.Length == 0) return;
-        currentAnimal = mainController?.SetActiveChild(animalJigsaw, currentAnswer);
+        currentAnimal = SetActiveChild(animalJigsaw, currentAnswer);
         if (currentAnimal == null || currentAnimal.ChildCount == 0)
         {
             Log.Error($"AnimalGame05: '{currentAnswer}' has no pieces to show.");
             return;
         }
-        var piece = RandomSource.Range(0, currentAnimal.ChildCount);
-        for (var i = 0; i < currentAnimal.ChildCount; i++) currentAnimal.GetChild(i).SetActive(i == piece);
-        var shown = currentAnimal.GetChild(piece);
+        var shown = SetActiveChild(currentAnimal, RandomSource.Range(0, currentAnimal.ChildCount))!;
         currentAnimal.Get<Animator>()?.SetBool("Happy", false);
         currentSound = animalTypes != null && mainController != null
             ? mainController.GetLayeredChildObjectByName(animalTypes, currentAnswer).Get<AudioSource>()?.Clip
@@ -79,7 +77,7 @@ public sealed class AnimalGame05Controller : MarkerGameController
     /// <summary>The search; then only the chosen piece shows and reading is armed.</summary>
     public IEnumerator AskAnimation(Vector3 finalPos, Vector3 finalScale)
     {
-        yield return FlashlightJigsaw.Search(flashLight, finalPos, finalScale, flashLightSound, uiController);
+        yield return FlashlightJigsaw.Search(this, flashLight, finalPos, finalScale, flashLightSound);
         animalJigsaw?.SetActive(true);
         mainController?.CameraDetection(true);
         detecting = true;
@@ -109,9 +107,7 @@ public sealed class AnimalGame05Controller : MarkerGameController
     {
         mainController?.CameraDetection(false);
         FlashlightJigsaw.Reveal(currentAnimal, fullMask);
-        var at = uiController?.camPos ?? Vector3.Zero;
-        var volume = uiController?.sfxVolume ?? 0.8f;
-        Audio.PlayClipAtPoint(currentSound, at, volume);
+        PlayEffect(currentSound);
         yield return Wait.Seconds(currentSound?.Length ?? 0);
 
         mainController?.PlayVocabSound(currentAnswer, true);
@@ -119,7 +115,7 @@ public sealed class AnimalGame05Controller : MarkerGameController
         answerBanner?.SetActive(true);
         yield return Wait.Seconds(2f);
 
-        Audio.PlayClipAtPoint(currentSound, at, volume);
+        PlayEffect(currentSound);
         yield return Wait.Seconds(3f);
         answerBanner?.SetActive(false);
         if (allLevelDone) uiController?.NextGameDisplay();

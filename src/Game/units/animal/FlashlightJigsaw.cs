@@ -79,9 +79,9 @@ public static class FlashlightJigsaw
 
     /// <summary>
     /// Four quick moves of the flashlight, 1 s each, to random places on the wall and last onto the piece at three times
-    /// its scale; its sound after each move. The flashlight shows while it searches.
+    /// its scale; the game's flashlight sound after each move. The flashlight shows while it searches.
     /// </summary>
-    public static IEnumerator Search(SceneObject? flashLight, Vector3 finalPos, Vector3 finalScale, AudioClip? sound, UIController? ui)
+    public static IEnumerator Search(UnitGameController game, SceneObject? flashLight, Vector3 finalPos, Vector3 finalScale, AudioClip? sound)
     {
         flashLight?.SetActive(true);
         for (var i = 0; i < 4; i++)
@@ -89,21 +89,8 @@ public static class FlashlightJigsaw
             var last = i == 3;
             var target = last ? finalPos : new Vector3(RandomSource.Range(-10, 11), RandomSource.Range(-5, 6), 0);
             var targetScale = last ? finalScale * 3 : Vector3.One;
-            var startPos = flashLight?.Position ?? Vector3.Zero;
-            var startScale = flashLight?.LocalScale ?? Vector3.One;
-            var elapsed = 0f;
-            while (elapsed < MoveSeconds)
-            {
-                var t = Numbers.Clamp01(elapsed / MoveSeconds);
-                if (flashLight != null)
-                {
-                    flashLight.Position = startPos + (target - startPos) * t;
-                    flashLight.LocalScale = startScale + (targetScale - startScale) * t;
-                }
-                elapsed += Time.DeltaTime;
-                yield return Wait.EndOfFrame;
-            }
-            Audio.PlayClipAtPoint(sound, ui?.camPos ?? Vector3.Zero, ui?.sfxVolume ?? 0.8f);
+            yield return Tween.To(flashLight, MoveSeconds, position: target, scale: targetScale);
+            game.PlayEffect(sound);
         }
         flashLight?.SetActive(false);
     }

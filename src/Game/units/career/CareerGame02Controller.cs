@@ -105,9 +105,4 @@ public sealed class CareerGame02Controller : CardGameController
     {
         if (questionHolder != null) mainController?.DestroyChildren(questionHolder);
     }
-
-    private void PlayEffect(AudioClip? clip)
-    {
-        if (uiController != null) Audio.PlayClipAtPoint(clip, uiController.camPos, uiController.sfxVolume);
-    }
 }

@@ -21,8 +21,28 @@ public abstract partial class UnitGameController
     /// <summary>Judges the names read by the profile's check.</summary>
     public virtual void CheckMultipleAnswer()
     {
-        if (Profile.Check == MarkerCheck.DetectDelay) CheckFirstNameRead();
-        else CheckAnswerAmongNamesRead();
+        switch (Profile.Check)
+        {
+            case MarkerCheck.DetectDelay:
+                CheckFirstNameRead();
+                break;
+            case MarkerCheck.ExplorerRead:
+                ExplorerNameRead();
+                break;
+            default:
+                CheckAnswerAmongNamesRead();
+                break;
+        }
+    }
+
+    /// <summary>Whether a read may be taken now (style B and explorer reads).</summary>
+    private bool ReadArmed => detecting && patternFoundList.Count > 0 && (!Profile.ReadOnlyWhileClickable || clickable);
+
+    /// <summary>The start of a style B or explorer read: the scan sound, and no further read until the re-arm.</summary>
+    private void TakeRead()
+    {
+        if (Profile.ScanSound) uiController?.PlayScanSound();
+        detecting = false;
     }
 
     /// <summary>
@@ -65,30 +85,48 @@ public abstract partial class UnitGameController
     /// </summary>
     protected void CheckFirstNameRead()
     {
-        if (!detecting || patternFoundList.Count == 0) return;
+        if (!ReadArmed) return;
         var name = patternFoundList[0];
-        uiController?.PlayScanSound();
-        detecting = false;
-        mainController?.CameraDetection(false);
-        StartRoutine(DetectDelay());
+        TakeRead();
+        if (Profile.ReArm)
+        {
+            mainController?.CameraDetection(false);
+            StartRoutine(DetectDelay());
+        }
         if (name == currentAnswer)
         {
             uiController?.StopTimer();
             MarkCorrect(Vector3.Zero);
             SetGamePlaying(false);
-            StopAllRoutines();
+            if (Profile.ReArm) StopAllRoutines();
             CorrectRead();
             return;
         }
-        uiController?.SpawnWrongMarker(Vector3.Zero, Vector3.One);
+        WrongRead(name);
         patternFoundList = new List<string>();
     }
 
-    /// <summary>The 2 s pause after any read.</summary>
+    /// <summary>A wrong read of style B: the wrong marker in the middle.</summary>
+    protected virtual void WrongRead(string name) => uiController?.SpawnWrongMarker(Vector3.Zero, Vector3.One);
+
+    /// <summary>An explorer's read: the first name goes to <see cref="MarkerRead"/>, then the next read waits 2 s.</summary>
+    protected void ExplorerNameRead()
+    {
+        if (!ReadArmed) return;
+        var name = patternFoundList[0];
+        TakeRead();
+        MarkerRead(name);
+        if (Profile.ReArm) StartRoutine(DetectDelay());
+    }
+
+    /// <summary>What an explorer shows for a marker read (it is never judged).</summary>
+    protected virtual void MarkerRead(string name) { }
+
+    /// <summary>The 2 s pause after any read; style B switches the camera back on (an explorer's camera stayed on).</summary>
     public virtual IEnumerator DetectDelay()
     {
         yield return Wait.Seconds(2f);
-        mainController?.CameraDetection(true);
+        if (Profile.Check != MarkerCheck.ExplorerRead) mainController?.CameraDetection(true);
         detecting = true;
     }
 

@@ -68,10 +68,6 @@ public abstract class ExplorerGameController : MarkerGameController
     {
         if (blackScreen != null) mainController?.AlphaObject(blackScreen, 0, 0, 3f);
     }
-
-    /// <summary>A one-shot sound at the round screens' camera, at the effect volume changed by the amount given.</summary>
-    protected void PlaySound(AudioClip? clip, float volumeChange = 0) =>
-        Audio.PlayClipAtPoint(clip, uiController?.camPos ?? Vector3.Zero, (uiController?.sfxVolume ?? 0.8f) + volumeChange);
 }
 
 /// <summary>The scene parts every explorer has: the black screen, the information frame and the explorer's two buttons.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Plearn.Engine;
 
 namespace Plearn.Game;
@@ -61,28 +60,4 @@ public static class ExplorerLook
 
     /// <summary>Sets an animator flag of the figure, when it has an animator.</summary>
     public static void SetFlag(SceneObject figure, string flag, bool value) => figure.Get<Animator>()?.SetBool(flag, value);
-}
-
-// A marker read that picks something rather than answers a question: the explorers' reads and the tree stepper's.
-public abstract partial class UnitGameController
-{
-    /// <summary>
-    /// Takes the first name of the camera's read when reading is armed: reading pauses 2 s (the camera itself stays on),
-    /// with the scan sound when asked. Returns none while the pause runs or when nothing was read.
-    /// </summary>
-    protected string? TakePickingRead(bool scanSound = true)
-    {
-        if (!detecting || patternFoundList.Count == 0) return null;
-        if (scanSound) uiController?.PlayScanSound();
-        detecting = false;
-        StartRoutine(PickingPause());
-        return patternFoundList[0];
-    }
-
-    /// <summary>The 2 s pause after a picking read; the camera keeps reading meanwhile.</summary>
-    protected IEnumerator PickingPause()
-    {
-        yield return Wait.Seconds(2f);
-        detecting = true;
-    }
 }

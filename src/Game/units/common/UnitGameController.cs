@@ -99,10 +99,33 @@ public abstract partial class UnitGameController : Behaviour
         var chosen = MainController.isSchoolVersion || home == null ? general : home;
         var other = chosen == general ? home : general;
         uiController = chosen?.Get<UIController>();
-        other?.SetActive(false);
+        if (other != null)
+        {
+            other.SetActive(false);
+            if (Profile.DestroyOtherCanvas) SceneObject.Destroy(other);
+        }
+        if (Profile.SchoolHands != SchoolHands.None) EditionHands();
         if (uiController == null || Profile.Mode != RoundMode.ScoreMode) return;
         if (MainController.isSchoolVersion) uiController.retryButton?.OnClick.AddListener(() => RetryButtonClick());
         else uiController.retryButton?.OnClick.AddListener(uiController.ReplayButtonClick);
+    }
+
+    /// <summary>
+    /// The hands by edition: at school the joint controller serves the hands; at home it is switched off, and its sensor
+    /// screens with it, since no one is there to take down its "not connected" frame.
+    /// </summary>
+    private void EditionHands()
+    {
+        kinectController = SceneObject.FindOfType<KinectJointController>();
+        if (kinectController == null) return;
+        if (MainController.isSchoolVersion)
+        {
+            kinectController.SetKinectFunction(KinectJointController.HandsFunction);
+            return;
+        }
+        kinectController.Object.SetActive(false);
+        kinectController.errorFrame?.SetActive(false);
+        kinectController.kinectViewer?.SetActive(false);
     }
 
     /// <summary>The round screens as the profile sets them, the buttons, and the shared behaviours of the scene.</summary>
@@ -116,7 +139,7 @@ public abstract partial class UnitGameController : Behaviour
         }
         uiController.SetDefaultScore(defaultRound, maxRound);
         uiController.SetDefaultTimer(Profile.TimerOn, Profile.TimerSeconds);
-        uiController.SetCameraIcon(Profile.IconType ?? Profile.CameraType);
+        uiController.SetCameraIcon(Profile.EditionIconType);
         var speed = Profile.Speed;
         uiController.SetDefaultDifficulty(speed != null, speed?.Default ?? 0, speed?.Min ?? 0, speed?.Max ?? 0);
 
@@ -138,7 +161,7 @@ public abstract partial class UnitGameController : Behaviour
         if (Profile.Mode != RoundMode.ScoreMode) retryButton?.OnClick.AddListener(() => RetryButtonClick());
 
         mainController = SceneObject.FindOfType<MainController>();
-        if (mainController != null) mainController.currentCameraType = Profile.CameraType;
+        if (mainController != null) mainController.currentCameraType = Profile.EditionCameraType;
         if (Profile.JointFunction != null)
         {
             kinectController = SceneObject.FindOfType<KinectJointController>();
@@ -236,8 +259,17 @@ public abstract partial class UnitGameController : Behaviour
 
     public override void Update()
     {
+        if (Profile.PollOnPhysicsStep) return;
         TimerCheck();
         PollAnswers();
+    }
+
+    /// <summary>The poll, then the time-up check, at each physics step when the profile says so.</summary>
+    public override void FixedUpdate()
+    {
+        if (!Profile.PollOnPhysicsStep) return;
+        PollAnswers();
+        TimerCheck();
     }
 
     /// <summary>Time-up while a round is live: game over (the score result in a score run).</summary>
@@ -253,11 +285,44 @@ public abstract partial class UnitGameController : Behaviour
     /// <summary>What the game stops besides the standard steps when time runs out.</summary>
     protected virtual void TimeUp() { }
 
+    /// <summary>The way of answering of the stage the game is in: the profile's, unless a stage switched it.</summary>
+    public AnswerSensing CurrentSensing
+    {
+        get => currentSensing ?? Profile.Sensing;
+        private set => currentSensing = value;
+    }
+
+    private AnswerSensing? currentSensing;
+
+    /// <summary>
+    /// A stage of the game answers another way (one of the profile's <c>StageSensing</c>, or back to its
+    /// <c>Sensing</c>): the poll follows, and the joint controller takes the function of a depth-sensor way of answering.
+    /// The next level goes back to the profile's way.
+    /// </summary>
+    protected void SwitchSensing(AnswerSensing sensing)
+    {
+        if (sensing != Profile.Sensing && !Profile.StageSensing.Contains(sensing))
+            Log.Warning($"{GetType().Name} switches to {sensing}, which its profile does not name.");
+        CurrentSensing = sensing;
+        var function = sensing switch
+        {
+            AnswerSensing.WallTouch => KinectJointController.HandsFunction,
+            AnswerSensing.BodyJoints => KinectJointController.BasicBodyFunction,
+            _ => null,
+        };
+        if (sensing == Profile.Sensing && Profile.JointFunction != null) function = Profile.JointFunction;
+        if (function == null) return;
+        kinectController ??= SceneObject.FindOfType<KinectJointController>();
+        kinectController?.SetKinectFunction(function);
+    }
+
     /// <summary>The answer poll of the game's way of answering, only while detection is on.</summary>
     protected virtual void PollAnswers()
     {
         if (mainController is not { isDetecting: true }) return;
-        switch (Profile.Sensing)
+        if (Profile.SchoolHands == SchoolHands.WallTouch && MainController.isSchoolVersion && CurrentSensing != AnswerSensing.WallTouch)
+            kinectController?.UpdateWallPlayJoints();
+        switch (CurrentSensing)
         {
             case AnswerSensing.SquareMarker:
             case AnswerSensing.PictureCard:
@@ -383,11 +448,14 @@ public abstract partial class UnitGameController : Behaviour
         wrongCount = 0;
         correctOnce = false;
         wrongOnce = false;
+        if (currentSensing != null) SwitchSensing(Profile.Sensing);
+        currentSensing = null;
+        StopTweens();
         ClearLevel();
-        CreateQuestion();
+        if (!Profile.NextLevelWithoutQuestion) CreateQuestion();
     }
 
-    /// <summary>Removes the last round's objects and resets the game's own round flags.</summary>
+    /// <summary>Removes the last round's objects and resets the game's own round flags (the round's tweens have stopped).</summary>
     public virtual void ClearLevel() { }
 
     /// <summary>After game over: the same question again with the full time.</summary>

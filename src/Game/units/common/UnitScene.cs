@@ -34,7 +34,7 @@ public static class UnitScene
     {
         var shell = scene.GameShell(profile.Canvas, scoreMode: profile.Mode == RoundMode.ScoreMode, music: profile.Music);
         var joints = profile.UsesDepthSensor ? scene.AddJointController() : null;
-        var cards = profile.Sensing == AnswerSensing.PictureCard ? scene.AddCardCamera() : null;
+        var cards = profile.AllSensing.Contains(AnswerSensing.PictureCard) ? scene.AddCardCamera() : null;
         return new UnitShell(shell, joints, cards);
     }
 

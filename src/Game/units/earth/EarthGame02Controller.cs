@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
+using Plearn.Platform.Depth;
 
 namespace Plearn.Game;
 
@@ -16,6 +17,8 @@ public sealed class EarthGame02Controller : UnitGameController
         Scene = "EarthGame02", Sensing = AnswerSensing.BodyJoints, AlsoPointer = true, Mode = RoundMode.Tally,
         DefaultRound = 5, MaxRound = 10, TimerOn = true, TimerSeconds = 100, CameraType = "Kinect",
         JointFunction = KinectJointController.BasicBodyFunction, Speed = (3, 1, 7),
+        // The tally has no next level: the button only brings the round screens back, the bin hidden, no new question.
+        NextLevelWithoutQuestion = true,
     };
 
     public EarthGame02Controller() : base(GameProfile) { }
@@ -73,7 +76,7 @@ public sealed class EarthGame02Controller : UnitGameController
     /// <summary>Once, when play starts: the bin's kind for the whole game, and the items begin to fall.</summary>
     public override void CreateQuestion()
     {
-        if (resuming || trashCanObject == null || itemsObject == null || mainController == null) return;
+        if (trashCanObject == null || itemsObject == null || mainController == null) return;
         currentTrashType = DrawQuestion(possibleTrashList, () => mainController.CreateStringList(trashCanObject), refillAt: 1);
         if (currentTrashType.Length == 0) return;
         if (mainController.SetActiveChild(trashCanObject, currentTrashType) is { ChildCount: > 0 } shown
@@ -105,9 +108,7 @@ public sealed class EarthGame02Controller : UnitGameController
             }
             else item = allItemList[RandomSource.Range(0, allItemList.Count)];
             var copy = SceneObject.Instantiate(itemsObject, answerPool);
-            foreach (var group in copy.Children)
-                foreach (var single in group.Children)
-                    single.SetActive(single.Name == item);
+            mainController?.SetLayeredActiveChild(copy, item);
             copy.Name = item;
             copy.Position = new Vector3(RandomSource.Range(-8, 8), yPos, 0);
             copy.Get<EarthGame02Choice>()?.SetMove(true, moveSpeed);
@@ -128,7 +129,7 @@ public sealed class EarthGame02Controller : UnitGameController
         if (correct)
         {
             SceneObject.Destroy(choiceObject, CaughtStaySeconds);
-            Audio.PlayClipAtPoint(trashSound, uiController.camPos, uiController.sfxVolume);
+            PlayEffect(trashSound);
         }
         else SceneObject.Destroy(choiceObject);
         TallyHit(correct, choiceObject.Position);
@@ -138,8 +139,8 @@ public sealed class EarthGame02Controller : UnitGameController
     public void UpdateTrashPos()
     {
         if (mainController is not { isDetecting: true } || kinectController == null || trashCanObject == null) return;
-        var bodies = kinectController.UpdateBodyScreenConvertedJoints();
-        var x = bodies.Count > 0 && bodies[0].PositionOf("Head") is { } head ? Math.Clamp(head.X, -BinReach, BinReach) : 0;
+        var head = BodyJoints.FirstJoint(kinectController.UpdateBodyScreenConvertedJoints(), JointType.Head);
+        var x = head is { } h ? Math.Clamp(h.X, -BinReach, BinReach) : 0;
         trashCanObject.Position = new Vector3(x, trashCanObject.Position.Y, 0);
     }
 
@@ -147,16 +148,6 @@ public sealed class EarthGame02Controller : UnitGameController
     {
         if (trashCanObject != null) mainController?.ArrowMove(trashCanObject, KeySpeed);
     }
-
-    /// <summary>The tally has no next level: the button only brings the round screens back, the bin hidden, no new question.</summary>
-    public override void NextLevelButtonClick()
-    {
-        resuming = true;
-        try { base.NextLevelButtonClick(); }
-        finally { resuming = false; }
-    }
-
-    private bool resuming;
 
     public override void ClearLevel() => trashCanObject?.SetActive(false);
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
+using Plearn.Platform.Depth;
 
 namespace Plearn.Game;
 
@@ -113,10 +114,9 @@ public sealed class TransportGame01Controller : UnitGameController
 
     public void SetStartPlayer()
     {
-        var bodies = kinectController?.UpdateBasicBodyJoints();
-        if (bodies is not { Count: > 0 }) return;
-        playingBody = bodies[0].bodyId;
-        startYPos = bodies[0].PositionOf("HandRight")?.Y ?? 0;
+        if (kinectController == null || BodyJoints.First(kinectController.UpdateBasicBodyJoints()) is not { } body) return;
+        playingBody = body.bodyId;
+        startYPos = body.PositionOf(JointType.HandRight)?.Y ?? 0;
     }
 
     public IEnumerator InstructionClickDelay()
@@ -152,9 +152,8 @@ public sealed class TransportGame01Controller : UnitGameController
     public void PlaneMovement()
     {
         if (kinectController == null) return;
-        foreach (var body in kinectController.UpdateBasicBodyJoints())
-            if (body.bodyId == playingBody && body.PositionOf("HandRight") is { } hand)
-                TurnPlane(startYPos - hand.Y);
+        if (BodyJoints.WithId(kinectController.UpdateBasicBodyJoints(), playingBody)?.PositionOf(JointType.HandRight) is { } hand)
+            TurnPlane(startYPos - hand.Y);
     }
 
     /// <summary>A hand below its start height turns the plane and slides the balloon field the other way, up to ±20.</summary>
@@ -213,7 +212,7 @@ public sealed class TransportGame01Controller : UnitGameController
     public void CheckAnswer(string answer, Vector3 position)
     {
         if (!gamePlaying || uiController == null) return;
-        Audio.PlayClipAtPoint(balloonWhooshSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(balloonWhooshSound);
         TallyHit(answer == currentAnswer, position);
     }
 

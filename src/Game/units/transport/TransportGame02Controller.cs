@@ -150,7 +150,7 @@ public sealed class TransportGame02Controller : UnitGameController
             {
                 firstRound = true;
                 yield return Wait.Seconds(1f);
-                if (uiController != null) Audio.PlayClipAtPoint(startBoatSound, uiController.camPos, uiController.sfxVolume + 0.5f);
+                PlayEffect(startBoatSound, 0.5f);
                 yield return Wait.Seconds(2f);
             }
             else yield return Wait.Seconds(8f);
@@ -163,7 +163,7 @@ public sealed class TransportGame02Controller : UnitGameController
 
     public IEnumerator MoveBG(string bgType)
     {
-        if (uiController != null) Audio.PlayClipAtPoint(changeSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(changeSound);
         Vector3 target;
         if (bgType == "Dash")
         {
@@ -181,15 +181,7 @@ public sealed class TransportGame02Controller : UnitGameController
             target = SeatsView;
         }
         if (backgroundObject == null) yield break;
-        var start = backgroundObject.Position;
-        var elapsed = 0f;
-        while (elapsed < 0.6f)
-        {
-            backgroundObject.Position = Numbers.Lerp(start, target, Numbers.Clamp01(elapsed / 0.6f));
-            elapsed += Time.DeltaTime;
-            yield return Wait.EndOfFrame;
-        }
-        backgroundObject.Position = target;
+        yield return Tween.To(backgroundObject, 0.6f, position: target);
         if (bgType != "Dash") yield break;
         askCanvas?.SetActive(true);
         answerable = true;

@@ -94,7 +94,7 @@ public sealed class TransportGame03Controller : MarkerGameController
                 "Train" => trainSound,
                 _ => fastCarSound,
             };
-            Audio.PlayClipAtPoint(sound, uiController.camPos, uiController.sfxVolume);
+            PlayEffect(sound);
             mainController.MoveObject(car, car.Position, fromLeft ? RightEnd : LeftEnd, moveTime, true);
         } while (gamePlaying);
     }
@@ -116,7 +116,7 @@ public sealed class TransportGame03Controller : MarkerGameController
             var walker = SceneObject.Instantiate(pedestrianObject, start, gameSubjectGroup);
             if (!fromLeft) walker.LocalScale = new Vector3(-1, 1, 1);
             var look = RandomSource.Range(0, Math.Min(2, walker.ChildCount));
-            for (var i = 0; i < walker.ChildCount; i++) walker.GetChild(i).SetActive(i == look);
+            SetActiveChild(walker, look);
             mainController.MoveObject(walker, walker.Position, -start, 8f, true);
             StartRoutine(PedestrianSound(8));
         } while (gamePlaying);
@@ -126,7 +126,7 @@ public sealed class TransportGame03Controller : MarkerGameController
     {
         for (var i = 0; i < soundCount * 2; i++)
         {
-            if (uiController != null) Audio.PlayClipAtPoint(walkingSound, uiController.camPos, uiController.sfxVolume - 0.1f);
+            PlayEffect(walkingSound, -0.1f);
             yield return Wait.Seconds(0.5f);
         }
     }
@@ -144,7 +144,7 @@ public sealed class TransportGame03Controller : MarkerGameController
         if (carFrontObject == null || mainController == null || uiController == null) yield break;
         var car = SceneObject.Instantiate(carFrontObject, RightEnd);
         var shown = mainController.SetActiveChild(car, currentAnswer);
-        Audio.PlayClipAtPoint(currentCarSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(currentCarSound);
         mainController.MoveObject(car, car.Position, Vector3.Zero, 3f, false);
         yield return Wait.Seconds(3f);
 

@@ -16,7 +16,8 @@ public sealed class TransportGame04Controller : ExplorerGameController
         Scene = "TransportGame04",
         Sensing = AnswerSensing.SquareMarker,
         AlsoPointer = true,
-        Check = MarkerCheck.DetectDelay,
+        Check = MarkerCheck.ExplorerRead,
+        ReadOnlyWhileClickable = true,
         Mode = RoundMode.Exploration,
         Canvas = RoundCanvases.ByEdition,
         CameraType = "Webcam",
@@ -64,14 +65,9 @@ public sealed class TransportGame04Controller : ExplorerGameController
         mainController.SetActiveChild(transportHolder, transport.Name);
     }
 
-    /// <summary>The first marker read picks its vehicle; every read pauses reading for 2 s, while touches go on working.</summary>
-    public override void CheckMultipleAnswer()
+    /// <summary>The first marker read picks its vehicle; reading pauses 2 s after each read, while touches go on working.</summary>
+    protected override void MarkerRead(string name)
     {
-        if (!detecting || !clickable || patternFoundList.Count == 0) return;
-        uiController?.PlayScanSound();
-        detecting = false;
-        StartRoutine(DetectDelay());
-        var name = patternFoundList[0];
         var chosen = transportHolder?.Child(name)?.Get<TransportG04Choice>();
         if (chosen == null)
         {
@@ -81,19 +77,12 @@ public sealed class TransportGame04Controller : ExplorerGameController
         chosen.OnTransportClick();
     }
 
-    /// <summary>The camera keeps reading the whole game; only the next read waits.</summary>
-    public override IEnumerator DetectDelay()
-    {
-        yield return Wait.Seconds(2f);
-        detecting = true;
-    }
-
     // ---------------------------------------------------------------- showing
 
     /// <summary>The vehicle drives off, turns round and comes back large and in colour; then it says its name.</summary>
     public IEnumerator TransportMove(SceneObject transport, bool walkLeft)
     {
-        if (mainController == null || uiController == null) yield break;
+        if (mainController == null) yield break;
         var key = transport.Name;
         var start = transport.Position;
         var away = key == "Rocket"
@@ -103,7 +92,7 @@ public sealed class TransportGame04Controller : ExplorerGameController
         mainController.MoveObject(transport, start, away, 4f, false);
         FadeScreenIn();
         UnitObjects.SetAnimations(transport, true);
-        Audio.PlayClipAtPoint(currentSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(currentSound);
         yield return Wait.Seconds(5f);
 
         TurnRound(transport);
@@ -165,14 +154,14 @@ public sealed class TransportGame04Controller : ExplorerGameController
         yield return Wait.Seconds(1f);
 
         var transport = currentTransport;
-        if (transport == null || mainController == null || uiController == null) yield break;
+        if (transport == null || mainController == null) yield break;
         var rocket = transport.Name == "Rocket";
         UnitObjects.SetAnimations(transport, true);
         var here = transport.Position;
         var away = rocket ? new Vector3(here.X, RocketTopY, here.Z) : new Vector3(direction * OffScreenX, here.Y, here.Z);
         mainController.MoveObject(transport, here, away, 3f, false);
         ShowInfo(false);
-        Audio.PlayClipAtPoint(currentSound, uiController.camPos, uiController.sfxVolume);
+        PlayEffect(currentSound);
         yield return Wait.Seconds(3.5f);
 
         transport.Position = rocket ? new Vector3(transportStartPos.X, RocketTopY, 0) : new Vector3(transport.Position.X, transportStartPos.Y, 0);

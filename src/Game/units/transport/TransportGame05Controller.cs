@@ -184,11 +184,11 @@ public sealed class TransportGame05Controller : UnitGameController
 
     public IEnumerator MoveVehicle()
     {
-        if (transportHolder == null || mainController == null || uiController == null) yield break;
+        if (transportHolder == null || mainController == null) yield break;
         var row = rowItems.ToArray();
         if (currentType == "BTS")
         {
-            Audio.PlayClipAtPoint(btsMoveSound, uiController.camPos, uiController.sfxVolume - 0.4f);
+            PlayEffect(btsMoveSound, -0.4f);
             foreach (var item in row) mainController.MoveObject(item, item.Position, item.Position - spawnPadding, 1f, false);
         }
         else
@@ -197,7 +197,7 @@ public sealed class TransportGame05Controller : UnitGameController
             {
                 var seconds = RandomSource.Range(0.5f, 0.75f);
                 mainController.MoveObject(item, item.Position, item.Position - spawnPadding, seconds, false);
-                Audio.PlayClipAtPoint(DrivingSound(item), uiController.camPos, uiController.sfxVolume - 0.4f);
+                PlayEffect(DrivingSound(item), -0.4f);
                 yield return Wait.Seconds(seconds);
             }
         }
@@ -231,14 +231,14 @@ public sealed class TransportGame05Controller : UnitGameController
         else
         {
             uiController?.SpawnWrongMarker(choice.Position, Vector3.One);
-            foreach (var slot in answerPool.Children) slot.SetActive(slot.Name == currentAnswer);
+            SetActiveChild(answerPool, currentAnswer);
         }
         StartRoutine(CorrectDelay());
     }
 
     public IEnumerator CorrectDelay()
     {
-        if (transportHolder == null || mainController == null || uiController == null) yield break;
+        if (transportHolder == null || mainController == null) yield break;
         if (currentTypeObject != null && questionIconSpawn != null)
         {
             var filled = SceneObject.Instantiate(currentTypeObject, transportHolder);
@@ -253,7 +253,7 @@ public sealed class TransportGame05Controller : UnitGameController
         {
             if (!item.Alive() || item == questionIconSpawn) continue;
             mainController.MoveObject(item, item.Position, item.Position - new Vector3(30, 0, 0), 2f, false);
-            Audio.PlayClipAtPoint(DrivingSound(item), uiController.camPos, uiController.sfxVolume - 0.4f);
+            PlayEffect(DrivingSound(item), -0.4f);
         }
         answerPool?.SetActive(false);
         yield return Wait.Seconds(3f);

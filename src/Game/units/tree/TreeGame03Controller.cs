@@ -74,9 +74,7 @@ public sealed class TreeGame03Controller : MarkerGameController
     {
         // The last tree of a bag is never asked from it: the bag is filled again while one is left.
         currentAnswer = DrawQuestion(treeStringList, TreeNames, refillAt: 1);
-        if (treeTypes != null)
-            foreach (var tree in treeTypes.Children)
-                tree.SetActive(tree.Name == currentAnswer);
+        SetActiveChild(treeTypes, currentAnswer);
         foreach (var pixel in pixelList) Tint.Set(pixel, new Color(0, 0, 0, 1));
         revealing = StartRoutine(AddFadingPixel());
         detecting = true;
@@ -87,7 +85,7 @@ public sealed class TreeGame03Controller : MarkerGameController
     {
         characterAnimator?.SetBool("Happy", false);
         if (characterObject != null) mainController?.MoveObject(characterObject, characterStartPos, CharacterStop, 1f, false);
-        Audio.PlayClipAtPoint(walkSound, uiController?.camPos ?? Vector3.Zero, uiController?.sfxVolume ?? 0.8f);
+        PlayEffect(walkSound);
         var waiting = new List<SceneObject>(pixelList);
         while (gamePlaying)
         {
@@ -103,17 +101,8 @@ public sealed class TreeGame03Controller : MarkerGameController
 
     public IEnumerator FadePixel(SceneObject fadingPixel)
     {
-        Audio.PlayClipAtPoint(jigsawSound, uiController?.camPos ?? Vector3.Zero, uiController?.sfxVolume ?? 0.8f);
-        var startAlpha = Tint.TryGet(fadingPixel, out var colour) ? colour.A : 1f;
-        var elapsed = 0f;
-        while (elapsed < PixelFadeSeconds)
-        {
-            var a = startAlpha + (0 - startAlpha) * Numbers.Clamp01(elapsed / PixelFadeSeconds);
-            Tint.Set(fadingPixel, new Color(0, 0, 0, a));
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-        Tint.Set(fadingPixel, new Color(0, 0, 0, 0));
+        PlayEffect(jigsawSound);
+        yield return Tween.To(fadingPixel, PixelFadeSeconds, alpha: 0f);
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ public sealed class TreeGame04Controller : MarkerGameController
 {
     public static readonly UnitGameProfile GameProfile = new()
     {
-        Scene = "TreeGame04", Sensing = AnswerSensing.SquareMarker, AlsoPointer = true, Check = MarkerCheck.DetectDelay,
+        Scene = "TreeGame04", Sensing = AnswerSensing.SquareMarker, AlsoPointer = true, Check = MarkerCheck.ExplorerRead,
         Mode = RoundMode.Exploration, Canvas = RoundCanvases.ByEdition, CameraType = "Webcam", Music = "Music/Forest",
     };
 
@@ -75,7 +75,7 @@ public sealed class TreeGame04Controller : MarkerGameController
     {
         detecting = true;
         if (treeHolder == null || mainController == null || treeHolder.ChildCount == 0) return;
-        currentTree = mainController.SetActiveChildByIndex(treeHolder, RandomSource.Range(0, treeHolder.ChildCount));
+        currentTree = SetActiveChild(treeHolder, RandomSource.Range(0, treeHolder.ChildCount));
         treeHolder.SetActive(true);
         SetTreeButton();
         answerFrame?.SetActive(true);
@@ -88,7 +88,7 @@ public sealed class TreeGame04Controller : MarkerGameController
         if (currentTree == null || mainController == null || buttonHolder == null) return;
         mainController.PlayVocabSound(currentTree.Name, true);
         mainController.DestroyChildren(buttonHolder);
-        Audio.PlayClipAtPoint(changeTreeSound, uiController?.camPos ?? Vector3.Zero, uiController?.sfxVolume ?? 0.8f);
+        PlayEffect(changeTreeSound);
 
         var parts = mainController.CreateStringList(currentTree);
         var places = ButtonPlaces(parts.Count + 1);
@@ -143,7 +143,7 @@ public sealed class TreeGame04Controller : MarkerGameController
             if (treeHolder.GetChild(i).ActiveSelf) shown = i;
         var count = treeHolder.ChildCount;
         var index = ((side == "Left" ? shown - 1 : shown + 1) % count + count) % count;
-        currentTree = mainController.SetActiveChildByIndex(treeHolder, index);
+        currentTree = SetActiveChild(treeHolder, index);
         SetTreeButton();
     }
 
@@ -156,7 +156,7 @@ public sealed class TreeGame04Controller : MarkerGameController
             Log.Warning($"TreeGame04: the marker '{treeName}' is not a tree of this game.");
             return;
         }
-        currentTree = mainController.SetActiveChild(treeHolder, treeName);
+        currentTree = SetActiveChild(treeHolder, treeName);
         SetTreeButton();
     }
 
@@ -166,7 +166,7 @@ public sealed class TreeGame04Controller : MarkerGameController
     public void AllShowClick(bool setAlphaButton)
     {
         if (currentTree == null || mainController == null) return;
-        Audio.PlayClipAtPoint(treeRevealSound, uiController?.camPos ?? Vector3.Zero, uiController?.sfxVolume ?? 0.8f);
+        PlayEffect(treeRevealSound);
         foreach (var part in currentTree.Children) Fade(part, 1f);
         if (!setAlphaButton || buttonHolder == null) return;
         foreach (var button in buttonHolder.Children)
@@ -180,7 +180,7 @@ public sealed class TreeGame04Controller : MarkerGameController
     public void ElementClick(SceneObject elementChoice)
     {
         if (currentTree == null || mainController == null) return;
-        Audio.PlayClipAtPoint(treeRevealSound, uiController?.camPos ?? Vector3.Zero, uiController?.sfxVolume ?? 0.8f);
+        PlayEffect(treeRevealSound);
         mainController.PlayVocabSound(elementChoice.Name, true);
         foreach (var part in currentTree.Children)
         {
@@ -213,8 +213,10 @@ public sealed class TreeGame04Controller : MarkerGameController
     public override void CheckMultipleAnswer()
     {
         if (patternFoundList.Count > 0 && currentTree != null && patternFoundList[0] == currentTree.Name && currentTree.ActiveSelf) return;
-        if (TakePickingRead() is { } name) ChangeTreeByName(name);
+        base.CheckMultipleAnswer();
     }
+
+    protected override void MarkerRead(string name) => ChangeTreeByName(name);
 
     /// <summary>The scene's finish button: play stops and the next-game panel shows.</summary>
     public void NextGameClick()

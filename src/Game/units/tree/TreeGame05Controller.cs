@@ -15,6 +15,11 @@ public sealed class TreeGame05Controller : UnitGameController
     {
         Scene = "TreeGame05", Sensing = AnswerSensing.PointerOnly, Mode = RoundMode.ScoreMode, DefaultRound = 3, MaxRound = 5,
         TimerOn = true, TimerSeconds = 40, Canvas = RoundCanvases.ByEdition, CameraType = "None",
+        // The edition's canvas with the other one destroyed; at school the joint controller serves the hands, at home it
+        // is switched off (the game is played with the finger or the mouse).
+        DestroyOtherCanvas = true, SchoolHands = SchoolHands.SetUpOnly,
+        // The school edition's endless run has no next level: the button only brings play back, with no new question.
+        NextLevelWithoutQuestion = true,
     };
 
     public TreeGame05Controller() : base(GameProfile) { }
@@ -68,26 +73,6 @@ public sealed class TreeGame05Controller : UnitGameController
     private const float AnswerFruitShrink = 0.2f;
     private static readonly Vector3 AnswerPoolStart = new(0, -7, 0);
 
-    /// <summary>
-    /// The edition's canvas with the other one destroyed; at school the joint controller serves the hands, at home it is
-    /// switched off (the game is played with the finger or the mouse), and its sensor screens with it: no one is there to
-    /// take down its "not connected" frame.
-    /// </summary>
-    public override void CanvasSetup()
-    {
-        var other = SceneObject.Find(MainController.isSchoolVersion ? RoundCanvas.HomeName : RoundCanvas.GeneralName);
-        base.CanvasSetup();
-        if (other != null) SceneObject.Destroy(other);
-        kinectController = SceneObject.FindOfType<KinectJointController>();
-        if (MainController.isSchoolVersion) kinectController?.SetKinectFunction(KinectJointController.HandsFunction);
-        else if (kinectController != null)
-        {
-            kinectController.Object.SetActive(false);
-            kinectController.errorFrame?.SetActive(false);
-            kinectController.kinectViewer?.SetActive(false);
-        }
-    }
-
     public override void ObjectSetUp()
     {
         if (mainController == null) return;
@@ -97,10 +82,7 @@ public sealed class TreeGame05Controller : UnitGameController
         answerPool?.SetActive(false);
     }
 
-    public override void CreateQuestion()
-    {
-        if (!resuming) CreateQuestion(true);
-    }
+    public override void CreateQuestion() => CreateQuestion(true);
 
     /// <summary>A new question: the full basket on a random side, the light one missing some of its fruits.</summary>
     public void CreateQuestion(bool moveCharacter)
@@ -178,7 +160,7 @@ public sealed class TreeGame05Controller : UnitGameController
         }
         if (scaleWood != null)
             mainController.RotateObject(scaleWood, scaleWood.LocalEulerAngles, new Vector3(0, 0, leftIsFull ? TipAngle : -TipAngle), 0.5f);
-        PlayOnce(scaleSound);
+        PlayEffect(scaleSound);
         StartRoutine(AnswerPoolDelay());
     }
 
@@ -192,7 +174,7 @@ public sealed class TreeGame05Controller : UnitGameController
         }
         yield return Wait.Seconds(2f);
         if (answerPool != null) mainController?.MoveObject(answerPool, answerPool.Position, Vector3.Zero, 0.5f, false);
-        PlayOnce(basketMoveSound);
+        PlayEffect(basketMoveSound);
         characterObject?.Get<Animator>()?.SetBool("Move", false);
         StartRoutine(PlayBoatSound(false));
         CreateAnswerPool();
@@ -272,7 +254,7 @@ public sealed class TreeGame05Controller : UnitGameController
             var kind = mainController?.GetActiveChild(fruit);
             SetFalling(fruit, HangingGravity, false);
             if (kind != null) mainController?.MoveObject(kind, fruit.Position, wrongBasket.Position + offset, 0.5f, false);
-            PlayOnce(throwSound);
+            PlayEffect(throwSound);
             yield return Wait.Seconds(0.55f);
             SetFalling(fruit, FallingGravity, true);
             yield return Wait.Seconds(0.5f);
@@ -330,20 +312,10 @@ public sealed class TreeGame05Controller : UnitGameController
         isBoating = true;
         while (isBoating)
         {
-            Audio.PlayClipAtPoint(boatSound, uiController?.camPos ?? Vector3.Zero, (uiController?.sfxVolume ?? 0.8f) - 0.4f);
+            PlayEffect(boatSound, -0.4f);
             yield return Wait.Seconds((boatSound?.Length ?? 1f) + 0.1f);
         }
     }
-
-    /// <summary>The school edition's endless run has no next level; the button only brings play back, with no new question.</summary>
-    public override void NextLevelButtonClick()
-    {
-        resuming = true;
-        try { base.NextLevelButtonClick(); }
-        finally { resuming = false; }
-    }
-
-    private bool resuming;
 
     /// <summary>The score screen's retry: the same level from the start.</summary>
     public void ScoreRetryClick() => uiController?.ReplayButtonClick();
@@ -378,8 +350,6 @@ public sealed class TreeGame05Controller : UnitGameController
         if (kind.Get<Rigidbody2D>() is { } body) body.GravityScale = gravity;
         if (kind.Get<Collider2D>() is { } collider) collider.Enabled = colliding;
     }
-
-    private void PlayOnce(AudioClip? clip) => Audio.PlayClipAtPoint(clip, uiController?.camPos ?? Vector3.Zero, uiController?.sfxVolume ?? 0.8f);
 }
 
 /// <summary>An answer basket's bundle: only the pointer presses it; the depth sensor's hands and the fruits do nothing.</summary>

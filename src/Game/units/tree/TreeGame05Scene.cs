@@ -30,9 +30,8 @@ public static class TreeGame05Scene
     {
         scene.Camera.Background = Color.FromBytes(196, 234, 255);
         Orchard(scene);
+        // With the joint controller: the school edition lets the hands show at the wall; the home edition switches it off.
         var shell = scene.UnitShell(TreeGame05Controller.GameProfile);
-        // The school edition lets the hands show at the wall; the home edition switches the sensor off.
-        scene.AddJointController();
 
         var beam = scene.Object("ScaleWood");
         beam.LocalPosition = Pivot;

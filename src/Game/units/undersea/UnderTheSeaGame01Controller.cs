@@ -13,7 +13,8 @@ public sealed class UnderTheSeaGame01Controller : ExplorerGameController
 {
     public static readonly UnitGameProfile GameProfile = new()
     {
-        Scene = "UnderTheSeaGame01", Sensing = AnswerSensing.SquareMarker, AlsoPointer = true, Check = MarkerCheck.DetectDelay,
+        Scene = "UnderTheSeaGame01", Sensing = AnswerSensing.SquareMarker, AlsoPointer = true, Check = MarkerCheck.ExplorerRead,
+        ReadOnlyWhileClickable = true, ScanSound = false,
         Mode = RoundMode.Exploration, Canvas = RoundCanvases.ByEdition, CameraType = "Webcam", Start = StartVariant.Explorer,
         Music = "Music/Sea",
     };
@@ -62,9 +63,9 @@ public sealed class UnderTheSeaGame01Controller : ExplorerGameController
     /// The first marker read picks its animal (no beep: there is no right or wrong here). Every read while an animal
     /// may be picked pauses reading for 2 s; the camera stays on.
     /// </summary>
-    public override void CheckMultipleAnswer()
+    protected override void MarkerRead(string name)
     {
-        if (!clickable || TakePickingRead(scanSound: false) is not { } name || fishHolder == null || mainController == null) return;
+        if (fishHolder == null || mainController == null) return;
         var fish = mainController.GetChildObjectByName(fishHolder, name).Get<SeaG01Fish>();
         if (fish == null)
         {
@@ -83,7 +84,7 @@ public sealed class UnderTheSeaGame01Controller : ExplorerGameController
         currentFish = fishObject;
         mainController.MoveObject(fishObject, fishStartPos, new Vector3(-OffScreenX, fishStartPos.Y, 0), 4f, false);
         FadeScreenIn();
-        PlaySound(swimSound, -0.3f);
+        PlayEffect(swimSound, -0.3f);
         ExplorerLook.Animate(fishObject, true);
         yield return Wait.Seconds(5f);
 
@@ -93,7 +94,7 @@ public sealed class UnderTheSeaGame01Controller : ExplorerGameController
         fishObject.LocalScale *= fishObject.Name == "Whale" ? 1.5f : 2f;
         mainController.MoveObject(fishObject, fishObject.Position, ShowPlace, 2f, false);
         ShowInfo(true);
-        PlaySound(swimSound, -0.3f);
+        PlayEffect(swimSound, -0.3f);
         yield return Wait.Seconds(2f);
 
         switch (fishObject.Name)
@@ -102,7 +103,7 @@ public sealed class UnderTheSeaGame01Controller : ExplorerGameController
             case "AnglerFish": ExplorerLook.SetFlag(fishObject, "Glow", true); break;
             default: ExplorerLook.Animate(fishObject, false); break;
         }
-        PlaySound(reachSound, -0.1f);
+        PlayEffect(reachSound, -0.1f);
         mainController.PlayVocabSound(fishObject.Name, true);
         backClickable = true;
     }
@@ -111,7 +112,7 @@ public sealed class UnderTheSeaGame01Controller : ExplorerGameController
     public IEnumerator FishScale(SceneObject fishObject)
     {
         if (mainController == null) yield break;
-        PlaySound(scaleSound, -0.3f);
+        PlayEffect(scaleSound, -0.3f);
         currentFish = fishObject;
         FadeScreenIn();
         ExplorerLook.SetDrawingOrder(fishObject, ShownOrder);
@@ -122,7 +123,7 @@ public sealed class UnderTheSeaGame01Controller : ExplorerGameController
 
         UnitObjects.TintWithChildren(fishObject, ExplorerLook.ShownTint);
         ShowInfo(true);
-        PlaySound(reachSound, 0);
+        PlayEffect(reachSound, 0);
         mainController.PlayVocabSound(fishObject.Name, true);
         yield return Wait.Seconds(2f);
 
@@ -145,7 +146,7 @@ public sealed class UnderTheSeaGame01Controller : ExplorerGameController
         backClickable = false;
         var fish = currentFish;
         if (fish == null || mainController == null) yield break;
-        PlaySound(swimSound, -0.3f);
+        PlayEffect(swimSound, -0.3f);
         ExplorerLook.Animate(fish, true);
         if (fish.Name == "Pufferfish")
         {
@@ -159,7 +160,7 @@ public sealed class UnderTheSeaGame01Controller : ExplorerGameController
         ShowInfo(false);
         yield return Wait.Seconds(3f);
 
-        PlaySound(swimSound, -0.3f);
+        PlayEffect(swimSound, -0.3f);
         ExplorerLook.Mirror(fish, false);
         UnitObjects.TintWithChildren(fish, ExplorerLook.SilhouetteTint);
         ExplorerLook.SetDrawingOrder(fish, WaitingOrder);
@@ -177,7 +178,7 @@ public sealed class UnderTheSeaGame01Controller : ExplorerGameController
         backClickable = false;
         var fish = currentFish;
         if (fish == null || mainController == null) yield break;
-        PlaySound(scaleBackSound, -0.3f);
+        PlayEffect(scaleBackSound, -0.3f);
         ExplorerLook.Animate(fish, true);
         mainController.MoveObject(fish, fish.Position, fishStartPos, 2f, false);
         mainController.ScaleObject(fish, fish.LocalScale, fishStartScale, 2f, false);

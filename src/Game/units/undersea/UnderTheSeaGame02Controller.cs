@@ -12,7 +12,7 @@ public sealed class UnderTheSeaGame02Controller : MarkerGameController
 {
     public static readonly UnitGameProfile GameProfile = new()
     {
-        Scene = "UnderTheSeaGame02", Sensing = AnswerSensing.SquareMarker, Check = MarkerCheck.DetectDelay, Mode = RoundMode.Rounds,
+        Scene = "UnderTheSeaGame02", Sensing = AnswerSensing.SquareMarker, Check = MarkerCheck.DetectDelay, ScanSound = false, Mode = RoundMode.Rounds,
         DefaultRound = 5, MaxRound = 10, TimerOn = true, TimerSeconds = 60, Canvas = RoundCanvases.ByEdition, CameraType = "Webcam",
         Start = StartVariant.CameraOffThenQuestion, Music = "Music/Sea",
     };
@@ -60,7 +60,7 @@ public sealed class UnderTheSeaGame02Controller : MarkerGameController
         currentFish = DrawQuestion(possibleFishList, FishNames, refillAt: 1);
         currentAnswer = currentFish;
         if (fishGroupObject == null || mainController == null) return;
-        currentFishObject = mainController.SetActiveChild(fishGroupObject, currentFish);
+        currentFishObject = SetActiveChild(fishGroupObject, currentFish);
         StartCrossing();
         mainController.CameraDetection(true);
         detecting = true;
@@ -80,7 +80,7 @@ public sealed class UnderTheSeaGame02Controller : MarkerGameController
         randomIndex = FirstLane;
         while (gamePlaying && fishGroupObject != null && mainController != null)
         {
-            Audio.PlayClipAtPoint(swimSound, uiController?.camPos ?? Vector3.Zero, (uiController?.sfxVolume ?? 0.8f) - 0.3f);
+            PlayEffect(swimSound, -0.3f);
             var laneY = RandomSource.Range(0, 2) == 0 ? randomIndex : -randomIndex;
             var from = new Vector3(fishGroupObject.Position.X, laneY, 0);
             fishGroupObject.Position = from;
@@ -98,24 +98,17 @@ public sealed class UnderTheSeaGame02Controller : MarkerGameController
     /// </summary>
     public override void CheckMultipleAnswer()
     {
-        if (!detecting || !gamePlaying || patternFoundList.Count == 0) return;
-        detecting = false;
-        mainController?.CameraDetection(false);
-        StartRoutine(DetectDelay());
-        if (patternFoundList.Contains(currentFish))
-        {
-            gamePlaying = false;
-            patternFoundList = new List<string>();
-            uiController?.StopTimer();
-            MarkCorrect(Vector3.Zero);
-            SetGamePlaying(false);
-            StopAllRoutines();
-            mainController?.StopAllRoutines();
-            StartRoutine(CorrectDelay());
-            return;
-        }
+        if (!gamePlaying) return;
+        if (patternFoundList.Remove(currentFish)) patternFoundList.Insert(0, currentFish);
+        base.CheckMultipleAnswer();
+    }
+
+    /// <summary>The right animal: the crossing and the reading pause have stopped; the moves on the main controller stop too.</summary>
+    protected override void CorrectRead()
+    {
         patternFoundList = new List<string>();
-        uiController?.SpawnWrongMarker(Vector3.Zero, Vector3.One);
+        mainController?.StopAllRoutines();
+        StartRoutine(CorrectDelay());
     }
 
     public IEnumerator CorrectDelay()
