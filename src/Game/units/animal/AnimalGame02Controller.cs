@@ -72,14 +72,9 @@ public sealed class AnimalGame02Controller : UnitGameController
         fullMask?.SetActive(false);
         currentAnswer = DrawQuestion(questionList, AnimalNames, refillAt: 0);
         if (animalJigsaw == null || currentAnswer.Length == 0) return;
-        currentAnimal = SetActiveChild(animalJigsaw, currentAnswer);
-        if (currentAnimal == null || currentAnimal.ChildCount == 0)
-        {
-            Log.Error($"AnimalGame02: '{currentAnswer}' has no pieces to show.");
-            return;
-        }
-        var shown = SetActiveChild(currentAnimal, RandomSource.Range(0, currentAnimal.ChildCount))!;
-        currentAnimal.Get<Animator>()?.SetBool("Happy", false);
+        if (FlashlightJigsaw.ChoosePiece(animalJigsaw, currentAnswer) is not { } chosen) return;
+        currentAnimal = chosen.Animal;
+        var shown = chosen.Piece;
         asking = StartRoutine(AskAnimation(shown.Position, shown.LocalScale));
     }
 

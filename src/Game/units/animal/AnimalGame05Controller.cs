@@ -60,14 +60,9 @@ public sealed class AnimalGame05Controller : MarkerGameController
         fullMask?.SetActive(false);
         currentAnswer = DrawQuestion(questionList, AnimalNames, refillAt: 0);
         if (animalJigsaw == null || currentAnswer.Length == 0) return;
-        currentAnimal = SetActiveChild(animalJigsaw, currentAnswer);
-        if (currentAnimal == null || currentAnimal.ChildCount == 0)
-        {
-            Log.Error($"AnimalGame05: '{currentAnswer}' has no pieces to show.");
-            return;
-        }
-        var shown = SetActiveChild(currentAnimal, RandomSource.Range(0, currentAnimal.ChildCount))!;
-        currentAnimal.Get<Animator>()?.SetBool("Happy", false);
+        if (FlashlightJigsaw.ChoosePiece(animalJigsaw, currentAnswer) is not { } chosen) return;
+        currentAnimal = chosen.Animal;
+        var shown = chosen.Piece;
         currentSound = animalTypes != null && mainController != null
             ? mainController.GetLayeredChildObjectByName(animalTypes, currentAnswer).Get<AudioSource>()?.Clip
             : null;

@@ -95,6 +95,23 @@ public static class FlashlightJigsaw
         flashLight?.SetActive(false);
     }
 
+    /// <summary>
+    /// The asked animal alone in the jigsaw, not happy, with one of its pieces (at random) showing; none, with an error
+    /// in the log, when the jigsaw has no such animal or the animal no pieces.
+    /// </summary>
+    public static (SceneObject Animal, SceneObject Piece)? ChoosePiece(SceneObject jigsaw, string animal)
+    {
+        var chosen = ChildOperations.SetActiveChild(jigsaw, animal);
+        if (chosen == null || chosen.ChildCount == 0)
+        {
+            Log.Error($"{Scenes.ActiveName}: '{animal}' has no pieces to show.");
+            return null;
+        }
+        var piece = ChildOperations.SetActiveChildByIndex(chosen, RandomSource.Range(0, chosen.ChildCount))!;
+        chosen.Get<Animator>()?.SetBool("Happy", false);
+        return (chosen, piece);
+    }
+
     /// <summary>The whole animal: the full mask on, its pieces off, and the animal happy.</summary>
     public static void Reveal(SceneObject? animal, SceneObject? fullMask)
     {
