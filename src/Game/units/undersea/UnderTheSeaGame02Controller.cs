@@ -49,7 +49,7 @@ public sealed class UnderTheSeaGame02Controller : MarkerGameController
 
     public override void ObjectSetUp()
     {
-        possibleFishList = fishGroupObject != null ? mainController?.CreateStringList(fishGroupObject) ?? ChildOperations.Names(fishGroupObject) : new();
+        possibleFishList = FishNames().ToList();
         answerFrame?.SetActive(false);
     }
 
