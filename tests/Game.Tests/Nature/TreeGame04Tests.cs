@@ -8,6 +8,9 @@ public class TreeGame04Tests : GameTest
 {
     private TreeGame04Controller Game => Host.RequireOfType<TreeGame04Controller>();
 
+    /// <summary>A name that is no tree of the game is told, not shown.</summary>
+    protected override IReadOnlyCollection<string> ExpectedWarnings { get; } = new[] { "TreeGame04: the marker 'Sunflower' is not a tree of this game." };
+
     private SceneObject Trees => Game.treeHolder!;
 
     private List<SceneObject> Buttons => Game.buttonHolder!.Children.Where(b => b.Alive()).ToList();

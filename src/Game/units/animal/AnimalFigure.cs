@@ -7,7 +7,8 @@ namespace Plearn.Game;
 /// <summary>One animal's footsteps, kept beside it in the scene; the animal games play them while it walks.</summary>
 public sealed class AnimalWalkSound : Behaviour
 {
-    public AudioClip? walkSound;
+    /// <summary>The footsteps; an animal that does not walk has none.</summary>
+    [Optional] public AudioClip? walkSound;
 
     public AudioClip? GetSound() => walkSound;
 }
