@@ -75,7 +75,7 @@ public static class SeaScenery
     /// angler fish has a light ("Lantern") in front of its head. Swimming animals wiggle while their animator runs;
     /// the pufferfish puffs up with "Puff" and the angler fish's light glows with "Glow".
     /// </summary>
-    public static SceneObject Animal(SceneObject? parent, string key, float size, int order, Color tint, bool withAnimator = true)
+    public static SceneObject Animal(SceneObject? parent, string key, float size, int order, Color tint)
     {
         var figure = new SceneObject(key, parent);
         UnitScene.Sprite(figure, Body, "Vocabulary/" + key, new Vector2(size, size), order, tint);
@@ -85,7 +85,6 @@ public static class SeaScenery
                 tint, new Vector3(-size * 0.4f, size * 0.28f, 0));
             lantern.SetActive(false);
         }
-        if (!withAnimator) return figure;
         var swim = FigureClips.Bob("Swim", size * 0.02f, 1.2f);
         switch (key)
         {
