@@ -20,7 +20,7 @@ public static class AnimalGame05Scene
         var parts = FlashlightJigsaw.Build(scene, bannerPosition: null);
         var (banner, localized, english) = UnitScene.Caption(null, new Vector3(0, -7.4f, 0), new Vector2(15, 3.8f), Color.White, order: 40);
         banner.Name = "AnswerBanner";
-        TransportScenery.CrispFrame(banner);
+        UnitScene.CrispFrame(banner);
 
         scene.Controller<AnimalGame05Controller>(c =>
         {

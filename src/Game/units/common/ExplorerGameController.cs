@@ -86,7 +86,7 @@ public static class ExplorerScene
         var dark = NatureScenery.Rectangle(null, "BlackScreen", Vector3.Zero, new Vector2(42, 24), new Color(0, 0, 0, 0), 80);
         var (frame, localized, english) = UnitScene.Caption(null, framePosition, frameSize, Color.White, order: 95);
         frame.Name = "InfoFrame";
-        TransportScenery.CrispFrame(frame);
+        UnitScene.CrispFrame(frame);
 
         var canvas = scene.Object(canvasName);
         canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });

@@ -34,7 +34,7 @@ public static class TreeGame04Scene
         }
 
         var frame = UnitScene.Sprite(null, "AnswerFrame", "Shapes/RoundedSquare", new Vector2(11, 3f), 50, Color.White, new Vector3(-11.5f, 6.6f, 0));
-        TransportScenery.CrispFrame(frame);
+        UnitScene.CrispFrame(frame);
         UnitScene.WorldText(frame, "TreeName", Vector3.Zero, 1.4f, RoundCanvas.Ink, 51, maxWidth: 10.4f);
 
         var buttonBar = scene.Object("ButtonBar");

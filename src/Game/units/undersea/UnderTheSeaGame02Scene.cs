@@ -30,7 +30,7 @@ public static class UnderTheSeaGame02Scene
         }
 
         var (frame, localized, english) = UnitScene.Caption(null, new Vector3(0, -6.8f, 0), new Vector2(15, 3.8f), Color.White, order: 60);
-        TransportScenery.CrispFrame(frame);
+        UnitScene.CrispFrame(frame);
 
         scene.Controller<UnderTheSeaGame02Controller>(c =>
         {
