@@ -148,12 +148,7 @@ public sealed class AnimalGame02Controller : UnitGameController
         if (answerBanner?.Child("AnswerTextTH") is { } localized)
             TwoLanguageCaption.SetText(localized, mainController?.LocalizeTranslate(TermPrefix + currentAnswer) ?? Localization.Translate(TermPrefix + currentAnswer));
         locString = new LocalizedString(TermPrefix + currentAnswer);
-        yield return Wait.Seconds(2f);
-        PlayEffect(currentSound);
-        yield return Wait.Seconds(3f);
-        answerBanner?.SetActive(false);
-        if (allLevelDone) uiController?.NextGameDisplay();
-        else uiController?.NextLevelDisplay();
+        yield return FlashlightJigsaw.CallAgainAndEnd(this, answerBanner, currentSound, allLevelDone);
     }
 
     public override void ClearLevel()

@@ -108,13 +108,7 @@ public sealed class AnimalGame05Controller : MarkerGameController
         mainController?.PlayVocabSound(currentAnswer, true);
         TwoLanguageCaption.Show(mainController, localizedText, englishText, TermPrefix + currentAnswer, sortingOrder: null);
         answerBanner?.SetActive(true);
-        yield return Wait.Seconds(2f);
-
-        PlayEffect(currentSound);
-        yield return Wait.Seconds(3f);
-        answerBanner?.SetActive(false);
-        if (allLevelDone) uiController?.NextGameDisplay();
-        else uiController?.NextLevelDisplay();
+        yield return FlashlightJigsaw.CallAgainAndEnd(this, answerBanner, currentSound, allLevelDone);
     }
 
     /// <summary>The next level: the banner and the animal go before the next search.</summary>

@@ -121,6 +121,20 @@ public static class FlashlightJigsaw
         animal.Get<Animator>()?.SetBool("Happy", true);
     }
 
+    /// <summary>
+    /// The end of a right answer, the banner showing: 2 s later the animal calls again, 3 s after that the banner goes
+    /// and the next-level panel shows, or the next-game panel after the last round.
+    /// </summary>
+    public static IEnumerator CallAgainAndEnd(UnitGameController game, SceneObject? banner, AudioClip? call, bool allLevelDone)
+    {
+        yield return Wait.Seconds(2f);
+        game.PlayEffect(call);
+        yield return Wait.Seconds(3f);
+        banner?.SetActive(false);
+        if (allLevelDone) game.uiController?.NextGameDisplay();
+        else game.uiController?.NextLevelDisplay();
+    }
+
     /// <summary>The animal's picture, drawn only inside a mask: one of its pieces, or the full mask.</summary>
     private static void HiddenAnimal(SceneObject jigsaw, string key)
     {
