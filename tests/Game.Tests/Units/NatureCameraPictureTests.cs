@@ -1,0 +1,25 @@
+using Plearn.Engine;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>
+/// The nature camera games in a real window, in the middle of a round: pictures kept in "screenshots" beside the test
+/// program to be looked at, and a check that the field is drawn (many colours, not one flat screen).
+/// </summary>
+public class NatureCameraPictureTests : GameTest
+{
+    private static int Shoot(TestWindow window, string name) => WindowPictures.Shoot(window, name);
+
+    [WindowFact]
+    public void Day_and_night_game_4_shows_the_wheel_stopped_and_the_question_on_the_ground()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("DayNightGame04").Press("StartButton").Seconds(5.1f + 11);
+        Assert.True(Shoot(window, "DayNightGame04-round") > 20);
+        var game = Host.RequireOfType<DayNightGame04Controller>();
+        Host.ShowMarker(game.currentAnswer);
+        Player.ExpectCorrectMarker(within: 1).Seconds(1.5f);
+        Assert.True(Shoot(window, "DayNightGame04-answer") > 20);
+    }
+}
