@@ -22,4 +22,17 @@ public class NatureCameraPictureTests : GameTest
         Player.ExpectCorrectMarker(within: 1).Seconds(1.5f);
         Assert.True(Shoot(window, "DayNightGame04-answer") > 20);
     }
+
+    [WindowFact]
+    public void Nature_game_3_shows_the_television_on_with_the_presenter_the_weather_and_the_scrolling_question()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("NatureGame03").Press("StartButton").Seconds(5.1f + 4);
+        Assert.True(Shoot(window, "NatureGame03-round") > 20);
+        var game = Host.RequireOfType<NatureGame03Controller>();
+        Host.ShowMarker(NatureGame03Scene.Weathers.Single(w => w.Weather == game.currentWeather).Equipment[0]);
+        Player.ExpectCorrectMarker(within: 1).Seconds(1f);
+        Assert.True(Shoot(window, "NatureGame03-answer") > 20);
+    }
 }
