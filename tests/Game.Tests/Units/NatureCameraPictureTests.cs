@@ -35,4 +35,19 @@ public class NatureCameraPictureTests : GameTest
         Player.ExpectCorrectMarker(within: 1).Seconds(1f);
         Assert.True(Shoot(window, "NatureGame03-answer") > 20);
     }
+
+    [WindowFact]
+    public void Season_game_1_shows_the_month_wheel_and_the_season_question()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("SeasonGame01").Press("StartButton").Seconds(5.1f);
+        Assert.True(Shoot(window, "SeasonGame01-choose") > 20);
+        var game = Host.RequireOfType<SeasonGame01Controller>();
+        Player.Touch(game.wheelObject!.Child("4")!.Position).Seconds(2.2f);
+        Assert.True(Shoot(window, "SeasonGame01-question") > 20);
+        Host.ShowCard("SeasonTarget/target_SummerMango");
+        Player.ExpectCorrectMarker(within: 1.5f).Seconds(0.5f);
+        Assert.True(Shoot(window, "SeasonGame01-answer") > 20);
+    }
 }
