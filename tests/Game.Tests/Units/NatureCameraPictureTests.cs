@@ -50,4 +50,17 @@ public class NatureCameraPictureTests : GameTest
         Player.ExpectCorrectMarker(within: 1.5f).Seconds(0.5f);
         Assert.True(Shoot(window, "SeasonGame01-answer") > 20);
     }
+
+    [WindowFact]
+    public void Disaster_game_3_shows_the_bag_among_the_things_and_the_asked_ones_as_shadows()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("DisasterGame03").Press("StartButton").Seconds(5.1f + 5.5f);
+        Assert.True(Shoot(window, "DisasterGame03-round") > 20);
+        var game = Host.RequireOfType<DisasterGame03Controller>();
+        Host.ShowMarker(game.questionList[0]);
+        Player.ExpectCorrectMarker(within: 1).Seconds(0.5f);
+        Assert.True(Shoot(window, "DisasterGame03-found") > 20);
+    }
 }
