@@ -63,4 +63,16 @@ public class NatureCameraPictureTests : GameTest
         Player.ExpectCorrectMarker(within: 1).Seconds(0.5f);
         Assert.True(Shoot(window, "DisasterGame03-found") > 20);
     }
+
+    [WindowFact]
+    public void Earth_game_1_shows_the_row_of_bins_with_one_open()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("EarthGame01").Press("StartButton").Seconds(5.1f);
+        Host.ShowMarker("Hazard");
+        Player.Seconds(0.5f);
+        Host.ShowNothing();
+        Assert.True(Shoot(window, "EarthGame01-open") > 20);
+    }
 }

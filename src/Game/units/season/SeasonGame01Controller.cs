@@ -157,11 +157,7 @@ public sealed class SeasonGame01Controller : CardGameController
 }
 
 /// <summary>A month of the wheel: a touch (the pointer or a hand) chooses it.</summary>
-public sealed class Season01Choice : Behaviour
+public sealed class Season01Choice : UnitAnswer<SeasonGame01Controller>
 {
-    public SeasonGame01Controller? gameController;
-
-    public override void Start() => gameController = SceneObject.FindOfType<SeasonGame01Controller>();
-
-    public override void OnTriggerEnter2D(Collider2D other) => gameController?.MonthClick(Object);
+    protected override void Answer(SeasonGame01Controller game, Collider2D other) => game.MonthClick(Object);
 }
