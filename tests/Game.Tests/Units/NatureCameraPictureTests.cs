@@ -75,4 +75,13 @@ public class NatureCameraPictureTests : GameTest
         Host.ShowNothing();
         Assert.True(Shoot(window, "EarthGame01-open") > 20);
     }
+
+    [WindowFact]
+    public void Earth_game_6_shows_the_piece_riding_the_belts_to_the_bin()
+    {
+        using var window = new TestWindow(1920, 1080);
+        Host.UseSyntheticCamera();
+        Player.Open("EarthGame06").Press("StartButton").Seconds(5.1f + 7);
+        Assert.True(Shoot(window, "EarthGame06-round") > 20);
+    }
 }
