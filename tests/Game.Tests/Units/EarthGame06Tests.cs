@@ -98,4 +98,18 @@ public class EarthGame06Tests : GameTest
         Player.WaitFor(() => Piece != null, 1.2f, "a new piece");
         Assert.Equal(0, Game.playCount);
     }
+
+    [Fact]
+    public void The_school_edition_plays_on_its_own_canvas()
+    {
+        MainController.isSchoolVersion = true;
+        Host.UseSyntheticCamera();
+        Player.Open("EarthGame06");
+        Assert.False(Host.Find(RoundCanvas.HomeName)?.ActiveSelf ?? false);
+        Player.Press("StartButton").Seconds(5.1f);
+        Assert.NotNull(Piece);
+        TurnBinTo(Game.currentAnswer);
+        WaitForDrop();
+        Player.ExpectCorrectMarker();
+    }
 }
