@@ -31,12 +31,7 @@ public static class EarthGame01Scene
             Bin(holder, kind, colour, items, new Vector3(x, RowY, 0), lid);
         }
 
-        // The finish button sits under the round canvas, so its panels cover it.
-        var canvas = scene.Object("EarthCanvas");
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
-        var finish = WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(-740, -440), new Vector2(360, 130), RoundCanvas.Green,
-            WidgetBuilder.Term("EarthG01-Finish"), 52, icon: "🏁");
+        var finish = ExplorerScene.FinishButton(ExplorerScene.ButtonCanvas(scene, "EarthCanvas"), "EarthG01-Finish");
 
         var controller = scene.Controller<EarthGame01Controller>(c =>
         {
