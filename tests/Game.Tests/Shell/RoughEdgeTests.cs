@@ -70,7 +70,8 @@ public class RoughEdgeTests : GameTest
         var games = BuildList.GameNames().Where(BuildList.IsBuilt).ToList();
         Assert.Contains("CareerGame02", games);
         var pictures = games.ToDictionary(g => g, HowToPictures.GamePicture);
-        Assert.All(games, g => Assert.NotEqual(HowToPictures.UnitPicture(g), pictures[g]));
+        var missing = games.Where(g => pictures[g] == HowToPictures.UnitPicture(g)).ToList();
+        Assert.True(missing.Count == 0, "Give these games an icon of their own in the icon column of content/games.csv: " + string.Join(", ", missing));
         Assert.Equal(games.Count, pictures.Values.Distinct().Count());
         // The icon draws that picture: two games of one unit differ in more than their number.
         var a = HowToPictures.Icon("TransportGame03");
