@@ -83,7 +83,8 @@ public class FamilyGame01Tests : GameTest
         // Done: the next-game panel, and touches no longer count.
         Player.Press("DoneButton").ExpectPanel("NextGame");
         Assert.False(Game.gamePlaying);
-        Player.Touch(Member("Baby").Position).Seconds(0.3f);
+        Assert.True(Game.gameFinished);
+        Member("Baby").Get<FamilyMember01>()!.OnTriggerEnter2D(new SceneObject("Hand").Add<BoxCollider2D>());
         Assert.Equal(FamilyGame01Controller.Grey, ColourOf(Member("Baby")));
     }
 
