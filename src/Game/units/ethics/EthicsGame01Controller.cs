@@ -214,16 +214,6 @@ public sealed class EthicsGame01Controller : MarkerGameController
     protected override void RetryRound() => mainController?.BothCameraDetection(true, "Kinect");
 }
 
-/// <summary>Reads the player count that the joint controller keeps as "Players: n" (its last digit).</summary>
-public static class PlayerCount
-{
-    public static int Read(string? bodyAmountText)
-    {
-        var text = bodyAmountText ?? "";
-        return text.Length > 0 && char.IsAsciiDigit(text[^1]) ? text[^1] - '0' : 0;
-    }
-}
-
 /// <summary>A tree or situation on the walking path: it moves one stop closer with each step and fades at the last.</summary>
 public sealed class EthicsGame01Objects : Behaviour
 {
