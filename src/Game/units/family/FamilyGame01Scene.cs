@@ -34,9 +34,7 @@ public static class FamilyGame01Scene
         UnitScene.Sprite(character, FigureClips.Body, UnitScene.EmojiFolder + "👩‍🏫", new Vector2(6, 6), 20);
         FigureClips.FlagAnimator(character, "Pointing", FigureClips.Still("Stand"), FigureClips.Jump("Point", 0.8f, 0.6f));
 
-        var canvas = scene.Object("FamilyCanvas");
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
+        var canvas = scene.GameCanvas("FamilyCanvas");
         var done = WidgetBuilder.TextButton("DoneButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
             WidgetBuilder.Term("FamilyG01-Done"), 52, icon: "✔");
 

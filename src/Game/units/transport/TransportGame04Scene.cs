@@ -49,9 +49,7 @@ public static class TransportGame04Scene
         UnitScene.CrispFrame(frame);
 
         // The explorer's own buttons sit under the round canvas, so its panels cover them.
-        var canvas = scene.Object("TransportCanvas");
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
+        var canvas = scene.GameCanvas("TransportCanvas");
         var back = WidgetBuilder.TextButton("BackButton", canvas, new Vector2(650, -425), new Vector2(340, 140), RoundCanvas.Orange,
             WidgetBuilder.Term("TransportG04-Back"), 52, icon: "↩");
         var finish = WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
