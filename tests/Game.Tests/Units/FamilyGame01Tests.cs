@@ -19,7 +19,7 @@ public class FamilyGame01Tests : GameTest
     private void Open()
     {
         Host.UseSyntheticCamera();
-        Player.Open("FamilyGame01").ExpectHidden("RoundInputField").ExpectHidden("DoneButton");
+        Player.Open("FamilyGame01").ExpectHidden("RoundInputField").ExpectHidden("FinishButton");
         Assert.Null(Host.Find(RoundCanvas.GeneralName));
         Assert.Equal(Color.White, ColourOf(Member("Me")));
         Assert.True(LabelShown(Member("Me")));
@@ -31,7 +31,7 @@ public class FamilyGame01Tests : GameTest
         Player.Press("StartButton").Touch(Member("Father").Position).Seconds(5.1f);
         Assert.Equal(FamilyGame01Controller.Grey, ColourOf(Member("Father")));
         Assert.True(Game.gamePlaying && Game.detecting && Game.mainController!.isDetecting);
-        Player.ExpectShown("DoneButton");
+        Player.ExpectShown("FinishButton");
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class FamilyGame01Tests : GameTest
         Host.ShowNothing();
 
         // Done: the next-game panel, and touches no longer count.
-        Player.Press("DoneButton").ExpectPanel("NextGame");
+        Player.Press("FinishButton").ExpectPanel("NextGame");
         Assert.False(Game.gamePlaying);
         Assert.True(Game.gameFinished);
         Member("Baby").Get<FamilyMember01>()!.OnTriggerEnter2D(new SceneObject("Hand").Add<BoxCollider2D>());

@@ -44,18 +44,6 @@ public static class UnitScene
         scene.Object("GameController").Add(init);
 
     /// <summary>
-    /// A canvas of the game's own buttons and frames, under the round canvas, so that its pause and result panels come
-    /// over them.
-    /// </summary>
-    public static SceneObject GameCanvas(this SceneBuilder scene, string name)
-    {
-        var canvas = scene.Object(name);
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
-        return canvas;
-    }
-
-    /// <summary>
     /// The frame that asks for one player before a whole-body game starts: a picture, the instruction, the player count
     /// "PlayerAmountText" ("0/1") and the ready button "InstructionStartButton".
     /// </summary>

@@ -35,7 +35,7 @@ public static class EthicsGame01Scene
         var type02 = QuestionType02(ask);
         var type03 = QuestionType03(ask);
 
-        var canvas = scene.GameCanvas("InstructionCanvas");
+        var canvas = ExplorerScene.ButtonCanvas(scene, "InstructionCanvas");
         var (frame, ready) = UnitScene.PlayerInstructionFrame(canvas, "EthicsG01-Instruction", "EthicsG01-Ready", "🚶");
 
         var controller = scene.Controller<EthicsGame01Controller>(c =>

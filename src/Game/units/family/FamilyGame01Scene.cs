@@ -34,9 +34,8 @@ public static class FamilyGame01Scene
         UnitScene.Sprite(character, FigureClips.Body, UnitScene.EmojiFolder + "👩‍🏫", new Vector2(6, 6), 20);
         FigureClips.FlagAnimator(character, "Pointing", FigureClips.Still("Stand"), FigureClips.Jump("Point", 0.8f, 0.6f));
 
-        var canvas = scene.GameCanvas("FamilyCanvas");
-        var done = WidgetBuilder.TextButton("DoneButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
-            WidgetBuilder.Term("FamilyG01-Done"), 52, icon: "✔");
+        var canvas = ExplorerScene.ButtonCanvas(scene, "FamilyCanvas");
+        var done = ExplorerScene.FinishButton(canvas, "FamilyG01-Done");
 
         var controller = scene.Controller<FamilyGame01Controller>(c =>
         {

@@ -31,7 +31,7 @@ public static class TransportGame01Scene
         UnitScene.CrispFrame(question);
         UnitScene.WorldText(question, "Text", Vector3.Zero, 1.3f, RoundCanvas.Ink, 81, maxWidth: 12.4f);
 
-        var canvas = scene.GameCanvas("InstructionCanvas");
+        var canvas = ExplorerScene.ButtonCanvas(scene, "InstructionCanvas");
         var slider = WidgetBuilder.SpeedSlider("PlaneSlider", canvas, new Vector2(0, -470), new Vector2(700, 36));
         slider.MinValue = -20;
         slider.MaxValue = 20;
