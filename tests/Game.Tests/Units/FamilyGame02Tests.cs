@@ -75,6 +75,18 @@ public class FamilyGame02Tests : GameTest
         Assert.Equal(2, Game.playCount);
     }
 
+    [Fact]
+    public void In_the_school_edition_the_photo_game_plays_on_the_school_canvas()
+    {
+        MainController.isSchoolVersion = true;
+        Host.UseSyntheticCamera();
+        Player.Open("FamilyGame02").Press("StartButton").Seconds(5.1f);
+        Assert.Equal(RoundCanvas.GeneralName, Game.uiController!.Object.Name);
+        WaitForShutter();
+        Host.ShowMarker(Game.currentMember);
+        Player.ExpectCorrectMarker().ExpectPanel("NextLevel", 3f);
+    }
+
     [WindowFact]
     public void The_family_photo_with_the_bird_on_the_asked_member()
     {
