@@ -102,7 +102,8 @@ public static class EthicsGame01Scene
                 .Transition(dripping.Name, shut.Name, "StopDrip", true));
             drop.LocalScale = Vector3.One;
         }
-        var bar = new SceneObject("PowerBar", question) { LocalPosition = new Vector3(5.4f, 4.2f, 0) };
+        // The bar stands on the path side of the tap (a situation on the left is mirrored), clear of the score dots.
+        var bar = new SceneObject("PowerBar", question) { LocalPosition = new Vector3(-5.4f, 4.2f, 0) };
         UnitScene.Sprite(bar, "BarFrame", "Shapes/RoundedSquare", new Vector2(1.6f, 7.4f), 6, Color.White);
         var mask = new SceneObject("BarMask", bar) { LocalPosition = new Vector3(0, -3.4f, 0) };
         UnitScene.Sprite(mask, "Fill", "Shapes/Solid", new Vector2(1f, 6.8f), 7, Color.FromBytes(66, 165, 245), new Vector3(0, 3.4f, 0));
