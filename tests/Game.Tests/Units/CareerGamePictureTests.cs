@@ -24,3 +24,16 @@ public class CareerGamePictureTests : GameTest
         Assert.True(Shoot(window, "CareerGame02-answer") > 10);
     }
 }
+
+/// <summary>The tool conveyor and the matching belt drawn in a real window.</summary>
+public class CareerGameBeltPictureTests : GameTest
+{
+    [WindowFact]
+    public void The_worker_over_the_tool_belt()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("CareerGame01").Press("StartButton").Seconds(5.1f + 5f);
+        Assert.True(Shoot(window, "CareerGame01-round") > 10);
+    }
+}
