@@ -1,0 +1,29 @@
+using Plearn.Engine;
+using static Plearn.Game.Tests.UnitGamePictureTests;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>The route order games drawn in a real window: the order on top and the routes under it.</summary>
+public class CommunityGamePictureTests : GameTest
+{
+    [WindowFact]
+    public void The_order_row_and_three_routes()
+    {
+        using var window = new TestWindow(1280, 720);
+        Player.Open("CommunityGame03").Press("StartButton").Seconds(5.1f + 2.2f);
+        Assert.True(Shoot(window, "CommunityGame03-row") > 10);
+        var game = Host.RequireOfType<CommunityGame03Controller>();
+        Player.WaitFor(() => game.answerPool != null, 4f, "the routes").Seconds(0.6f);
+        Assert.True(Shoot(window, "CommunityGame03-routes") > 10);
+    }
+
+    [WindowFact]
+    public void The_score_run_at_the_first_level()
+    {
+        using var window = new TestWindow(1280, 720);
+        ScoreController.isScoreMode = true;
+        ScoreController.difficultyLevel = 1;
+        Player.Open("CommunityGame04").Press("StartButton").Seconds(5.1f + 4f);
+        Assert.True(Shoot(window, "CommunityGame04-level1") > 10);
+    }
+}
