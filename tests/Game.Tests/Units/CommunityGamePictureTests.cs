@@ -27,3 +27,16 @@ public class CommunityGamePictureTests : GameTest
         Assert.True(Shoot(window, "CommunityGame04-level1") > 10);
     }
 }
+
+/// <summary>The neighbouring-countries games drawn in a real window.</summary>
+public class AseanGamePictureTests : GameTest
+{
+    [WindowFact]
+    public void The_map_the_flags_and_a_country_panel()
+    {
+        using var window = new TestWindow(1280, 720);
+        Player.Open("AseanGame01").Press("StartButton").Seconds(5.1f);
+        Player.Touch(Host.Find("FlagRow")!.GetChild(1).Position).Seconds(1.3f);
+        Assert.True(Shoot(window, "AseanGame01-panel") > 10);
+    }
+}
