@@ -40,3 +40,19 @@ public class AseanGamePictureTests : GameTest
         Assert.True(Shoot(window, "AseanGame01-panel") > 10);
     }
 }
+
+/// <summary>The doors game drawn in a real window: the doors open, then shut with their flags.</summary>
+public class AseanDoorPictureTests : GameTest
+{
+    [WindowFact]
+    public void The_doors_open_and_shut()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("AseanGame03").Press("StartButton").Seconds(5.1f + 1f);
+        Assert.True(Shoot(window, "AseanGame03-open") > 10);
+        var game = Host.RequireOfType<AseanGame03Controller>();
+        Player.WaitFor(() => !game.doorHolderObject!.GetChild(0).Get<Animator>()!.GetBool("Open"), 6f, "the doors shut").Seconds(1f);
+        Assert.True(Shoot(window, "AseanGame03-shut") > 10);
+    }
+}
