@@ -6,10 +6,11 @@ using Plearn.Engine;
 using Plearn.Game;
 using Plearn.Platform.Camera;
 
-// Benchmarks: run with a name to measure one part of the program ("sensing").
+// Benchmarks: run with a name to measure one part of the program ("sensing", "physics").
+if (args.Length > 0 && args[0] == "physics") return PhysicsBench.Run();
 if (args.Length == 0 || args[0] != "sensing")
 {
-    Console.WriteLine("Usage: dotnet run --project bench/Bench -c Release -- sensing [--threads N]");
+    Console.WriteLine("Usage: dotnet run --project bench/Bench -c Release -- sensing [--threads N] | physics");
     return args.Length == 0 ? 0 : 2;
 }
 var threadsAt = Array.IndexOf(args, "--threads");
@@ -219,5 +220,86 @@ namespace Plearn.Engine
 
         public override void Awake() => setUp?.Invoke();
         public override void Update() => poll?.Invoke();
+    }
+}
+
+/// <summary>
+/// Depth touch at its busiest: every frame 400 short-lived trigger objects (0.1 s each, so about 2000 at a time) over
+/// twelve answers while four hands move, spread over the wall or clustered under one hand. Gives the physics step's
+/// median and 95th percentile; it should stay well under 2 ms.
+/// </summary>
+internal static class PhysicsBench
+{
+    public static int Run()
+    {
+        Console.WriteLine("| depth-touch triggers (about 2000 alive, 4 hands, 12 answers) | physics step median / p95 ms |");
+        Console.WriteLine("|---|---|");
+        foreach (var clustered in new[] { false, true }) Measure(clustered);
+        return 0;
+    }
+
+    private static void Measure(bool clustered)
+    {
+        var hands = new SceneObject[4];
+        var catalog = new Plearn.Engine.SceneCatalog();
+        catalog.Add("Scene", scene =>
+        {
+            for (var i = 0; i < hands.Length; i++)
+            {
+                hands[i] = scene.Object("Hand" + i);
+                hands[i].Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = 0.5f; });
+            }
+            for (var i = 0; i < 12; i++)
+            {
+                var answer = scene.Object("Answer" + i);
+                answer.Position = new System.Numerics.Vector3(-15 + 6 * (i % 6), i < 6 ? 4 : -4, 0);
+                answer.Add<BoxCollider2D>(c => c.Size = new System.Numerics.Vector2(2, 2));
+                answer.Add<TouchCounter>();
+            }
+        });
+        using var host = new HeadlessHost(catalog);
+        host.Load("Scene");
+        host.Step();
+        var trigger = SceneObject.CreateTemplate("DepthTrigger");
+        trigger.Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = 0.15f; });
+        var random = new Random(7);
+        var steps = new List<double>();
+        var original = World.PhysicsStep!;
+        World.PhysicsStep = () =>
+        {
+            var started = Stopwatch.GetTimestamp();
+            original();
+            steps.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        };
+        try
+        {
+            for (var frame = 0; frame < 600; frame++)
+            {
+                if (frame == 60) steps.Clear();
+                for (var i = 0; i < 400; i++)
+                {
+                    var at = clustered
+                        ? new System.Numerics.Vector3(-9 + random.NextSingle() * 3, 2 + random.NextSingle() * 3, 0)
+                        : new System.Numerics.Vector3(random.NextSingle() * 38 - 19, random.NextSingle() * 21 - 10.5f, 0);
+                    SceneObject.Destroy(SceneObject.Instantiate(trigger, at), 0.1f);
+                }
+                for (var i = 0; i < hands.Length; i++)
+                    hands[i].Position = new System.Numerics.Vector3(-12 + 8 * i + 3 * MathF.Sin(frame * 0.05f + i), 4 * MathF.Cos(frame * 0.04f + i), 0);
+                host.Step();
+            }
+        }
+        finally
+        {
+            World.PhysicsStep = original;
+        }
+        steps.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {(clustered ? "clustered under one hand" : "spread over the wall")} | {steps[steps.Count / 2]:0.000} / {steps[(int)(steps.Count * 0.95)]:0.000} |"));
+    }
+
+    /// <summary>Makes the answers listen, as the games' answers do, so their contacts are tracked.</summary>
+    private sealed class TouchCounter : Behaviour
+    {
+        public override void OnTriggerEnter2D(Collider2D other) { }
     }
 }

@@ -13,12 +13,13 @@ public class PhysicsSpeedTests : PhysicsTest
     /// <summary>
     /// Depth touch at its busiest: every frame a few hundred short-lived trigger objects (each living 0.1 s, so about
     /// 2000 at a time) over the answers, while four tracked hands move about. Spread: over the whole wall; clustered:
-    /// all under one touching hand.
+    /// all under one touching hand. The step time is written out, not judged (a busy machine is slow): the benchmark
+    /// `dotnet run --project bench/Bench -c Release -- physics` measures it.
     /// </summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Two_thousand_depth_touch_triggers_and_four_hands_cost_well_under_two_milliseconds_a_step(bool clustered)
+    public void Two_thousand_short_lived_depth_touch_triggers_live_side_by_side_and_the_answers_still_hear_the_hands(bool clustered)
     {
         var hands = new SceneObject[4];
         Open(s =>
@@ -65,7 +66,6 @@ public class PhysicsSpeedTests : PhysicsTest
         var perStep = stopwatch.Elapsed.TotalMilliseconds / measured;
         output.WriteLine($"{(clustered ? "clustered" : "spread")}: {live} triggers alive, {perStep:0.000} ms per physics step over {measured} steps");
         Assert.InRange(live, 1800, 2400);
-        Assert.InRange(perStep, 0, 2);
         Assert.NotEmpty(Journal);
     }
 }

@@ -56,15 +56,25 @@ public class ResourceTests : EngineTest
         Assert.Equal(256, heart.Width);
         Assert.True(heart.GetPixel(128, 128).A > 0.9f && heart.GetPixel(2, 2).A == 0, "a white heart on a clear ground");
         Assert.True(Resources.Load<AudioClip>("Sounds/Wrong")!.Length > 0.2f);
-        Assert.True(Resources.Load<AudioClip>("Sounds/BoatLoop")!.Length > 0, "an unknown effect is a soft blip");
         Assert.True(Resources.Load<AudioClip>("Music/Sea")!.Length > 10);
-
-        // Nothing anywhere: none, and no warning.
         using var log = new Log.Capture();
+        Assert.True(Resources.Load<AudioClip>("Sounds/BoatLoop")!.Length > 0, "an unknown effect is a soft blip");
+        Assert.Equal(new[] { "No sound is made for \"Sounds/BoatLoop\": a soft blip plays instead." }, log.Warnings);
+
+        // Nothing anywhere: none, with a warning naming the path each time it is asked for.
+        log.Clear();
         Assert.Null(Resources.Load<Sprite>("HowToPlay/Icon/NoSuchGame"));
         Assert.Null(Resources.Load<AudioClip>("Shapes/Star"));
         Assert.Null(Resources.Load<TextAsset>("DesignDoc/Missing"));
-        Assert.Empty(log.Warnings);
+        Assert.Null(Resources.Load<TextAsset>("DesignDoc/Missing"));
+        Assert.Equal(new[]
+        {
+            "Resource not found: \"HowToPlay/Icon/NoSuchGame\" (Sprite)", "Resource not found: \"Shapes/Star\" (AudioClip)",
+            "Resource not found: \"DesignDoc/Missing\" (TextAsset)", "Resource not found: \"DesignDoc/Missing\" (TextAsset)",
+        }, log.Warnings);
+        log.Clear();
+        Resources.Load<AudioClip>("Sounds/BoatLoop");
+        Assert.Single(log.Warnings);
     }
 
     [Theory]
@@ -159,6 +169,8 @@ public class ResourceTests : EngineTest
         Assert.Equal("ให้อาหารสัตว์, แล้วนับ", Localization.Translate("Title-AnimalGame01", Localization.Thai));
         Assert.Equal("Say \"hello\"", Localization.Translate("HowTo-Quote", Localization.English));
         Assert.Equal("One\nTwo", Localization.Translate("HowTo-Lines", Localization.Thai)); // no Thai: the English
+        Assert.Equal("One\nTwo", Localization.Translate("HowTo-Lines", Localization.Thai));
+        Assert.Equal(1, log.Count("Missing Thai text of localisation term: HowTo-Lines"));
         Assert.Contains(log.Warnings, w => w.Contains("line 6"));
 
         Assert.Equal("Nope-Term", Localization.Translate("Nope-Term"));

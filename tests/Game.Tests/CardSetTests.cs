@@ -84,13 +84,14 @@ public sealed class CardSetTests : IDisposable
     {
         var (prefix, faces) = sets[set];
         var cards = faces().Select(f => (prefix + f.Key, f)).ToList();
-        var table = FoundTable(cards);
+        var table = FoundTable(cards, Neighbours);
         var keys = cards.Select(c => c.f.Key).ToList();
         output.WriteLine(Markdown(keys, table));
         for (var shown = 0; shown < cards.Count; shown++)
             for (var d = 0; d < cards.Count; d++)
-                Assert.True(table[shown, d] == (d == shown ? poses.Length : 0),
-                    $"{keys[shown]} held up: {keys[d]} found in {table[shown, d]} of {poses.Length} pictures\n{Markdown(keys, table)}");
+                if (table[shown, d] != NotTried)
+                    Assert.True(table[shown, d] == (d == shown ? poses.Length : 0),
+                        $"{keys[shown]} held up: {keys[d]} found in {table[shown, d]} of {poses.Length} pictures\n{Markdown(keys, table)}");
     }
 
     [Theory]
@@ -103,13 +104,29 @@ public sealed class CardSetTests : IDisposable
         Assert.Equal(new[] { poses.Length, 0, 0, poses.Length }, table.Cast<int>());
     }
 
-    /// <summary>How often each card's detector found something while each card was held up (rows: shown).</summary>
-    private int[,] FoundTable(IReadOnlyList<(string Path, Face Face)> cards)
+    /// <summary>
+    /// How many of the other cards each held-up card is tried against: those most like it, picture for picture, and
+    /// every card with the same picture. A card far from another in every pixel is not the one its detector mistakes
+    /// it for, so the set's test grows with its size, not with the square of it.
+    /// </summary>
+    private const int Neighbours = 3;
+
+    private const int NotTried = -1;
+
+    /// <summary>
+    /// How often each card's detector found something while each card was held up (rows: shown); with a neighbour count,
+    /// only its own detector and those of the cards most like it are tried, the others left <see cref="NotTried"/>.
+    /// </summary>
+    private int[,] FoundTable(IReadOnlyList<(string Path, Face Face)> cards, int neighbours = int.MaxValue)
     {
         var pictures = cards.Select(c => MatTexture.ToMat(CardPictures.DrawTexture(c.Path, c.Face))).ToList();
         trash.AddRange(pictures);
         var detectors = pictures.Select(p => CardTraining.Train(p, trash)).ToList();
+        var tried = Closest(cards, pictures, neighbours);
         var table = new int[cards.Count, cards.Count];
+        for (var shown = 0; shown < cards.Count; shown++)
+            for (var d = 0; d < cards.Count; d++)
+                if (!tried[shown].Contains(d)) table[shown, d] = NotTried;
         var n = 0;
         for (var shown = 0; shown < cards.Count; shown++)
             foreach (var pose in poses)
@@ -120,10 +137,35 @@ public sealed class CardSetTests : IDisposable
                 view.Show("card", pictures[shown], pose);
                 view.Render(frame, 640, 480, n);
                 Cv2.CvtColor(frame, gray, ColorConversionCodes.RGBA2GRAY);
-                for (var d = 0; d < cards.Count; d++)
+                foreach (var d in tried[shown])
                     if (detectors[d].Item1.findPattern(gray, detectors[d].Item2)) table[shown, d]++;
             }
         return table;
+    }
+
+    /// <summary>For each card: itself, the cards with its picture, and the given number of others nearest in small grey pictures.</summary>
+    private static List<HashSet<int>> Closest(IReadOnlyList<(string Path, Face Face)> cards, IReadOnlyList<Mat> pictures, int neighbours)
+    {
+        var small = pictures.Select(p =>
+        {
+            using var grey = new Mat();
+            Cv2.CvtColor(p, grey, p.Channels() == 4 ? ColorConversionCodes.RGBA2GRAY : ColorConversionCodes.RGB2GRAY);
+            var thumb = new Mat();
+            Cv2.Resize(grey, thumb, new Size(32, 32), interpolation: InterpolationFlags.Area);
+            return thumb;
+        }).ToList();
+        var result = new List<HashSet<int>>();
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var others = Enumerable.Range(0, cards.Count).Where(j => j != i)
+                .OrderBy(j => Cv2.Norm(small[i], small[j], NormTypes.L2)).ToList();
+            var chosen = new HashSet<int> { i };
+            foreach (var j in others.Take(neighbours)) chosen.Add(j);
+            foreach (var j in others.Where(j => cards[j].Face.Picture == cards[i].Face.Picture)) chosen.Add(j);
+            result.Add(chosen);
+        }
+        foreach (var m in small) m.Dispose();
+        return result;
     }
 
     private static string Markdown(IReadOnlyList<string> keys, int[,] table)
@@ -133,7 +175,8 @@ public sealed class CardSetTests : IDisposable
         for (var r = 0; r < keys.Count; r++)
         {
             text.Append("| " + keys[r] + " |");
-            for (var c = 0; c < keys.Count; c++) text.Append(' ').Append(table[r, c] == 0 ? "·" : table[r, c].ToString()).Append(" |");
+            for (var c = 0; c < keys.Count; c++)
+                text.Append(' ').Append(table[r, c] switch { NotTried => " ", 0 => "·", var n => n.ToString() }).Append(" |");
             text.Append('\n');
         }
         return text.ToString();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Text.RegularExpressions;
 using Plearn.Engine;
 using Plearn.Game;
@@ -350,14 +351,17 @@ public class LoginScreenTests : AccountScreenTest
             Assert.Equal(Regex.IsMatch(email, AccountLogin.MatchEmailPattern, RegexOptions.None, TimeSpan.FromSeconds(5)), valid);
     }
 
+    /// <summary>
+    /// The pattern's nested repeats send a backtracking matcher into seconds of work on an 84-character near-miss, so
+    /// the check uses the matcher that runs in linear time (whatever the machine's speed), and still says no.
+    /// </summary>
     [Fact]
-    public void The_email_check_answers_a_slow_near_miss_in_well_under_a_second()
+    public void The_email_check_answers_a_near_miss_with_the_matcher_that_cannot_freeze()
     {
         Assert.Equal(84, SlowAddress.Length);
-        AccountLogin.IsEmail("warm@example.com");
-        var clock = Stopwatch.StartNew();
+        var used = (Regex)typeof(AccountLogin).GetField("EmailPattern", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        Assert.True(used.Options.HasFlag(RegexOptions.NonBacktracking));
         Assert.False(AccountLogin.IsEmail(SlowAddress));
         Assert.False(AccountLogin.IsEmail(SlowAddress + "aaaa.aaaa.aaaa.a1"));
-        Assert.True(clock.ElapsedMilliseconds < 100, $"{clock.ElapsedMilliseconds} ms");
     }
 }

@@ -51,6 +51,26 @@ public class ScoreControllerTests : ScoreTest
     }
 
     [Fact]
+    public void The_design_reads_named_fields_and_the_old_numbered_ones_side_by_side()
+    {
+        Design = """
+            [{"game":"TreeGame05","level":1,"tier1":2,"tier2":4,"tier3":6,"seconds":80},
+             {"i0":"TreeGame05","i1":2,"i2":3,"i3":5,"i4":7,"i5":55},
+             {"game":"TreeGame05","level":3,"tier2":5,"tier3":9,"seconds":40}]
+            """;
+        var controller = OpenGame();
+        Assert.Equal(80, controller.GetTimeData("TreeGame05", 1));
+        Assert.Equal(new Dictionary<int, int> { [1] = 2, [2] = 4, [3] = 6 }, controller.GetTierData("TreeGame05", 1));
+        Assert.Equal(55, controller.GetTimeData("TreeGame05", 2));
+        Assert.Equal(new Dictionary<int, int> { [1] = 3, [2] = 5, [3] = 7 }, controller.GetTierData("TreeGame05", 2));
+        Assert.Empty(Host.Log.Warnings);
+
+        // A named record missing a field warns under the field's name.
+        Assert.Equal(new Dictionary<int, int> { [1] = 0, [2] = 5, [3] = 9 }, controller.GetTierData("TreeGame05", 3));
+        Assert.Contains("JsonNode::SaftInt(tier1) not found return default value:0", Host.Log.Warnings);
+    }
+
+    [Fact]
     public void The_design_names_a_game_by_substring_case_sensitively_and_the_last_record_wins()
     {
         Design = """

@@ -113,11 +113,11 @@ public class ScoreDesignTests : ScoreTest
         foreach (var game in games)
             for (var level = 1; level <= 3; level++)
             {
-                var matching = records.Where(r => JsonRecordHelpers.SafeString(r, "i0", "", false).Contains(game, StringComparison.Ordinal)
-                                                  && JsonRecordHelpers.SafeInt(r, "i1", 0, false) == level).ToList();
+                var matching = records.Where(r => JsonRecordHelpers.SafeString(r, ScoreController.GameKey, "", false).Contains(game, StringComparison.Ordinal)
+                                                  && JsonRecordHelpers.SafeInt(r, ScoreController.LevelKey, 0, false) == level).ToList();
                 var record = Assert.Single(matching);
-                var (t1, t2, t3, time) = (JsonRecordHelpers.SafeInt(record, "i2", 0, false), JsonRecordHelpers.SafeInt(record, "i3", 0, false),
-                    JsonRecordHelpers.SafeInt(record, "i4", 0, false), JsonRecordHelpers.SafeInt(record, "i5", 0, false));
+                var (t1, t2, t3, time) = (JsonRecordHelpers.SafeInt(record, ScoreController.Tier1Key, 0, false), JsonRecordHelpers.SafeInt(record, ScoreController.Tier2Key, 0, false),
+                    JsonRecordHelpers.SafeInt(record, ScoreController.Tier3Key, 0, false), JsonRecordHelpers.SafeInt(record, ScoreController.SecondsKey, 0, false));
                 Assert.True(t1 >= 1 && t1 < t2 && t2 < t3, $"{game} level {level}: tiers {t1} {t2} {t3}");
                 Assert.InRange(time, 45, 240);
             }

@@ -10,8 +10,9 @@ public class ScoreFileTests(ITestOutputHelper output) : ScoreTest
     [Fact]
     public void The_first_start_writes_Demo_then_the_game_and_a_replay_keeps_the_same_records_in_order()
     {
+        // A new data folder begins its high-score file without reporting it missing.
         var controller = OpenGame("TreeGame05");
-        Assert.Contains("File Not Found - Create New File", Host.Log.Errors);
+        Assert.Empty(Host.Log.Errors);
         Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 0 0 0" }, Stored());
         Assert.Equal(4, HighScoreReader.Read(File.ReadAllBytes(ScoreFile))!.Capacity);
 
@@ -24,6 +25,7 @@ public class ScoreFileTests(ITestOutputHelper output) : ScoreTest
         ScoreSaveSystem.DeleteScore();   // a second reset finds no file: no error
         Assert.False(File.Exists(ScoreFile));
         OpenGame("AnimalGame03");
+        Assert.Contains("File Not Found - Create New File", Host.Log.Errors);
         Assert.Equal(new[] { "Demo 0 0 0", "AnimalGame03 0 0 0" }, Stored());
     }
 

@@ -63,6 +63,9 @@ public sealed class UpdateTransferTests : UpdateTest
     public async Task A_transfer_that_never_completes_is_given_up_after_the_time_limit()
     {
         UpdateEnvironment.CreateDownloader = _ => new ScriptedDownloader(Completion.Never);
+        // A clock that has passed the limit by the first look at it: the wait ends on the clock, not on real time.
+        var now = new DateTime(2026, 1, 1, 8, 0, 0, DateTimeKind.Utc);
+        UpdateEnvironment.UtcNow = () => now += TimeSpan.FromSeconds(0.5);
         var run = new UpdateRun(UpdateRun.Kind.Update, Settings(s => s.downloadTimeoutSeconds = 0.3), Install);
         var transfer = Task.Run(() => run.DownloadFileWC("https://127.0.0.1/site/file", Path.Combine(Install, "file")));
         await transfer.WaitAsync(TimeSpan.FromSeconds(10));

@@ -26,7 +26,17 @@ public sealed class UpdateProcessesTests : IDisposable
         File.SetUnixFileMode(path, File.GetUnixFileMode(path) | UnixFileMode.UserExecute);
         var p = Process.Start(new ProcessStartInfo(path, "30") { UseShellExecute = false })!;
         started.Add(p);
+        // Until exec the child is still a copy of this one (/proc shows the parent's program): wait for the switch.
+        var exe = $"/proc/{p.Id}/exe";
+        SpinWait.SpinUntil(() => ReadLink(exe) == path || p.HasExited, TimeSpan.FromSeconds(30));
+        Assert.Equal(path, ReadLink(exe));
         return p;
+    }
+
+    private static string? ReadLink(string link)
+    {
+        try { return new FileInfo(link).LinkTarget; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     [Fact]
@@ -35,8 +45,6 @@ public sealed class UpdateProcessesTests : IDisposable
         if (!System.OperatingSystem.IsLinux()) return;
         var installed = RunCopyOfSleep(Path.Combine(folder, "install", "Patcher", "Patcher"));
         var other = RunCopyOfSleep(Path.Combine(folder, "elsewhere", "Patcher"));
-        // Give both a moment to become the copied program (until exec, /proc shows the parent).
-        Thread.Sleep(200);
 
         Assert.Equal(1, UpdateProcesses.KillByPath(Path.Combine(folder, "install", "Patcher", "Patcher")));
 

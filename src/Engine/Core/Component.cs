@@ -11,6 +11,14 @@ public sealed class DoNotCopyAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class SceneValueAttribute : Attribute;
 
+/// <summary>
+/// Marks a scene-set field of a behaviour (public, or <see cref="SceneValueAttribute"/>) that may stay empty after its
+/// scene loads: a part only some editions or set-ups have, or state the behaviour fills itself while it plays. Every
+/// other such field must be set by the scene, and the scene checks fail on one that is not.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class OptionalAttribute : Attribute;
+
 /// <summary>Something attached to a scene object: a behaviour, a renderer, a collider, a widget.</summary>
 public abstract class Component
 {

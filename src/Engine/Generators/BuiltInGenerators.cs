@@ -13,7 +13,7 @@ public static class BuiltInGenerators
             rest => rest.Length == 0 ? Vocabulary.All.Select(e => e.Key) : Array.Empty<string>());
         Resources.AddGenerator("Shapes/", (name, type) => !IsPicture(type) ? null : name == Shapes.Solid ? SolidPicture() : Pictures.Shape(name, 256, null, name),
             rest => rest.Length == 0 ? Shapes.Names.Append(Shapes.Solid) : Array.Empty<string>());
-        Resources.AddGenerator("Sounds/", (name, type) => IsSound(type) && !name.Contains('/') ? SoundSynth.Effect(name) : null);
+        Resources.AddGenerator("Sounds/", (name, type) => IsSound(type) && !name.Contains('/') ? Effect(name) : null);
         Resources.AddGenerator("Music/", (name, type) => IsSound(type) && !name.Contains('/') ? SoundSynth.Music(name) : null);
         Resources.AddGenerator("VocalSound/", (name, type) => IsSound(type) ? WordSound(name) : null);
     }
@@ -27,6 +27,14 @@ public static class BuiltInGenerators
         var texture = new Texture2D(4, 4, "Shapes/" + Shapes.Solid) { Smooth = false };
         texture.Fill(Color.White);
         return texture;
+    }
+
+    /// <summary>An effect by name; a name without a sound of its own plays a soft blip, with a warning naming the path.</summary>
+    private static AudioClip Effect(string name)
+    {
+        if (Array.IndexOf(SoundSynth.EffectNames, name) < 0)
+            Resources.StandIn($"No sound is made for \"Sounds/{name}\": a soft blip plays instead.");
+        return SoundSynth.Effect(name);
     }
 
     private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);
@@ -73,6 +81,10 @@ public static class BuiltInGenerators
         var word = clipName[..^3];
         if (word.Length == 0) return null;
         string text;
+        if (Vocabulary.Find(word) == null)
+            Resources.StandIn($"No vocabulary words for \"VocalSound/{name}\": the key's own name is spoken.");
+        else if (voice == "th" && Vocabulary.ThaiOf(word) == null)
+            Resources.StandIn($"No Thai words for \"VocalSound/{name}\": the English ones are spoken.");
         if (voice == "th" && Vocabulary.ThaiOf(word) is { } thai) text = thai;
         else
         {

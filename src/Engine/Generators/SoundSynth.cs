@@ -12,7 +12,7 @@ public static class SoundSynth
     public static readonly string[] EffectNames =
     {
         "Correct", "Wrong", "CountDown", "Start", "TimeAlmostUp", "Success", "GameOver", "Click", "Ask", "Scan",
-        "CameraRead", "Point", "Pop", "Whoosh", "Splash", "Footstep", "Bell", "Drum", "Boing", "Beep",
+        "CameraRead", "Point", "Pop", "Whoosh", "Splash", "Footstep", "Bell", "Drum", "Boing", "Beep", "Horn", "Motor",
     };
 
     public static readonly string[] MusicNames = { "Menu", "Round", "Sea", "Forest", "Festival" };
@@ -57,6 +57,11 @@ public static class SoundSynth
             case "Drum": Note(b, 0, 0.3f, 150, 0.8f, Wave.Sine, 50); Noise(b, 0, 0.05f, 0.3f, 0.4f); break;
             case "Boing": Boing(b); break;
             case "Beep": Note(b, 0, 0.2f, 1000, 0.5f, Wave.Sine); break;
+            case "Horn":
+                // Two short honks of a friendly two-tone horn.
+                for (var i = 0; i < 2; i++) { Note(b, i * 0.22f, 0.16f, 392, 0.45f, Wave.Triangle); Note(b, i * 0.22f, 0.16f, 494, 0.35f, Wave.Triangle); }
+                break;
+            case "Motor": Note(b, 0, 0.6f, 70, 0.6f, Wave.Triangle, 110); Noise(b, 0, 0.6f, 0.15f, 0.2f); break;
             default: Note(b, 0, 0.12f, 660, 0.35f, Wave.Sine); break;
         }
         return new AudioClip(name, Finish(b, 0.8f), SampleRate);
@@ -66,7 +71,7 @@ public static class SoundSynth
     {
         "Correct" => 0.5f, "Wrong" => 0.55f, "Start" => 0.55f, "Success" => 1.2f, "GameOver" => 1.3f, "Scan" => 0.5f,
         "Whoosh" => 0.55f, "Splash" => 0.7f, "Bell" => 1.3f, "Drum" => 0.35f, "Boing" => 0.65f, "Ask" => 0.4f,
-        "Point" => 0.35f, "CountDown" => 0.25f, "Beep" => 0.25f, _ => 0.15f,
+        "Point" => 0.35f, "CountDown" => 0.25f, "Beep" => 0.25f, "Horn" => 0.45f, "Motor" => 0.65f, _ => 0.15f,
     };
 
     /// <summary>A looping tune: eight bars of a pentatonic melody over a soft bass and chords, its own for each name.</summary>

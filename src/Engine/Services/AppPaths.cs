@@ -27,10 +27,28 @@ public static class AppPaths
                     : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
                 folder = Path.Combine(baseFolder, "plearn");
             }
+            DataFolderStartedEmpty = IsMissingOrEmpty(folder);
             Directory.CreateDirectory(folder);
             return dataFolder = folder;
         }
-        set { dataFolder = value; Directory.CreateDirectory(value); }
+        set
+        {
+            DataFolderStartedEmpty = IsMissingOrEmpty(value);
+            dataFolder = value;
+            Directory.CreateDirectory(value);
+        }
+    }
+
+    /// <summary>
+    /// True when the data folder did not exist or held nothing when this run first used it: a new installation, whose
+    /// files are begun empty rather than reported missing.
+    /// </summary>
+    public static bool DataFolderStartedEmpty { get; private set; }
+
+    private static bool IsMissingOrEmpty(string folder)
+    {
+        try { return !Directory.Exists(folder) || !Directory.EnumerateFileSystemEntries(folder).Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Generated pictures and spoken words are kept here: $XDG_CACHE_HOME/plearn or ~/.cache/plearn.</summary>

@@ -7,7 +7,7 @@ namespace Plearn.Engine;
 
 /// <summary>
 /// Texts in the current language ("Thai" or "English"). Terms come from tables the content provides; a missing term
-/// gives the term itself and one warning. The chosen language is kept in the stored preferences.
+/// gives the term itself and one warning, a term without the language's text its English text and one warning. The chosen language is kept in the stored preferences.
 /// </summary>
 public static class Localization
 {
@@ -109,7 +109,11 @@ public static class Localization
         if (terms.TryGetValue(term, out var byLanguage))
         {
             if (byLanguage.TryGetValue(language, out var text) && text.Length > 0) return text;
-            if (byLanguage.TryGetValue(English, out var english) && english.Length > 0) return english;
+            if (byLanguage.TryGetValue(English, out var english) && english.Length > 0)
+            {
+                if (warned.Add(language + ":" + term)) Log.Warning($"Missing {language} text of localisation term: {term}");
+                return english;
+            }
         }
         if (warned.Add(term)) Log.Warning($"Missing localisation term: {term}");
         return term;

@@ -32,12 +32,16 @@ public delegate object? ResourceGenerator(string name, Type type);
 /// <summary>
 /// Resources by path without extension ("HowToPlay/Icon/AnimalGame01", "VocalSound/Cat_EN"): pictures as
 /// <see cref="Sprite"/> or <see cref="Texture2D"/>, sounds as <see cref="AudioClip"/>, texts as <see cref="TextAsset"/>.
-/// A missing resource gives none. Paths never leave the content folder. Loaded resources are cached.
+/// A missing resource gives none, with a warning naming its path. Paths never leave the content folder. Loaded
+/// resources are cached.
 /// </summary>
 public static class Resources
 {
     private static readonly List<IResourceProvider> providers = new();
     private static readonly Dictionary<(string, Type), object?> cache = new();
+    /// <summary>The warnings of the paths that gave none or a stand-in, said again whenever the path is asked for.</summary>
+    private static readonly Dictionary<(string, Type), List<string>> standIns = new();
+    [ThreadStatic] private static (string, Type)? making;
     private static readonly object gate = new();
     private static readonly List<(string Prefix, ResourceGenerator Generate, Func<string, IEnumerable<string>>? List)> generators = new();
 
@@ -55,11 +59,11 @@ public static class Resources
         {
             generators.RemoveAll(g => g.Prefix == prefix);
             generators.Add((prefix, generate, list));
-            cache.Clear();
+            cache.Clear(); standIns.Clear();
         }
     }
 
-    public static void RemoveGenerator(string prefix) { lock (gate) { generators.RemoveAll(g => g.Prefix == prefix); cache.Clear(); } }
+    public static void RemoveGenerator(string prefix) { lock (gate) { generators.RemoveAll(g => g.Prefix == prefix); cache.Clear(); standIns.Clear(); } }
 
     public static IReadOnlyList<string> GeneratorPrefixes { get { lock (gate) return generators.Select(g => g.Prefix).ToArray(); } }
 
@@ -71,19 +75,19 @@ public static class Resources
         {
             if (providers.OfType<ContentFileProvider>().Any(p => p.Root == full)) return;
             providers.Insert(0, new ContentFileProvider(full));
-            cache.Clear();
+            cache.Clear(); standIns.Clear();
         }
     }
 
-    public static void AddProvider(IResourceProvider provider) { lock (gate) { providers.Add(provider); cache.Clear(); } }
+    public static void AddProvider(IResourceProvider provider) { lock (gate) { providers.Add(provider); cache.Clear(); standIns.Clear(); } }
 
-    public static void InsertProvider(int index, IResourceProvider provider) { lock (gate) { providers.Insert(index, provider); cache.Clear(); } }
+    public static void InsertProvider(int index, IResourceProvider provider) { lock (gate) { providers.Insert(index, provider); cache.Clear(); standIns.Clear(); } }
 
-    public static void ClearProviders() { lock (gate) { providers.Clear(); cache.Clear(); } }
+    public static void ClearProviders() { lock (gate) { providers.Clear(); cache.Clear(); standIns.Clear(); } }
 
     public static IReadOnlyList<IResourceProvider> Providers { get { lock (gate) return providers.ToArray(); } }
 
-    public static void ClearCache() { lock (gate) cache.Clear(); }
+    public static void ClearCache() { lock (gate) { cache.Clear(); standIns.Clear(); } }
 
     /// <summary>True when the path is a plain relative path inside the content folder.</summary>
     public static bool IsSafePath(string path)
@@ -108,7 +112,11 @@ public static class Resources
         IResourceProvider[] list;
         lock (gate)
         {
-            if (cache.TryGetValue((path, type), out var cached)) return cached;
+            if (cache.TryGetValue((path, type), out var cached))
+            {
+                if (standIns.TryGetValue((path, type), out var said)) foreach (var line in said) Log.Warning(line);
+                return cached;
+            }
             list = providers.ToArray();
         }
         object? found = null;
@@ -118,9 +126,37 @@ public static class Resources
             catch (Exception e) { Log.Exception(e, $"Loading resource {path}"); }
             if (found != null) break;
         }
-        found ??= Generate(path, type);
+        if (found == null)
+        {
+            var outer = making;
+            making = (path, type);
+            try { found = Generate(path, type); }
+            finally { making = outer; }
+        }
+        // What asks for a missing resource gets none and must do without.
+        if (found == null) StandIn((path, type), $"Resource not found: \"{path}\" ({type.Name})");
         lock (gate) cache[(path, type)] = found;
         return found;
+    }
+
+    /// <summary>
+    /// A generator gives a stand-in for what it does not really have (a soft blip for an unknown effect): the warning
+    /// names the path, and is said again each time the path is asked for, so every run that uses it hears of it.
+    /// </summary>
+    public static void StandIn(string warning)
+    {
+        if (making is { } key) StandIn(key, warning);
+        else Log.Warning(warning);
+    }
+
+    private static void StandIn((string, Type) key, string warning)
+    {
+        Log.Warning(warning);
+        lock (gate)
+        {
+            if (!standIns.TryGetValue(key, out var said)) standIns[key] = said = new List<string>();
+            if (!said.Contains(warning)) said.Add(warning);
+        }
     }
 
     private static object? Generate(string path, Type type)

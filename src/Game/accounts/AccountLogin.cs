@@ -62,7 +62,7 @@ public class AccountLogin : Behaviour
     public Text? storeNoticeText;
 
     /// <summary>The account client, kept once it is ready.</summary>
-    public AccountClient? backendManager;
+    [Optional] public AccountClient? backendManager;
 
     /// <summary>The scene a successful login opens: the school gate's check in the school edition, else by device.</summary>
     public static string NextSceneName =>

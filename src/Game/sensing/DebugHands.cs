@@ -16,7 +16,7 @@ public sealed class DebugHands : Behaviour
     public SceneObject? debugHands;
 
     public bool gamePlaying;
-    public SceneObject? debugObject;
+    [Optional] public SceneObject? debugObject;
     public bool mouseActive;
 
     public override void Update()

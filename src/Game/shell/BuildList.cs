@@ -39,7 +39,7 @@ public static class BuildList
     /// <summary>Developer and test scenes, after the last unit.</summary>
     public static readonly IReadOnlyList<string> Back = new[]
     {
-        "GameControllerTemplate", "ComputerTest", "BubbleDemo", "CardTest", "CardTestNumbers", "EngineDemo", "ProfileTest",
+        "GameControllerTemplate", "ComputerTest", "BubbleDemo", "CardTest", "CardTestNumbers", "EngineDemo", "ProfileTest", "EngineBench",
     };
 
     /// <summary>Every scene name in build order, built or not.</summary>

@@ -23,10 +23,10 @@ public sealed class MainController : Behaviour
     /// <summary>"Kinect", "Webcam", "Both" or "None", compared exactly.</summary>
     public string currentCameraType = "None";
 
-    public UIController? uiController;
-    public AudioSource? audioSource;
+    [Optional] public UIController? uiController;
+    [Optional] public AudioSource? audioSource;
     public LocalizedString locString = new();
-    public Routine? soundPlayer;
+    [Optional] public Routine? soundPlayer;
     public bool playVocalSound = true;
 
     public override void Start()

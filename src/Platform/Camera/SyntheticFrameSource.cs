@@ -11,7 +11,7 @@ namespace Plearn.Platform.Camera;
 public sealed class SyntheticFrameSource : CameraFrameSource
 {
     /// <summary>What the camera films; by default the shared view of <see cref="SyntheticCamera"/>.</summary>
-    public SyntheticCameraView? View;
+    [Optional] public SyntheticCameraView? View;
 
     /// <summary>Camera pictures a second, counted in game time.</summary>
     public float CameraFps = 30;

@@ -63,12 +63,36 @@ public abstract class GameTest : IDisposable
         Player.Open(name);
     }
 
+    /// <summary>
+    /// The warnings and errors a game's own play-through may log (each its whole line): none unless the game's rules
+    /// ask for one. Checked after every test of a class named after a built game ("TreeGame03Tests").
+    /// </summary>
+    protected virtual IReadOnlyCollection<string> ExpectedWarnings => Array.Empty<string>();
+
+    /// <summary>The class's game, when it is named after one of the build list's games.</summary>
+    private string? PlayedGame
+    {
+        get
+        {
+            var name = GetType().Name;
+            if (!name.EndsWith("Tests", StringComparison.Ordinal)) return null;
+            var game = name[..^"Tests".Length];
+            return BuildList.GameNames().Contains(game) && BuildList.IsBuilt(game) ? game : null;
+        }
+    }
+
     public virtual void Dispose()
     {
+        var unexpected = PlayedGame is { } game
+            ? Host.Log.Entries.Where(e => e.Level != LogLevel.Info && !ExpectedWarnings.Contains(e.Message))
+                .Select(e => $"{game}: {e.Level}: {e.Message}").ToList()
+            : new List<string>();
         Host.Dispose();
         TestResources.Clear();
         ResetSharedFlags();
         try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
+        if (unexpected.Count > 0)
+            throw new Xunit.Sdk.XunitException("The play-through logged what it did not expect:\n" + string.Join("\n", unexpected));
     }
 }

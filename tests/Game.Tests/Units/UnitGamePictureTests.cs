@@ -4,7 +4,9 @@ namespace Plearn.Game.Tests;
 
 /// <summary>
 /// The unit games drawn in a real window at the moments a child looks at most: the round in play and the answer shown.
-/// The pictures are kept beside the test program in "screenshots/units" to be looked at.
+/// One game stands for all of them (they share the round canvas and the drawing); the scene checks compare the
+/// positions of every game's buttons and texts. The pictures are kept beside the test program in "screenshots/units"
+/// to be looked at; `./play --scene NAME --screenshot f.png --after 8` takes one of any game.
 /// </summary>
 public class UnitGamePictureTests : GameTest
 {

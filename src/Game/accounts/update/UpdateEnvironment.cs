@@ -22,6 +22,9 @@ public static class UpdateEnvironment
     /// <summary>Starts a program (the patcher).</summary>
     public static Func<ProcessStartInfo, Process?> StartProcess { get; set; } = Process.Start;
 
+    /// <summary>The clock a transfer's time limit is read from.</summary>
+    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
     /// <summary>The installation's update settings; a damaged file is reported and switches the check off.</summary>
     public static UpdateSettings LoadSettings()
     {
@@ -36,5 +39,6 @@ public static class UpdateEnvironment
         ProgramFolder = AppContext.BaseDirectory;
         CreateDownloader = o => new UpdateWebClient(o);
         StartProcess = Process.Start;
+        UtcNow = () => DateTime.UtcNow;
     }
 }

@@ -509,10 +509,10 @@ public sealed class UpdateRun
                 AddMessage("Failed to download file due to " + e.Message);
                 return;
             }
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(settings.downloadTimeoutSeconds);
+            var deadline = UpdateEnvironment.UtcNow() + TimeSpan.FromSeconds(settings.downloadTimeoutSeconds);
             while (!token.done)
             {
-                var left = deadline - DateTime.UtcNow;
+                var left = deadline - UpdateEnvironment.UtcNow();
                 if (left <= TimeSpan.Zero || abandon.IsCancellationRequested)
                 {
                     client.CancelAsync();

@@ -37,18 +37,19 @@ public sealed class ARController : Behaviour
     public bool[] multiplePatternDetected = Array.Empty<bool>();
     public int multipleReadingCount;
 
-    public Texture2D? markerTexture;
-    public Mat? markerMat;
-    public Pattern? markerPattern;
-    public PatternTrackingInfo? markerTrackingInfo;
-    public PatternDetector? markerDetector;
+    // Made while the camera runs, from the cards trained at set-up.
+    [Optional] public Texture2D? markerTexture;
+    [Optional] public Mat? markerMat;
+    [Optional] public Pattern? markerPattern;
+    [Optional] public PatternTrackingInfo? markerTrackingInfo;
+    [Optional] public PatternDetector? markerDetector;
     public bool markerFound, markerDetected;
 
-    public Texture2D? answerTexture;
-    public Mat? answerMat;
-    public Pattern? answerPattern;
-    public PatternTrackingInfo? answerTrackingInfo;
-    public PatternDetector? answerDetector;
+    [Optional] public Texture2D? answerTexture;
+    [Optional] public Mat? answerMat;
+    [Optional] public Pattern? answerPattern;
+    [Optional] public PatternTrackingInfo? answerTrackingInfo;
+    [Optional] public PatternDetector? answerDetector;
     public bool answerFound, answerDetected;
     public string currentAnswer = "";
     public int singleReadingCount;

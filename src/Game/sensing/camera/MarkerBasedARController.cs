@@ -23,7 +23,7 @@ public sealed class MarkerBasedARController : Behaviour
     public Mat? camMatrix;
     public Mat? distCoeffs;
     public MarkerDetector? markerDetector;
-    public List<string> markerFoundList = new();
+    [Optional] public List<string> markerFoundList = new();
 
     /// <summary>Which scene the back button opens.</summary>
     public string backScene = "";

@@ -21,15 +21,16 @@ public sealed class SceneController : Behaviour
     public const string NoCamerasLine = "No Webcam Connected\nNo Kinect Connected";
 
     public int currentSceneIndex;
-    public SceneObject? buttonPanel;
-    public List<Button> gameButton = new();
-    public SceneObject? languagePopUp;
+    // Each family of menus has some of these parts: the home and game menus of a unit, the main menus.
+    [Optional] public SceneObject? buttonPanel;
+    [Optional] public List<Button> gameButton = new();
+    [Optional] public SceneObject? languagePopUp;
     public SceneObject? disconnectFrame;
-    public SceneObject? webcamScreen;
-    public CameraFeed? webcamFeed;
-    public SceneObject? errorFrame;
-    public SceneObject? webcamChooseFrame;
-    public Text? errorText;
+    [Optional] public SceneObject? webcamScreen;
+    [Optional] public CameraFeed? webcamFeed;
+    [Optional] public SceneObject? errorFrame;
+    [Optional] public SceneObject? webcamChooseFrame;
+    [Optional] public Text? errorText;
     public AudioClip? clickSound;
     public AudioClip? popUpSound;
     public float menuSfxVolume = 0.6f;

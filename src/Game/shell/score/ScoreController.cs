@@ -27,26 +27,27 @@ public sealed class ScoreController : Behaviour
     /// </summary>
     public const float DefaultRoundSeconds = 60;
 
-    // ---------------------------------------------------------------- set in the scene
+    // ---------------------------------------------------------------- set in the scene (score games; a unit menu's
+    // score controller only reads the high scores, so these may stay empty there)
 
     /// <summary>The running score shown during play.</summary>
-    public Text? scoreText;
+    [Optional] public Text? scoreText;
 
     /// <summary>The "+1" marker template; carries a <see cref="ScoreMarker"/>.</summary>
-    public SceneObject? scoreMarker;
+    [Optional] public SceneObject? scoreMarker;
 
     /// <summary>The frame around the running score, where the markers end their flight.</summary>
-    public SceneObject? scoreFrame;
+    [Optional] public SceneObject? scoreFrame;
 
-    public SceneObject? resultScreen;
-    public Text? resultLevelText;
-    public Text? resultHighScoreText;
-    public Text? resultScoreText;
+    [Optional] public SceneObject? resultScreen;
+    [Optional] public Text? resultLevelText;
+    [Optional] public Text? resultHighScoreText;
+    [Optional] public Text? resultScoreText;
 
     /// <summary>One child per star count: child 0 shows no star, child 3 three stars.</summary>
-    public SceneObject? resultStarHolder;
+    [Optional] public SceneObject? resultStarHolder;
 
-    public AudioClip? correctSound;
+    [Optional] public AudioClip? correctSound;
 
     // ---------------------------------------------------------------- state
 
@@ -120,7 +121,7 @@ public sealed class ScoreController : Behaviour
     /// <summary>Starts a new file: the placeholder record, then (read back) this scene's own.</summary>
     public void InitiateScore()
     {
-        scoreSaveList = new List<GameHighScore> { new("Demo", 0, 0, 0) };
+        scoreSaveList = ScoreSaveSystem.NewList();
         var saved = ScoreSaveSystem.SaveScore(this);
         if (saved && !initiating)
         {
@@ -165,10 +166,10 @@ public sealed class ScoreController : Behaviour
         foreach (var record in DesignRecords())
         {
             if (!Matches(record, getGameName, getLevel)) continue;
-            var tier1 = JsonRecordHelpers.SafeInt(record, "i2", 0, true);
-            var tier2 = JsonRecordHelpers.SafeInt(record, "i3", 0, true);
-            var tier3 = JsonRecordHelpers.SafeInt(record, "i4", 0, true);
-            JsonRecordHelpers.SafeInt(record, "i5", 0, true);
+            var tier1 = JsonRecordHelpers.SafeInt(record, Key(record, Tier1Key), 0, true);
+            var tier2 = JsonRecordHelpers.SafeInt(record, Key(record, Tier2Key), 0, true);
+            var tier3 = JsonRecordHelpers.SafeInt(record, Key(record, Tier3Key), 0, true);
+            JsonRecordHelpers.SafeInt(record, Key(record, SecondsKey), 0, true);
             tiers[1] = tier1;
             tiers[2] = tier2;
             tiers[3] = tier3;
@@ -184,7 +185,7 @@ public sealed class ScoreController : Behaviour
         float time = 0;
         foreach (var record in DesignRecords())
             if (Matches(record, getGameName, getLevel))
-                time = JsonRecordHelpers.SafeInt(record, "i5", 0, true);
+                time = JsonRecordHelpers.SafeInt(record, Key(record, SecondsKey), 0, true);
         return time;
     }
 
@@ -204,8 +205,8 @@ public sealed class ScoreController : Behaviour
         var found = false;
         foreach (var record in DesignRecords())
         {
-            var names = JsonRecordHelpers.SafeString(record, "i0", "", true);
-            JsonRecordHelpers.SafeInt(record, "i1", 0, true);
+            var names = JsonRecordHelpers.SafeString(record, Key(record, GameKey), "", true);
+            JsonRecordHelpers.SafeInt(record, Key(record, LevelKey), 0, true);
             if (names.Contains(getGameName, StringComparison.Ordinal)) found = true;
         }
         return found;
@@ -319,8 +320,23 @@ public sealed class ScoreController : Behaviour
 
     // Both fields are read whatever the first gives, so a record that lacks either warns to whichever game asks.
     private bool Matches(JsonNode? record, string getGameName, int getLevel) =>
-        JsonRecordHelpers.SafeString(record, "i0", "", true).Contains(getGameName, StringComparison.Ordinal)
-        & JsonRecordHelpers.SafeInt(record, "i1", 0, true) == getLevel;
+        JsonRecordHelpers.SafeString(record, Key(record, GameKey), "", true).Contains(getGameName, StringComparison.Ordinal)
+        & JsonRecordHelpers.SafeInt(record, Key(record, LevelKey), 0, true) == getLevel;
+
+    // The design's fields: each record names its game(s), level, the scores of one, two and three stars and the round time
+    // in seconds. Older designs number them "i0" to "i5", which is still read when a record lacks the name.
+    public const string GameKey = "game", LevelKey = "level", Tier1Key = "tier1", Tier2Key = "tier2", Tier3Key = "tier3", SecondsKey = "seconds";
+    private static readonly Dictionary<string, string> oldKeys = new()
+    {
+        [GameKey] = "i0", [LevelKey] = "i1", [Tier1Key] = "i2", [Tier2Key] = "i3", [Tier3Key] = "i4", [SecondsKey] = "i5",
+    };
+
+    /// <summary>
+    /// The key a record holds a design field under: its name, or the old numbered key in a record written the old way
+    /// (one that has the old key, or no game name).
+    /// </summary>
+    public static string Key(JsonNode? record, string field) =>
+        record is JsonObject o && !o.ContainsKey(field) && (o.ContainsKey(oldKeys[field]) || !o.ContainsKey(GameKey)) ? oldKeys[field] : field;
 
     /// <summary>The design's records, parsed once per design text; a design that is not a JSON list gives none.</summary>
     private JsonNode?[] DesignRecords()

@@ -26,6 +26,12 @@ public static class ScoreSaveSystem
     /// <summary>An unreadable file that could not be moved aside: it is not written over, in case it reads again later.</summary>
     private static string? protectedPath;
 
+    /// <summary>The files begun empty in a new data folder (once each: one deleted later is reported missing).</summary>
+    private static readonly HashSet<string> beganEmpty = new(StringComparer.Ordinal);
+
+    /// <summary>The list a new file begins with: the placeholder record alone.</summary>
+    public static List<GameHighScore> NewList() => new() { new GameHighScore("Demo", 0, 0, 0) };
+
     /// <summary>Writes the controller's whole list; false (and a logged error) when the file could not be written.</summary>
     public static bool SaveScore(ScoreController scoreController) => Save(new ScoreData(scoreController));
 
@@ -92,8 +98,9 @@ public static class ScoreSaveSystem
     }
 
     /// <summary>
-    /// The stored list, or none: when there is no file (logged as the system always has), when the folder cannot be
-    /// read, or when the file does not hold a score list, in which case it is kept aside beside the new one.
+    /// The stored list, or none: when there is no file (logged as the system always has; in a data folder that started
+    /// empty the new list is given instead, once), when the folder cannot be read, or when the file does not hold a score
+    /// list, in which case it is kept aside beside the new one.
     /// </summary>
     public static ScoreData? LoadScore()
     {
@@ -103,6 +110,9 @@ public static class ScoreSaveSystem
             path = FilePath;
             if (!File.Exists(path))
             {
+                // A new installation begins with the new list, which the caller writes with this scene's record; a file
+                // gone from a folder in use is reported.
+                if (AppPaths.DataFolderStartedEmpty && beganEmpty.Add(path)) return new ScoreData(NewList());
                 Log.Error("File Not Found - Create New File");
                 return null;
             }

@@ -60,7 +60,7 @@ public static class TransportGame05Scene
             c.stopLightHolder = lamps;
             c.answerPool = pool;
             c.carMoveSound = Resources.Load<AudioClip>("Sounds/Whoosh");
-            c.motorcycleSound = Resources.Load<AudioClip>("Sounds/Motorbike");
+            c.motorcycleSound = Resources.Load<AudioClip>("Sounds/Motor");
             c.boatMoveSound = Resources.Load<AudioClip>("Sounds/Splash");
             c.btsMoveSound = Resources.Load<AudioClip>("Sounds/Bell");
         });

@@ -17,7 +17,7 @@ public static class TransportScenery
         ("BTS", true, false), ("Boat", false, false), ("Airplane", true, false), ("Helicopter", false, false), ("Rocket", true, false),
     };
 
-    /// <summary>Each vehicle's own sound (any name the sound generator does not know is a soft blip of its own).</summary>
+    /// <summary>Each vehicle's own sound: road vehicles honk.</summary>
     public static string SoundOf(string key) => key switch
     {
         "Bicycle" => "Sounds/Bell",
@@ -25,7 +25,7 @@ public static class TransportScenery
         "Ambulance" or "FireTruck" => "Sounds/Beep",
         "Boat" => "Sounds/Splash",
         "Airplane" or "Helicopter" or "Rocket" => "Sounds/Whoosh",
-        _ => "Sounds/Horn" + key,
+        _ => "Sounds/Horn",
     };
 
     public static readonly Color Sky = Color.FromBytes(186, 226, 250);
