@@ -42,7 +42,7 @@ public static class CommunityGame04Scene
             c.answerPool = pool;
             c.whooshSound = Resources.Load<AudioClip>("Sounds/Whoosh");
             c.popSound = Resources.Load<AudioClip>("Sounds/Pop");
-            c.carSound = Resources.Load<AudioClip>("Sounds/HornCar");
+            c.carSound = Resources.Load<AudioClip>("Sounds/Horn");
         });
     }
 }

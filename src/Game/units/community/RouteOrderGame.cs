@@ -204,9 +204,10 @@ public abstract class RouteOrderController : UnitGameController
 /// </summary>
 public sealed class Community03Choice : Behaviour
 {
-    public CommunityGame03Controller? game03Controller;
-    public CommunityGame04Controller? game04Controller;
-    public List<string> choiceList = new();
+    // Found when the route starts: the controller of the game the scene is.
+    [Optional] public CommunityGame03Controller? game03Controller;
+    [Optional] public CommunityGame04Controller? game04Controller;
+    [Optional] public List<string> choiceList = new();
 
     private static bool InRouteOrderGame => Scenes.ActiveName == "CommunityGame03";
 
