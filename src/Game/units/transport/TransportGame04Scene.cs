@@ -46,7 +46,7 @@ public static class TransportGame04Scene
         dark.Get<SpriteRenderer>()!.SortingLayer = SortingLayers.Default;
         var (frame, localized, english) = UnitScene.Caption(null, new Vector3(0, -8.5f, 0), new Vector2(17, 4), Color.White, order: 95);
         frame.Name = "InfoFrame";
-        TransportScenery.CrispFrame(frame);
+        UnitScene.CrispFrame(frame);
 
         // The explorer's own buttons sit under the round canvas, so its panels cover them.
         var canvas = scene.Object("TransportCanvas");
