@@ -22,7 +22,7 @@ public static class AseanGame01Scene
         map.Children.ToList().ForEach(c => c.SetActive(false));
 
         var panel = UnitScene.Sprite(null, "AnswerHolder", "Shapes/RoundedSquare", new Vector2(15, 13.4f), 20, Color.White, PanelPlace);
-        TransportScenery.CrispFrame(panel);
+        UnitScene.CrispFrame(panel);
         UnitScene.WorldText(panel, "CountryText", new Vector3(0, 5.4f, 0), 1.6f, RoundCanvas.Ink, 25, maxWidth: 14);
         var flags = new SceneObject("FlagGroup", panel) { LocalPosition = new Vector3(-4, 2.4f, 0) };
         var landmarks = new SceneObject("LandmarkGroup", panel) { LocalPosition = new Vector3(-4, -2.6f, 0) };

@@ -25,7 +25,7 @@ public static class AseanGame03Scene
         scene.UnitShell(AseanGame03Controller.GameProfile);
 
         var ask = UnitScene.Sprite(null, "AskFrame", "Shapes/RoundedSquare", new Vector2(20, 2.8f), 40, Color.White, new Vector3(0, 6.9f, 0));
-        TransportScenery.CrispFrame(ask);
+        UnitScene.CrispFrame(ask);
         var question = UnitScene.WorldText(ask, "QuestionText", Vector3.Zero, 1.5f, RoundCanvas.Ink, 41, maxWidth: 19);
 
         var doors = scene.Object("DoorHolder");

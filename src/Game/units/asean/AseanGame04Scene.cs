@@ -40,7 +40,7 @@ public static class AseanGame04Scene
         }
 
         var frame = UnitScene.Sprite(null, "AskFrame", "Shapes/RoundedSquare", new Vector2(24, 3.2f), 100, Color.White, new Vector3(0, 7.3f, 0));
-        TransportScenery.CrispFrame(frame);
+        UnitScene.CrispFrame(frame);
         var ask = UnitScene.WorldText(frame, "AskText", Vector3.Zero, 1.2f, RoundCanvas.Ink, 101, maxWidth: 23);
 
         scene.Controller<AseanGame04Controller>(c =>

@@ -22,7 +22,7 @@ public static class CareerGame01Scene
             UnitScene.Sprite(belt, "Roller", "Shapes/Circle", new Vector2(0.8f, 0.8f), 5, Color.FromBytes(190, 195, 205), new Vector3(x, -8.2f, 0));
 
         var ask = UnitScene.Sprite(null, "AskFrame", "Shapes/RoundedSquare", new Vector2(18, 2.6f), 40, Color.White, new Vector3(0, 8.1f, 0));
-        TransportScenery.CrispFrame(ask);
+        UnitScene.CrispFrame(ask);
         UnitScene.WorldText(ask, "Ask", new Vector3(0, 0.45f, 0), 0.9f, RoundCanvas.Purple, 41, Localization.Translate("CareerG01-AskTool"), 17);
         var question = UnitScene.WorldText(ask, "QuestionText", new Vector3(0, -0.55f, 0), 1.2f, RoundCanvas.Ink, 41, maxWidth: 17);
 

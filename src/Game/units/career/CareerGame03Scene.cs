@@ -65,7 +65,7 @@ public static class CareerGame03Scene
         });
 
         var frame = UnitScene.Sprite(null, "CareerFrame", "Shapes/RoundedSquare", new Vector2(12, 3), 59, Color.White, new Vector3(0, 1.5f, 0));
-        TransportScenery.CrispFrame(frame);
+        UnitScene.CrispFrame(frame);
         UnitScene.WorldText(frame, "Title", Vector3.Zero, 1.4f, RoundCanvas.Ink, 60, maxWidth: 11.4f);
 
         scene.Controller<CareerGame03Controller>(c =>

@@ -19,7 +19,7 @@ public static class CommunityGame03Scene
         icons.SetActive(false);
 
         var frame = UnitScene.Sprite(null, "QuestionFrame", "Shapes/RoundedSquare", new Vector2(17, 4.2f), 40, Color.White, FramePlace);
-        TransportScenery.CrispFrame(frame);
+        UnitScene.CrispFrame(frame);
         var holder = CommunityScenery.Row(null, "QuestionHolder", 3);
         holder.Position = FramePlace;
 

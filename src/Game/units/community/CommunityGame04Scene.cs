@@ -18,7 +18,7 @@ public static class CommunityGame04Scene
 
         var frame = UnitScene.Sprite(null, "QuestionFrame", "Shapes/RoundedSquare", new Vector2(17, 4.2f), 40, Color.White,
             CommunityGame03Scene.FramePlace);
-        TransportScenery.CrispFrame(frame);
+        UnitScene.CrispFrame(frame);
         CommunityScenery.Row(frame, "2Choice", 2);
         CommunityScenery.Row(frame, "3Choice", 3);
 
