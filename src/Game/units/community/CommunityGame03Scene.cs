@@ -7,21 +7,11 @@ namespace Plearn.Game;
 [SceneDefinition("CommunityGame03")]
 public static class CommunityGame03Scene
 {
-    public static readonly Vector3 FramePlace = new(0, 6.4f, 0);
-
     public static void Build(SceneBuilder scene)
     {
-        CommunityScenery.Field(scene);
-        scene.UnitShell(CommunityGame03Controller.GameProfile);
-
-        var icons = scene.Object("CommunityIcons");
-        foreach (var key in CommunityScenery.Places) new SceneObject(key, icons);
-        icons.SetActive(false);
-
-        var frame = UnitScene.Sprite(null, "QuestionFrame", "Shapes/RoundedSquare", new Vector2(17, 4.2f), 40, Color.White, FramePlace);
-        UnitScene.CrispFrame(frame);
+        var (icons, frame) = CommunityScenery.RouteField(scene, CommunityGame03Controller.GameProfile);
         var holder = CommunityScenery.Row(null, "QuestionHolder", 3);
-        holder.Position = FramePlace;
+        holder.Position = CommunityScenery.FramePlace;
 
         var route = CommunityScenery.Route(SceneObject.CreateTemplate("CommunityRoute"));
 

@@ -9,16 +9,7 @@ public static class CommunityGame04Scene
 {
     public static void Build(SceneBuilder scene)
     {
-        CommunityScenery.Field(scene);
-        scene.UnitShell(CommunityGame04Controller.GameProfile);
-
-        var icons = scene.Object("CommunityIcons");
-        foreach (var key in CommunityScenery.Places) new SceneObject(key, icons);
-        icons.SetActive(false);
-
-        var frame = UnitScene.Sprite(null, "QuestionFrame", "Shapes/RoundedSquare", new Vector2(17, 4.2f), 40, Color.White,
-            CommunityGame03Scene.FramePlace);
-        UnitScene.CrispFrame(frame);
+        var (icons, frame) = CommunityScenery.RouteField(scene, CommunityGame04Controller.GameProfile);
         CommunityScenery.Row(frame, "2Choice", 2);
         CommunityScenery.Row(frame, "3Choice", 3);
 

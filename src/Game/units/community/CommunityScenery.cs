@@ -24,6 +24,24 @@ public static class CommunityScenery
     private static readonly Vector2 Home = new(0, 4.3f);
     private static readonly Vector2 Finish = new(0, -4.5f);
 
+    /// <summary>Where the question row's frame stands, over the routes.</summary>
+    public static readonly Vector3 FramePlace = new(0, 6.4f, 0);
+
+    /// <summary>
+    /// The field of a route order game: the neighbourhood, the game's shell, the list of place keys (hidden) and the
+    /// question row's frame.
+    /// </summary>
+    public static (SceneObject Icons, SceneObject Frame) RouteField(SceneBuilder scene, UnitGameProfile profile)
+    {
+        Field(scene);
+        scene.UnitShell(profile);
+        var icons = scene.Object("CommunityIcons");
+        foreach (var key in Places) new SceneObject(key, icons);
+        icons.SetActive(false);
+        var frame = UnitScene.CrispFrame(UnitScene.Sprite(null, "QuestionFrame", "Shapes/RoundedSquare", new Vector2(17, 4.2f), 40, Color.White, FramePlace));
+        return (icons, frame);
+    }
+
     /// <summary>The neighbourhood field: grass with a few trees and houses along the edges.</summary>
     public static void Field(SceneBuilder scene)
     {
