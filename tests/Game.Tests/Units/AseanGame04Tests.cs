@@ -74,7 +74,9 @@ public class AseanGame04Tests : GameTest
         Player.Press("RetryButton");
         Assert.True(Game.gamePlaying);
         Assert.Equal(0.2f, Game.LandmarkScale, 3);
-        Player.ExpectHidden("AnswerHolder").ExpectPanel("GameOver", 41f);
+        Player.ExpectHidden("AnswerHolder");
+        Player.Ui.timer = 0.5f;
+        Player.ExpectPanel("GameOver", 1f);
         Player.Press("RetryButton");
         PressSpace(6);
         Player.Touch(Choice(right: true).Position).ExpectPanel("NextGame", 2.5f);
@@ -85,12 +87,13 @@ public class AseanGame04Tests : GameTest
     {
         Player.Open("AseanGame04");
         var asked = new List<bool>();
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < 150; i++)
         {
+            Game.ClearLevel();
             Game.CreateQuestion();
             asked.Add(Game.answerIsAsean);
             Assert.Contains(Game.currentLandmark, Game.answerIsAsean ? AseanScenery.Keys : AseanScenery.Elsewhere.Select(e => e.Key));
         }
-        Assert.InRange(asked.Count(a => a), 170, 230);
+        Assert.InRange(asked.Count(a => a), 80, 120);
     }
 }

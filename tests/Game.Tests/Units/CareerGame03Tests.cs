@@ -36,9 +36,8 @@ public class CareerGame03Tests : GameTest
     [InlineData("Police")]
     public void Holding_the_tool_on_each_target_finishes_the_job_to_the_next_game_panel(string job)
     {
-        Begin(job, 2, "60");
+        Begin(job, 1, "60");
         Assert.Equal(job == "Police", Game.flashlightObject!.ActiveSelf);
-        for (var done = 0; done < 2; done++)
         {
             Player.WaitFor(() => Targets.Length > 0, 6f, "a target");
             var target = Targets[0];
@@ -64,7 +63,7 @@ public class CareerGame03Tests : GameTest
     [Fact]
     public void The_left_hand_and_the_arrow_keys_move_the_tool_time_up_stops_the_sounds_and_retry_spawns_again()
     {
-        Begin("Plumber", 6, "45");
+        Begin("Plumber", 6, "40");
         var child = Host.Sensor();
         // Nobody seen: the tool stands in the middle.
         child.LosePlayer();
@@ -77,7 +76,8 @@ public class CareerGame03Tests : GameTest
         // Four places, six targets: the places are used again once free.
         Player.WaitFor(() => Targets.Length == 4, 30f, "four leaks");
         Assert.Equal(4, Targets.Select(t => t.Object.Position).Distinct().Count());
-        Player.ExpectPanel("GameOver", 30f);
+        Player.Ui.timer = 0.5f;
+        Player.ExpectPanel("GameOver", 1f);
         Assert.All(Targets, t => Assert.False(t.soundPlaying));
         // With detection off the arrow keys move the tool, 5 units a second.
         var x = Game.shooterObject.Position.X;

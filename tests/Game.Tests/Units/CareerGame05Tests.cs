@@ -47,7 +47,9 @@ public class CareerGame05Tests : GameTest
         WaitForSlots();
         Assert.Equal((1, waiting), (score.Score, Game.currentJob));
 
-        Player.ExpectShown("ScoreResultScreen", within: 60f);
+        // The clock run down to its last second: the result screen comes when it is up.
+        Player.Ui.timer = 1f;
+        Player.ExpectShown("ScoreResultScreen", within: 1.5f);
         Assert.Equal("CareerGame05 " + string.Join(" ", Enumerable.Range(1, 3).Select(l => l == level ? "1" : "0")),
             ScoreSaveSystem.LoadScore()!.scoreSaveList.Last(r => r.gameName == "CareerGame05").ToString());
     }

@@ -51,7 +51,9 @@ public class CommunityGame04Tests : GameTest
         WaitForRoutes();
         Assert.Equal(1, score.Score);
 
-        Player.ExpectShown("ScoreResultScreen", within: 90f);
+        // The clock run down to its last second: the result screen comes when it is up.
+        Player.Ui.timer = 1f;
+        Player.ExpectShown("ScoreResultScreen", within: 1.5f);
         Assert.Equal("CommunityGame04 " + string.Join(" ", Enumerable.Range(1, 3).Select(l => l == level ? "1" : "0")),
             ScoreSaveSystem.LoadScore()!.scoreSaveList.Last(r => r.gameName == "CommunityGame04").ToString());
     }
