@@ -52,6 +52,13 @@ public class AseanGame04Tests : GameTest
         Player.StepInPlace(2f);
         Assert.Equal(0.5f, Game.LandmarkScale, 3);
 
+        // A foot on the answer does not answer.
+        var foot = new SceneObject("FootLeft") { Position = Choice(right: false).Position };
+        foot.Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = 0.5f; });
+        Player.Frames(2);
+        SceneObject.Destroy(foot);
+        Assert.True(Game.gamePlaying);
+
         // A hand held in front of the answer does not touch it; pushed out to the wall it does.
         child.HoverAt(Choice(right: true).Position);
         Player.Seconds(0.3f);

@@ -212,10 +212,16 @@ public sealed class AseanGame04Controller : UnitGameController
     }
 }
 
-/// <summary>"Yes" or "No": a hand pushed out to it (or the pointer) answers with its name.</summary>
+/// <summary>
+/// "Yes" or "No": a hand pushed out to it (or the pointer) answers with its name. The body's other joints (the head,
+/// the feet) touch things too, but a child answers with the hands only.
+/// </summary>
 public sealed class Asean04Choice : UnitAnswer<AseanGame04Controller>
 {
-    protected override void Answer(AseanGame04Controller game, Collider2D other) => game.CheckAnswer(Object.Name);
+    protected override void Answer(AseanGame04Controller game, Collider2D other)
+    {
+        if (other.Object.Name is "HandLeft" or "HandRight" or DebugHands.HandName) game.CheckAnswer(Object.Name);
+    }
 }
 
 /// <summary>A tree along the road: each walking step moves it one stage outward and nearer, and the fourth takes it away.</summary>
