@@ -30,7 +30,7 @@ public static class CareerGame03Scene
         foreach (var place in CareerGame03Controller.TargetPlaces["Fireman"])
             UnitScene.Block(building, "Window", place, new Vector2(3, 1.8f), Color.FromHex("#6d8fb3"), 2);
         var garden = new SceneObject("Gardener", backgrounds);
-        UnitScene.Block(garden, "Soil", new Vector3(-1, 5, 0), new Vector2(30, 4.4f), Color.FromHex("#8d6e63"), 1, rounded: true);
+        UnitScene.Block(garden, "Soil", new Vector3(-1, 5, 0), new Vector2(30, 4.4f), Color.FromHex("#8d6e63"), 1);
         var pipes = new SceneObject("Plumber", backgrounds);
         UnitScene.Block(pipes, "Pipe", new Vector3(-2, 7.6f, 0), new Vector2(28, 1), Color.FromHex("#90a4ae"), 2);
         UnitScene.Block(pipes, "Down", new Vector3(9.6f, 6, 0), new Vector2(1, 3.2f), Color.FromHex("#90a4ae"), 2);
@@ -64,9 +64,9 @@ public static class CareerGame03Scene
             t.plumberFixSound = Resources.Load<AudioClip>("Sounds/Motor");
         });
 
-        var frame = UnitScene.Sprite(null, "CareerFrame", "Shapes/RoundedSquare", new Vector2(12, 3), 59, Color.White, new Vector3(0, 1.5f, 0));
+        var frame = UnitScene.Sprite(null, "CareerFrame", "Shapes/RoundedSquare", new Vector2(15, 3.4f), 59, Color.White, new Vector3(0, 1.5f, 0));
         UnitScene.CrispFrame(frame);
-        UnitScene.WorldText(frame, "Title", Vector3.Zero, 1.4f, RoundCanvas.Ink, 60, maxWidth: 11.4f);
+        UnitScene.WorldText(frame, "Title", Vector3.Zero, 1.05f, RoundCanvas.Ink, 60, maxWidth: 14.4f);
 
         scene.Controller<CareerGame03Controller>(c =>
         {
