@@ -14,7 +14,7 @@ public static class AnimalCalls
     {
         ["Cat"] = "meow, meow", ["Dog"] = "woof woof!", ["Cow"] = "moooo", ["Pig"] = "oink oink", ["Duck"] = "quack quack",
         ["Chicken"] = "cock a doodle doo!", ["Horse"] = "neigh!", ["Elephant"] = "pawoo!", ["Sheep"] = "baa baa",
-        ["Frog"] = "ribbit ribbit", ["Lion"] = "roar!", ["Tiger"] = "grrr!", ["Monkey"] = "ooh ooh aah aah",
+        ["Frog"] = "ribbit ribbit", ["Lion"] = "roar!", ["Tiger"] = "grrr!", ["Monkey"] = "ooh ooh aah aah", ["Snake"] = "sssss",
     };
 
     [StartupStep]
