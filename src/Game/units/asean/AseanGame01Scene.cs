@@ -43,15 +43,11 @@ public static class AseanGame01Scene
         var keys = AseanScenery.Keys.ToArray();
         for (var i = 0; i < keys.Length; i++)
         {
-            var flag = AseanScenery.Flag(row, keys[i], 2.7f, 30, new Vector3(-13.5f + i * 3, -8.2f, 0));
-            flag.Touchable(new Vector2(2.7f, 2.7f)).Add<Asean01Flag>();
+            var flag = AseanScenery.Flag(row, keys[i], 2.4f, 30, new Vector3(-9.6f + i * 2.65f, -8.4f, 0));
+            flag.Touchable(new Vector2(2.4f, 2.4f)).Add<Asean01Flag>();
         }
 
-        var canvas = scene.Object("AseanCanvas");
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
-        var finish = WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(0, 450), new Vector2(360, 130), RoundCanvas.Green,
-            WidgetBuilder.Term("AseanG01-Finish"), 50, icon: "🏁");
+        var finish = ExplorerScene.FinishButton(ExplorerScene.ButtonCanvas(scene, "AseanCanvas"), "AseanG01-Finish");
 
         var controller = scene.Controller<AseanGame01Controller>(c =>
         {
