@@ -72,7 +72,8 @@ public class RoughEdgeTests : GameTest
         var pictures = games.ToDictionary(g => g, HowToPictures.GamePicture);
         var missing = games.Where(g => pictures[g] == HowToPictures.UnitPicture(g)).ToList();
         Assert.True(missing.Count == 0, "Give these games an icon of their own in the icon column of content/games.csv: " + string.Join(", ", missing));
-        Assert.Equal(games.Count, pictures.Values.Distinct().Count());
+        var shared = pictures.GroupBy(p => p.Value).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(p => p.Key))).ToList();
+        Assert.True(shared.Count == 0, "These games share an icon: " + string.Join("; ", shared));
         // The icon draws that picture: two games of one unit differ in more than their number.
         var a = HowToPictures.Icon("TransportGame03");
         var b = HowToPictures.Icon("TransportGame04");
