@@ -67,4 +67,19 @@ public sealed class MarkerCodeBookTests
             !MarkerCodeBook.Assignments.Any(a => a.Scenes.Any(s => PrintCards.InUnit(s, u))) && !CardTable.Entries.Any(e => e.Scenes.Any(s => PrintCards.InUnit(s, u))));
         Assert.Empty(PrintCards.Write(folder, empty));
     }
+
+    [Fact]
+    public void A_counting_marker_pictures_that_many_of_its_food_on_sheets_of_its_own()
+    {
+        GameStartup.Configure();
+        Assert.Equal(("🥚", 7), PrintCards.CountOf("Egg7"));
+        Assert.Equal(("🥩", 1), PrintCards.CountOf("Redmeat1"));
+        Assert.All(new[] { "Egg", "Egg0", "Egg11", "Pizza7", "7", "Car" }, k => Assert.Null(PrintCards.CountOf(k)));
+        var folder = Directory.CreateTempSubdirectory("plearn-print").FullName;
+        var files = PrintCards.Write(folder, "Food");
+        var counted = MarkerCodeBook.Assignments.Count(a => a.Scenes.Contains("FoodGame03"));
+        Assert.Equal((counted + 3) / 4, files.Count(f => f.Contains("Food-count-markers", StringComparison.Ordinal)));
+        Assert.Equal((MarkerCodeBook.Assignments.Count(a => a.Scenes.Any(s => PrintCards.InUnit(s, "Food"))) - counted + 5) / 6,
+            files.Count(f => f.Contains("Food-markers", StringComparison.Ordinal)));
+    }
 }

@@ -257,11 +257,29 @@ public static class TextShaper
                     yield return (current, runStart, i);
                     runStart = i;
                 }
+                else if (runStart < i && !HasGlyphs(face, text, runStart, i))
+                {
+                    // Quotes, brackets and spaces before the first letter join its run only when its face can draw them
+                    // (a Thai face may have no apostrophe); otherwise they go in a run of their own.
+                    yield return (Fonts.Latin(bold), runStart, i);
+                    runStart = i;
+                }
                 current = face;
             }
             i += length;
         }
         if (end > runStart) yield return (current ?? Fonts.Latin(bold), runStart, end);
+    }
+
+    private static bool HasGlyphs(SKTypeface face, string text, int start, int end)
+    {
+        for (var i = start; i < end;)
+        {
+            var cp = CodepointAt(text, i, out var length);
+            if (face.GetGlyph(cp) == 0) return false;
+            i += length;
+        }
+        return true;
     }
 
     private static int CodepointAt(string text, int i, out int length)

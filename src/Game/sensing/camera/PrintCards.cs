@@ -53,8 +53,12 @@ public static class PrintCards
         var cards = CardTable.Entries.Where(e => unit == null || e.Scenes.Any(s => InUnit(s, unit))).Select(e => e.Path).ToList();
         var files = new List<string>();
         var stem = unit ?? "all";
-        // Markers are printed 6 cm wide: big enough to read at arm's length, small enough for a child's hand.
-        files.AddRange(Sheets(folder, $"{stem}-markers", markers, 2, 3, (canvas, key, box) => DrawMarker(canvas, key, box), progress));
+        // Markers are printed 6 cm wide: big enough to read at arm's length, small enough for a child's hand. A counting
+        // marker ("Egg7") pictures that many of its food under it, on a taller card of its own sheets.
+        var counted = markers.Where(k => CountOf(k) != null).ToList();
+        files.AddRange(Sheets(folder, $"{stem}-markers", markers.Except(counted).ToList(), 2, 3, (canvas, key, box) => DrawMarker(canvas, key, box),
+            progress));
+        files.AddRange(Sheets(folder, $"{stem}-count-markers", counted, 2, 2, (canvas, key, box) => DrawMarker(canvas, key, box), progress));
         files.AddRange(Sheets(folder, $"{stem}-cards", cards, 2, 2, (canvas, path, box) => DrawCard(canvas, path, box), progress));
         return files;
     }
@@ -107,9 +111,38 @@ public static class PrintCards
             for (var k = 0; k < g; k++)
                 if (!design.data[k + g * j])
                     canvas.DrawRect(left + (k + 1) * cell, top + (j + 1) * cell, cell, cell, paint);
+        var bottom = top + side + cell * 1.5f;
+        if (CountOf(key) is var (picture, count))
+        {
+            // The pictures, five to a row, under the marker's white margin.
+            const float each = 84f;
+            var rows = (count + 4) / 5;
+            for (var i = 0; i < count; i++)
+            {
+                var inRow = Math.Min(5, count - i / 5 * 5);
+                var x = box.MidX + (i % 5 - (inRow - 1) / 2f) * each;
+                var y = bottom + (i / 5) * each;
+                Pictures.DrawFitted(canvas, picture, new SKRect(x - each / 2 + 4, y + 4, x + each / 2 - 4, y + each - 4), Color.White, false);
+            }
+            bottom += rows * each + 10;
+        }
         using var dashed = new SKPaint { Color = SKColors.LightGray, Style = SKPaintStyle.Stroke, StrokeWidth = 2, PathEffect = SKPathEffect.CreateDash(new[] { 12f, 8f }, 0) };
-        canvas.DrawRect(left - cell * 1.5f, top - cell * 1.5f, side + cell * 3, side + cell * 3, dashed);
-        Label(canvas, key, box.MidX, top + side + cell * 1.5f + 50);
+        canvas.DrawRect(left - cell * 1.5f, top - cell * 1.5f, side + cell * 3, bottom - (top - cell * 1.5f), dashed);
+        Label(canvas, key, box.MidX, bottom + 50);
+    }
+
+    /// <summary>
+    /// A counting marker's picture and number: a key that is a vocabulary word with an emoji picture followed by a number
+    /// from 1 to 10 ("Egg7"), and no word of its own; otherwise none.
+    /// </summary>
+    public static (string Picture, int Count)? CountOf(string key)
+    {
+        if (Vocabulary.Find(key) != null) return null;
+        var digits = key.Length - key.Reverse().TakeWhile(char.IsAsciiDigit).Count();
+        if (digits == 0 || digits == key.Length || !int.TryParse(key[digits..], out var count) || count is < 1 or > 10) return null;
+        return Vocabulary.Find(key[..digits]) is { Picture.Length: > 0 } entry && !entry.Picture.Any(char.IsAsciiLetterOrDigit)
+            ? (entry.Picture, count)
+            : null;
     }
 
     private static void DrawCard(SKCanvas canvas, string path, SKRect box)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plearn.Engine;
+using SkiaSharp;
 
 namespace Plearn.Game;
 
@@ -110,6 +111,25 @@ public static class UnitScene
         english.Object.SetParent(frame, true);
         // The frame's children keep their places relative to the frame, so showing the frame shows the texts with it.
         return (frame, localized.Object, english.Object);
+    }
+
+    /// <summary>
+    /// Redraws a stretched rounded frame as a panel of its own proportions, so that its round ends stay crisp; its size
+    /// and tint stay as they were.
+    /// </summary>
+    public static SceneObject CrispFrame(SceneObject frame)
+    {
+        const float pixelsPerUnit = 50;
+        var renderer = frame.Get<SpriteRenderer>()!;
+        var size = renderer.Size ?? Vector2.One;
+        var width = (int)MathF.Ceiling(size.X * pixelsPerUnit);
+        var height = (int)MathF.Ceiling(size.Y * pixelsPerUnit);
+        var radius = MathF.Min(width, height) * 0.3f;
+        // No shadow: a soft shadow wider than the picture's margin would show the picture's square edge.
+        var panel = Pictures.Draw(width, height, c => Pictures.DrawPanel(c, new SKRect(2, 2, width - 2, height - 2), Color.White, radius, shadow: false),
+            frame.Name);
+        renderer.Sprite = new Sprite(panel, pixelsPerUnit);
+        return frame;
     }
 
     /// <summary>Every world object under the holder with a sound source playing that clip, named by key (the game's "carSoundObject").</summary>

@@ -28,7 +28,7 @@ public static class TransportGame01Scene
         balloon.Add<Transport01Balloon>();
 
         var question = UnitScene.Sprite(null, "QuestionFrame", "Shapes/RoundedSquare", new Vector2(13, 2.8f), 80, position: new Vector3(-8.5f, 6.4f, 0));
-        TransportScenery.CrispFrame(question);
+        UnitScene.CrispFrame(question);
         UnitScene.WorldText(question, "Text", Vector3.Zero, 1.3f, RoundCanvas.Ink, 81, maxWidth: 12.4f);
 
         var canvas = scene.Object("InstructionCanvas");

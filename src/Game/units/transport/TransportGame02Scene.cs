@@ -44,7 +44,7 @@ public static class TransportGame02Scene
         TransportScenery.Band(dash, "Console", new Vector3(0, -5.9f, 0), new Vector2(40, 9.8f), Hull, 5);
         SteeringWheel(dash, new Vector3(0, 0.9f, 0), 3.8f);
         var ask = new SceneObject("AskCanvas", dash) { LocalPosition = new Vector3(0, 6.4f, 0) };
-        TransportScenery.CrispFrame(UnitScene.Sprite(ask, "Frame", "Shapes/RoundedSquare", new Vector2(20, 3.2f), 40, Color.White));
+        UnitScene.CrispFrame(UnitScene.Sprite(ask, "Frame", "Shapes/RoundedSquare", new Vector2(20, 3.2f), 40, Color.White));
         UnitScene.WorldText(ask, "Question", Vector3.Zero, 1.5f, RoundCanvas.Ink, 41, Localization.Translate("TransportG02-Question"), 19);
 
         scene.UnitShell(TransportGame02Controller.GameProfile);

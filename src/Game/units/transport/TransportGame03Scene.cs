@@ -31,7 +31,7 @@ public static class TransportGame03Scene
 
         var sounds = UnitScene.SoundHolder(null, "CarSounds", TransportScenery.StreetVehicles.Select(k => (k, TransportScenery.SoundOf(k))));
         var (frame, localized, english) = UnitScene.Caption(null, new Vector3(0, 6.2f, 0), new Vector2(15, 4.6f), Color.White);
-        TransportScenery.CrispFrame(frame);
+        UnitScene.CrispFrame(frame);
 
         scene.Controller<TransportGame03Controller>(c =>
         {

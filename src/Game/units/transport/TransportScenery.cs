@@ -1,6 +1,5 @@
 using System.Numerics;
 using Plearn.Engine;
-using SkiaSharp;
 
 namespace Plearn.Game;
 
@@ -36,25 +35,6 @@ public static class TransportScenery
     /// <summary>A band of colour that fills its whole size, so that ground, road and water meet edge to edge.</summary>
     public static SceneObject Band(SceneObject? parent, string name, Vector3 position, Vector2 size, Color colour, int order) =>
         UnitScene.Block(parent, name, position, size, colour, order);
-
-    /// <summary>
-    /// Redraws a stretched rounded frame as a panel of its own proportions, so that its round ends stay crisp; its size
-    /// and tint stay as they were.
-    /// </summary>
-    public static SceneObject CrispFrame(SceneObject frame)
-    {
-        const float pixelsPerUnit = 50;
-        var renderer = frame.Get<SpriteRenderer>()!;
-        var size = renderer.Size ?? Vector2.One;
-        var width = (int)MathF.Ceiling(size.X * pixelsPerUnit);
-        var height = (int)MathF.Ceiling(size.Y * pixelsPerUnit);
-        var radius = MathF.Min(width, height) * 0.3f;
-        // No shadow: a soft shadow wider than the picture's margin would show the picture's square edge.
-        var panel = Pictures.Draw(width, height, c => Pictures.DrawPanel(c, new SKRect(2, 2, width - 2, height - 2), Color.White, radius, shadow: false),
-            frame.Name);
-        renderer.Sprite = new Sprite(panel, pixelsPerUnit);
-        return frame;
-    }
 
     /// <summary>A gentle bob while a vehicle moves; the animator is what the games switch on and off.</summary>
     public static Animator Bob(SceneObject obj, float height = 0.18f, float period = 0.4f)
