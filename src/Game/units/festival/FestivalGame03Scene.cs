@@ -84,7 +84,15 @@ public static class FestivalGame03Scene
         colorChoice.Touchable(new Vector2(5, 5)).Add<Festival03Choice>();
 
         var fire = SceneObject.CreateTemplate("Firework");
-        UnitScene.Sprite(fire, "Burst", UnitScene.EmojiFolder + "🎆", new Vector2(4, 4), 50);
+        // A burst of sparks in the festival colours round a bright star.
+        var sparks = new[] { FestivalScenery.Gold, FestivalScenery.Lantern, Color.FromBytes(120, 220, 255), Color.FromBytes(255, 140, 220) };
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.PI / 6;
+            UnitScene.Sprite(fire, "Spark", "Shapes/Circle", new Vector2(0.55f, 0.55f), 50, sparks[i % sparks.Length],
+                new Vector3(MathF.Cos(angle) * 2, MathF.Sin(angle) * 2, 0));
+        }
+        UnitScene.Sprite(fire, "Flash", "Shapes/Star", new Vector2(1.4f, 1.4f), 51, Color.FromBytes(255, 250, 210));
         fire.LocalScale = Vector3.Zero;
         var burst = new AnimationClip("Burst", loop: false).Scale("", (0, Vector3.Zero), (0.5f, Vector3.One * 1.4f), (1.5f, Vector3.One * 1.6f));
         fire.Add<Animator>(a => a.Controller = new AnimatorController().State("Burst", burst));
