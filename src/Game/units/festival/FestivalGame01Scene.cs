@@ -47,14 +47,12 @@ public static class FestivalGame01Scene
 
         var question = scene.Object("QuestionFrame");
         question.Position = new Vector3(0, 6.6f, 0);
-        UnitScene.Block(question, "Frame", Vector3.Zero, new Vector2(16, 3.6f), FestivalScenery.Gold, 37, rounded: true, layer: SortingLayers.Default);
-        UnitScene.Block(question, "Inside", Vector3.Zero, new Vector2(15.2f, 2.9f), FestivalScenery.Paper, 38, rounded: true, layer: SortingLayers.Default);
+        UnitScene.FramedPanel(question, new Vector2(16, 3.6f), FestivalScenery.Gold, FestivalScenery.Paper, 37);
         var text = UnitScene.WorldText(question, "QuestionText", Vector3.Zero, 1.9f, RoundCanvas.Ink, 40, maxWidth: 14.5f);
 
         var descrip = scene.Object("DescripFrame");
         descrip.Position = new Vector3(0, -2.2f, 0);
-        UnitScene.Block(descrip, "Frame", Vector3.Zero, new Vector2(27, 12.4f), FestivalScenery.Gold, 55, rounded: true, layer: SortingLayers.Default);
-        UnitScene.Block(descrip, "Inside", Vector3.Zero, new Vector2(26, 11.4f), FestivalScenery.Paper, 56, rounded: true, layer: SortingLayers.Default);
+        UnitScene.FramedPanel(descrip, new Vector2(27, 12.4f), FestivalScenery.Gold, FestivalScenery.Paper, 55, border: 0.5f);
         var shown = new SceneObject("Topics", descrip) { LocalPosition = new Vector3(-8, 0.3f, 0) };
         foreach (var festival in Festivals) UnitScene.VocabularySprite(shown, festival, 8, 57);
         UnitScene.WorldText(descrip, "DescripTitle", new Vector3(3.5f, 3.6f, 0), 2f, FestivalScenery.Lantern, 58, maxWidth: 15);

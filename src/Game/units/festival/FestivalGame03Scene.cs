@@ -38,8 +38,7 @@ public static class FestivalGame03Scene
 
         var sampleFrame = scene.Object("SampleFrame");
         sampleFrame.Position = new Vector3(-10.3f, 4.5f, 0);
-        UnitScene.Block(sampleFrame, "Frame", Vector3.Zero, new Vector2(10.4f, 6.6f), FestivalScenery.Gold, 30, rounded: true, layer: SortingLayers.Default);
-        UnitScene.Block(sampleFrame, "Inside", Vector3.Zero, new Vector2(9.6f, 5.8f), Color.FromBytes(50, 60, 120), 31, rounded: true, layer: SortingLayers.Default);
+        UnitScene.FramedPanel(sampleFrame, new Vector2(10.4f, 6.6f), FestivalScenery.Gold, Color.FromBytes(50, 60, 120), 30);
         var sample = new SceneObject("SampleKratong", sampleFrame) { LocalPosition = new Vector3(0, 1.1f, 0), LocalScale = new Vector3(0.75f, 0.75f, 1) };
         Base(sample, 32);
 
@@ -68,8 +67,7 @@ public static class FestivalGame03Scene
         var holderObject = scene.Object("ChoiceHolder");
         var text = scene.Object("TextFrame");
         text.Position = new Vector3(9.2f, 5.3f, 0);
-        UnitScene.Block(text, "Frame", Vector3.Zero, new Vector2(12.6f, 3.4f), FestivalScenery.Gold, 37, rounded: true, layer: SortingLayers.Default);
-        UnitScene.Block(text, "Inside", Vector3.Zero, new Vector2(11.8f, 2.7f), FestivalScenery.Paper, 38, rounded: true, layer: SortingLayers.Default);
+        UnitScene.FramedPanel(text, new Vector2(12.6f, 3.4f), FestivalScenery.Gold, FestivalScenery.Paper, 37);
         UnitScene.WorldText(text, "QuestionText", new Vector3(0.6f, 0, 0), 1.3f, RoundCanvas.Ink, 40, maxWidth: 10.6f);
         // The item asked about stands on a round plate left of the question.
         UnitScene.Sprite(text, "Plate", "Shapes/Circle", new Vector2(3.6f, 3.6f), 33, Color.FromBytes(70, 80, 150), new Vector3(-8.2f, 0.1f, 0));

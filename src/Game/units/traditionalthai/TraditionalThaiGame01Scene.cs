@@ -34,8 +34,7 @@ public static class TraditionalThaiGame01Scene
 
         var question = scene.Object("QuestionFrame");
         question.Position = new Vector3(0, 6.4f, 0);
-        UnitScene.Block(question, "Frame", Vector3.Zero, new Vector2(10.5f, 4), TraditionalThaiScenery.Gold, 37, rounded: true, layer: SortingLayers.Default);
-        UnitScene.Block(question, "Inside", Vector3.Zero, new Vector2(9.6f, 3.2f), Color.FromBytes(255, 251, 238), 38, rounded: true, layer: SortingLayers.Default);
+        UnitScene.FramedPanel(question, new Vector2(10.5f, 4), TraditionalThaiScenery.Gold, Color.FromBytes(255, 251, 238), 37, border: 0.45f);
         UnitScene.Sprite(question, "Look", UnitScene.EmojiFolder + "🔍", new Vector2(2.4f, 2.4f), 39, position: new Vector3(-3, 0, 0));
         var text = UnitScene.WorldText(question, "QuestionText", new Vector3(0.8f, 0, 0), 3.4f, TraditionalThaiScenery.Red, 40);
 
