@@ -12,15 +12,6 @@ public static class PatchRun
 {
     public const string Usage = "Usage: PlearnPatcher LIST-ADDRESS GAME-PROGRAM   (run in the install folder)";
 
-    /// <summary>
-    /// Set to N, the patcher stops before moving its N-th file into place and goes on when a line comes on standard input
-    /// (for watching, or interrupting, a move on purpose).
-    /// </summary>
-    public const string PauseVariable = "PLEARN_PATCHER_PAUSE_BEFORE_MOVE";
-
-    /// <summary>The exit code when another patcher already holds the installation.</summary>
-    public const int Busy = 3;
-
     public static int Run(string[] args, string root, TextWriter console, PatchProgress? progress = null)
     {
         progress ??= new PatchProgress();
@@ -66,16 +57,16 @@ public static class PatchRun
             FileStream? held;
             try { held = InstallMove.TryLock(root); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { held = null; }
-            if (held == null && File.Exists(Path.Combine(root, InstallMove.LockFileName)) && CanWrite(root))
+            if (held == null && File.Exists(Path.Combine(root, InstallMove.LockFileName)) && UpdateStatus.CanWrite(root))
             {
                 Say("Another patcher is already updating this installation; this one stops and leaves the game to it.");
-                return Busy;
+                return UpdateStatus.PatcherBusy;
             }
             using (held)
             {
-                if (held == null || !CanWrite(root))
+                if (held == null || !UpdateStatus.CanWrite(root))
                 {
-                    Fail(ReadOnlyReason(root));
+                    Fail(UpdateStatus.ReadOnlyReason(root));
                     StartGame(gameProgram, root, Say);
                     return 1;
                 }
@@ -100,23 +91,6 @@ public static class PatchRun
         {
             progress.Finish();
         }
-    }
-
-    /// <summary>What the user is told when the installation's folder cannot be written.</summary>
-    public static string ReadOnlyReason(string root) =>
-        "An update is ready, but the folder " + Path.GetFullPath(root) + " cannot be written by this user, so nothing was changed. " +
-        "Ask the person who installed Plearn to run the update with the right to write there, or to give this user that right.";
-
-    private static bool CanWrite(string root)
-    {
-        var probe = Path.Combine(root, ".patcher-" + Guid.NewGuid().ToString("N") + ".tmp");
-        try
-        {
-            using (File.Create(probe)) { }
-            File.Delete(probe);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private static StreamWriter? OpenLog(string data)
@@ -239,7 +213,7 @@ public static class PatchRun
             return (1, failure.EndsWith("nothing was replaced.", StringComparison.Ordinal) ? failure : failure + " The update stopped; nothing was replaced.", true);
         }
 
-        var pauseAt = int.TryParse(Environment.GetEnvironmentVariable(PauseVariable), out var n) ? n : 0;
+        var pauseAt = int.TryParse(Environment.GetEnvironmentVariable(UpdateStatus.PatcherPauseVariable), out var n) ? n : 0;
         say("Putting " + staged.Count + " file(s) in place.");
         var moveFailure = InstallMove.Apply(root, staged, say, (number, step) =>
         {

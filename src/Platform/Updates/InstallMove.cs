@@ -144,7 +144,8 @@ public static class InstallMove
                         File.SetUnixFileMode(s.Staged, File.GetUnixFileMode(s.Staged) | UnixFileMode.UserExecute |
                                                        UnixFileMode.GroupExecute | UnixFileMode.OtherExecute);
                 }
-                if (s.Existed && File.Exists(s.Destination) && !File.Exists(s.Backup)) File.Move(s.Destination, s.Backup);
+                // A plain rename: it either happens whole or not at all (a move without overwrite may link first and unlink after).
+                if (s.Existed && File.Exists(s.Destination) && !File.Exists(s.Backup)) File.Move(s.Destination, s.Backup, overwrite: true);
                 File.Move(s.Staged, s.Destination, overwrite: true);
                 return null;
             }
@@ -222,15 +223,15 @@ public static class InstallMove
     }
 
     /// <summary>
-    /// Removes what a killed update left that no journal names: staged ".patch" files, backups and partial ".download"
-    /// files anywhere in the installation. Gives how many were removed. Call it only while holding the lock, after <see cref="Recover"/>.
+    /// Removes what a killed update left that no journal names: staged ".patch" files, backups, partial ".download"
+    /// files and the update scene's ".update" files anywhere in the installation. Gives how many were removed. Call it only while holding the lock, after <see cref="Recover"/>.
     /// </summary>
     public static int RemoveLeftovers(string root)
     {
         if (File.Exists(System.IO.Path.Combine(root, JournalFileName))) return 0;
         var removed = 0;
         var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0, IgnoreInaccessible = true };
-        foreach (var pattern in new[] { ".*" + StagedSuffix, ".*" + BackupSuffix, ".*.download", ".patcher-*.tmp", JournalFileName + ".tmp" })
+        foreach (var pattern in new[] { ".*" + StagedSuffix, ".*" + BackupSuffix, ".*.download", ".*.update", ".patcher-*.tmp", JournalFileName + ".tmp" })
         {
             IEnumerable<string> found;
             try { found = Directory.EnumerateFiles(root, pattern, options).ToList(); }

@@ -11,6 +11,33 @@ public static class UpdateStatus
     public const string FailureFileName = "last-update-failure.txt";
 
     /// <summary>
+    /// Set to N, the patcher stops before moving its N-th file into place and goes on when a line comes on standard input
+    /// (for watching, or interrupting, a move on purpose).
+    /// </summary>
+    public const string PatcherPauseVariable = "PLEARN_PATCHER_PAUSE_BEFORE_MOVE";
+
+    /// <summary>The patcher's exit code when another patcher already holds the installation.</summary>
+    public const int PatcherBusy = 3;
+
+    /// <summary>What the user is told when the installation's folder cannot be written.</summary>
+    public static string ReadOnlyReason(string root) =>
+        "An update is ready, but the folder " + Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + " cannot be written by this user, so nothing was changed. " +
+        "Ask the person who installed Plearn to run the update with the right to write there, or to give this user that right.";
+
+    /// <summary>Whether this user may make and remove files in a folder: tried, since rights alone do not tell (a read-only disk, an immutable folder).</summary>
+    public static bool CanWrite(string folder)
+    {
+        var probe = Path.Combine(folder, ".update-" + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (File.Create(probe)) { }
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>
     /// The program's data folder as the game finds it: PLEARN_DATA_DIR when set (the game passes its own to the patcher),
     /// else $XDG_DATA_HOME/plearn or ~/.local/share/plearn.
     /// </summary>

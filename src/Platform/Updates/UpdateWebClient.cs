@@ -161,7 +161,7 @@ public sealed class UpdateWebClient : IFileDownloader
         try
         {
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-            timeout.CancelAfter(options.StallTimeout);
+            timeout.CancelAfter(options.StallTimeout < options.TransferTimeout ? options.StallTimeout : options.TransferTimeout);
             using var request = new HttpRequestMessage(HttpMethod.Head, uri);
             using var response = client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).GetAwaiter().GetResult();
             return response.IsSuccessStatusCode ? response.Content.Headers.ContentLength : null;

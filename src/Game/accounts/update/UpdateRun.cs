@@ -214,6 +214,11 @@ public sealed class UpdateRun
     /// <summary>The file scan; the update scene also fetches the patcher's files and hands over.</summary>
     public void CheckFiles()
     {
+        if (!UpdateStatus.CanWrite(Path.GetDirectoryName(serverVersionFile)!))
+        {
+            // A folder this user cannot change still gets its update offered, with the reason it cannot go in.
+            serverVersionFile = Path.Combine(AppPaths.DataFolder, FileList.FileName).Replace('\\', '/');
+        }
         AddMessage("Downloading server file md5 list " + serverFileListURL + " to " + serverVersionFile);
         try
         {
@@ -405,7 +410,7 @@ public sealed class UpdateRun
         {
             if (needsToUpdate)
             {
-                installReadOnly = !CanWrite(rootDirectory);
+                installReadOnly = !UpdateStatus.CanWrite(rootDirectory);
                 lastFailure = UpdateStatus.ReadFailure(AppPaths.DataFolder);
                 if (installReadOnly) AddMessage(ReadOnlyMessage);
                 if (lastFailure != null) AddMessage("The last update did not finish: " + lastFailure);
@@ -578,7 +583,7 @@ public sealed class UpdateRun
         var patcher = Path.Combine(rootDirectory, patcherFullExe).Replace('\\', '/');
         AddMessage("Full Patcher path is " + patcher);
         if (patcherFilesFailed) return false;
-        if (!CanWrite(rootDirectory))
+        if (!UpdateStatus.CanWrite(rootDirectory))
         {
             // The patcher could change nothing; the game would only close and come back.
             AddMessage(ReadOnlyMessage);
@@ -610,23 +615,7 @@ public sealed class UpdateRun
     public void ExecuteAsAdmin(string fileName, IReadOnlyList<string> arguments) =>
         Start(UpdateProcesses.StartInfo(fileName, arguments, rootDirectory, asAdmin: true));
 
-    /// <summary>What the log says when the install folder cannot be written (the screens say it in the user's language).</summary>
-    private string ReadOnlyMessage =>
-        "An update is ready, but the folder " + rootDirectory + " cannot be written by this user. Ask the person who installed " +
-        "Plearn to run the update with the right to write there, or to give this user that right.";
-
-    /// <summary>Whether this user may make and remove files in a folder: tried, since rights alone do not tell (a read-only disk).</summary>
-    public static bool CanWrite(string folder)
-    {
-        var probe = Path.Combine(folder, ".update-" + Guid.NewGuid().ToString("N") + ".tmp");
-        try
-        {
-            using (File.Create(probe)) { }
-            File.Delete(probe);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-    }
+    private string ReadOnlyMessage => UpdateStatus.ReadOnlyReason(rootDirectory);
 
     private static void Start(System.Diagnostics.ProcessStartInfo info)
     {
