@@ -463,6 +463,12 @@ public sealed class UpdateRun
                 Log.Info("filename is " + fileName + " " + e.Message);
             }
             DownloadFileWC(address, temporary);
+            if (PastRunDeadline)
+            {
+                // Whatever the given-up transfer wrote is not taken, even if it happens to be whole.
+                TryDelete(temporary);
+                return false;
+            }
             string mine;
             try { mine = FileList.Md5OfFile(temporary); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { mine = ""; }
