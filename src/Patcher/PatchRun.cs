@@ -288,16 +288,7 @@ public static class PatchRun
         return entry.Path + " could not be fetched after " + tries + " tries: " + last;
     }
 
-    private static string SafeMd5(string path)
-    {
-        try { return FileList.Md5OfFile(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
-    }
+    private static string SafeMd5(string path) => InstallMove.Md5Of(path);
 
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    private static void TryDelete(string path) => InstallMove.TryDelete(path);
 }

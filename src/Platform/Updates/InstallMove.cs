@@ -209,13 +209,15 @@ public static class InstallMove
         File.Move(temporary, path, overwrite: true);
     }
 
-    private static string Md5Of(string path)
+    /// <summary>A file's MD5, or "" when it cannot be read (which then matches no list line).</summary>
+    public static string Md5Of(string path)
     {
         try { return FileList.Md5OfFile(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Deletes a file when it can; one that stays is removed as a leftover by a later run.</summary>
+    public static void TryDelete(string path)
     {
         try { File.Delete(path); }
         catch (IOException) { }
