@@ -146,12 +146,13 @@ public sealed class UpdatePatcherTests : PatcherTest
     public void A_transfer_is_held_to_its_own_time_limit_and_the_whole_update_to_its_own()
     {
         if (!Linux) return;
-        // The first request of c.txt stalls for ever. Its own limit gives it up and the next try has it.
-        ReleaseOneInstalledTwoServed(s => { s.downloadStallSeconds = 600; s.downloadTimeoutSeconds = 1; });
+        // The first request of c.txt stalls for ever. Its own limit gives it up and the next try has it. (The limit holds
+        // for every transfer, the list's too, so it leaves a busy machine room for those.)
+        ReleaseOneInstalledTwoServed(s => { s.downloadStallSeconds = 600; s.downloadTimeoutSeconds = 5; });
         Server.SetFault(Site, "data/c.txt", ServerFault.StallOnce);
         var (code, output) = RunPatcher();
         Assert.True(code == 0, output);
-        Assert.Contains("did not finish within 1 s (downloadTimeoutSeconds in the update settings)", output);
+        Assert.Contains("did not finish within 5 s (downloadTimeoutSeconds in the update settings)", output);
         Assert.Equal(ReleaseTwo, DataFiles());
         Assert.True(WaitForGame(), output);
         File.Delete(Path.Combine(Install, "started.txt"));
