@@ -73,7 +73,8 @@ public static class PatchRun
                 var recovered = InstallMove.Recover(root, Say, out var recoveryProblem);
                 if (recovered == InstallMove.Outcome.Failed)
                 {
-                    Fail("An interrupted update could not be finished or undone: " + recoveryProblem);
+                    // The installation may be a mix of two releases: the game is not started on it.
+                    Fail("An interrupted update could not be finished or undone: " + recoveryProblem + " Install Plearn anew if starting the update again does not help.");
                     return 1;
                 }
                 var removed = InstallMove.RemoveLeftovers(root);

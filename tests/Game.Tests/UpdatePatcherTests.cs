@@ -104,6 +104,26 @@ public sealed class UpdatePatcherTests : PatcherTest
         Assert.Empty(Leftovers());
     }
 
+    [Fact]
+    public void A_record_of_a_move_that_names_files_outside_is_refused_and_the_game_is_not_started_on_it()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        var outside = Path.Combine(Work, "outside.txt");
+        File.WriteAllText(outside, "not the installation's");
+        File.WriteAllText(Path.Combine(Install, InstallMove.JournalFileName),
+            "{\"State\":\"moving\",\"Steps\":[{\"Path\":\"../outside.txt\",\"Destination\":\"" + outside + "\",\"Staged\":\"" + outside +
+            ".patch\",\"Backup\":\"" + outside + ".backup\",\"Md5\":\"" + new string('0', 32) + "\",\"Existed\":false,\"Runnable\":false}]}");
+
+        Assert.Equal(InstallMove.Outcome.Failed, UpdateEnvironment.FinishInterruptedUpdate(Install));
+        var (code, output) = RunPatcher();
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("Started", output);
+        Assert.StartsWith("An interrupted update could not be finished or undone: ", LastFailure);
+        Assert.Equal("not the installation's", File.ReadAllText(outside));
+        Assert.Equal(ReleaseOne, DataFiles());
+    }
+
     /// <summary>The order the patcher moves the changed files in: the served list's order.</summary>
     private List<string> MoveOrder() =>
         File.ReadAllLines(Path.Combine(Site, FileList.FileName)).Skip(1).Select(l => l.Split('\t')[0])
@@ -176,6 +196,8 @@ public sealed class UpdatePatcherTests : PatcherTest
         ReleaseOneInstalledTwoServed(null, ("linked/escape.txt", "written outside"));
         var outside = Path.Combine(Work, "outside");
         Directory.CreateDirectory(outside);
+        // Not the patcher's to clear away, though it looks like one of its leftovers.
+        File.WriteAllText(Path.Combine(outside, ".theirs.txt.patch"), "someone else's");
         Directory.CreateSymbolicLink(Path.Combine(Install, "linked"), outside);
         // A link that stays inside the installation is followed as usual.
         Directory.CreateSymbolicLink(Path.Combine(Install, "data", "new"), Path.Combine(Install, "data"));
@@ -183,7 +205,7 @@ public sealed class UpdatePatcherTests : PatcherTest
         var (code, output) = RunPatcher();
         Assert.True(code == 0, output);
         Assert.Contains("Refusing linked/escape.txt: the path leads outside the install folder through a symbolic link.", output);
-        Assert.Empty(Directory.EnumerateFileSystemEntries(outside));
+        Assert.Equal(new[] { Path.Combine(outside, ".theirs.txt.patch") }, Directory.EnumerateFileSystemEntries(outside));
         Assert.Equal("d 2", Read("data/d.txt"));
     }
 

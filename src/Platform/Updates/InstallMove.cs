@@ -91,7 +91,18 @@ public static class InstallMove
             problem = "The record of an interrupted update (" + path + ") is empty.";
             return Outcome.Failed;
         }
-        var steps = journal.Steps;
+        // The places are worked out again from the list paths: the record is only a file in a folder, and must not be
+        // able to move or delete anything outside the installation.
+        var steps = new List<Step>();
+        foreach (var s in journal.Steps)
+        {
+            if (s?.Path == null || !FileList.TryResolveInside(root, s.Path, out var destination, out var reason))
+            {
+                problem = "The record of an interrupted update (" + path + ") names a file outside the installation (" + s?.Path + ").";
+                return Outcome.Failed;
+            }
+            steps.Add(s with { Destination = destination, Staged = StagedPathOf(destination), Backup = BackupPathOf(destination) });
+        }
         if (journal.State == "done")
         {
             Commit(root, steps);
@@ -185,7 +196,7 @@ public static class InstallMove
         }
         if (left.Count > 0)
             return "the old files could not all be put back (" + string.Join(", ", left) +
-                   "); the game is not started until an update or a new installation mends them.";
+                   "); the game is not started on a mix of two releases. Start the update again, or install Plearn anew.";
         TryDelete(System.IO.Path.Combine(root, JournalFileName));
         return null;
     }
@@ -232,18 +243,28 @@ public static class InstallMove
     {
         if (File.Exists(System.IO.Path.Combine(root, JournalFileName))) return 0;
         var removed = 0;
-        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0, IgnoreInaccessible = true };
-        foreach (var pattern in new[] { ".*" + StagedSuffix, ".*" + BackupSuffix, ".*.download", ".*.update", ".patcher-*.tmp", JournalFileName + ".tmp" })
+        var patterns = new[] { ".*" + StagedSuffix, ".*" + BackupSuffix, ".*.download", ".*.update", ".patcher-*.tmp", JournalFileName + ".tmp" };
+        var folders = new Stack<string>();
+        folders.Push(root);
+        while (folders.Count > 0)
         {
-            IEnumerable<string> found;
-            try { found = Directory.EnumerateFiles(root, pattern, options).ToList(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
-            foreach (var file in found)
+            var folder = folders.Pop();
+            try
             {
-                try { File.Delete(file); removed++; }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
+                foreach (var pattern in patterns)
+                foreach (var file in Directory.GetFiles(folder, pattern, new EnumerationOptions { AttributesToSkip = 0, IgnoreInaccessible = true }))
+                {
+                    // A linked file's name is the installation's, but what it leads to need not be.
+                    if (new FileInfo(file).LinkTarget != null) continue;
+                    try { File.Delete(file); removed++; }
+                    catch (IOException) { }
+                    catch (UnauthorizedAccessException) { }
+                }
+                // Linked folders are not entered: they may lead out of the installation, and one that stays inside is walked anyway.
+                foreach (var sub in Directory.GetDirectories(folder, "*", new EnumerationOptions { AttributesToSkip = 0, IgnoreInaccessible = true }))
+                    if (new DirectoryInfo(sub).LinkTarget == null) folders.Push(sub);
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         return removed;
     }
