@@ -99,7 +99,10 @@ public static class PatchRun
         try
         {
             Directory.CreateDirectory(data);
-            return new StreamWriter(Path.Combine(data, UpdateStatus.LogFileName), append: false) { AutoFlush = true };
+            var path = Path.Combine(data, UpdateStatus.LogFileName);
+            // The run before stays readable beside this one (a killed run and the run that finished its move).
+            if (File.Exists(path)) File.Move(path, Path.Combine(data, UpdateStatus.PreviousLogFileName), overwrite: true);
+            return new StreamWriter(path, append: false) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

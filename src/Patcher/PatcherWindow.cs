@@ -29,10 +29,19 @@ public static class PatcherWindow
     /// <summary>Shows the progress until the patch ends (and a failure is read); returns at once when no window can open.</summary>
     public static void Show(PatchProgress progress)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Updating Plearn");
-        if (!Raylib.IsWindowReady()) return;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Width, Height, "Updating Plearn");
+            if (!Raylib.IsWindowReady()) return;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // No drawing library for this machine: the patch goes on and only logs.
+            Console.Error.WriteLine("[patcher] No window: " + e.Message);
+            return;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
         double? endedAt = null;

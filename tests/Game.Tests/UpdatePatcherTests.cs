@@ -87,6 +87,8 @@ public sealed class UpdatePatcherTests : PatcherTest
             var (code, output) = RunPatcher();
             Assert.True(code == 0, output);
             Assert.Contains(stagedKept ? "The interrupted update was finished." : "The installation is back as it was before the interrupted update.", output);
+            // The killed run's log stays beside the one that mended its work.
+            Assert.Contains("Paused before moving file 3 of 5", File.ReadAllText(Path.Combine(DataFolder, UpdateStatus.PreviousLogFileName)));
             // Either way the patcher goes on and brings the installation up to date.
             Assert.True(WaitForGame(), output);
             Assert.Equal("release 2\n", Read("started.txt"));

@@ -1,13 +1,15 @@
 namespace Plearn.Platform.Updates;
 
 /// <summary>
-/// What the patcher leaves for the person using the program: its log "patcher.log" and, after a failed update, the
+/// What the patcher leaves for the person using the program: its log "patcher.log" (the run before in
+/// "patcher.previous.log") and, after a failed update, the
 /// reason in "last-update-failure.txt", both in the program's data folder. The game shows the reason the next time it
 /// offers the update; a successful update removes it.
 /// </summary>
 public static class UpdateStatus
 {
     public const string LogFileName = "patcher.log";
+    public const string PreviousLogFileName = "patcher.previous.log";
     public const string FailureFileName = "last-update-failure.txt";
 
     /// <summary>
