@@ -24,14 +24,24 @@ public sealed class MeasureDepth : WallWatcher
         ReadThresholds();
     }
 
+    /// <summary>What depth touch says at set-up when no play space was ever captured.</summary>
+    public const string NoPlaySpaceMessage =
+        "No play space is stored (\"" + DepthTouchKeys.PlaySpaceSetting + "\"): depth touch watches nothing until the depth calibration captures the empty wall; the tracked hands still answer.";
+
     /// <summary>
     /// A stored record that cannot be used (broken, or not fitting the depth image) is treated as no record: depth touch
-    /// watches nothing and says why once, instead of failing every frame.
+    /// watches nothing and says why once, instead of failing every frame. No record at all is the state of every machine
+    /// whose wall was never calibrated, and the hands answer there as before: that is said once as information, not as a
+    /// warning, while a record that was stored and cannot be read is a fault and stays a warning.
     /// </summary>
     private void LoadPlaySpace()
     {
         var text = Preferences.GetString(DepthTouchKeys.PlaySpaceSetting);
-        if (text.Length == 0) return;
+        if (text.Length == 0)
+        {
+            Log.Info(NoPlaySpaceMessage);
+            return;
+        }
         var record = Save.FromJson(text, out var problem);
         if (record == null)
         {
@@ -51,10 +61,16 @@ public sealed class MeasureDepth : WallWatcher
         startTrigger = true;
     }
 
+    /// <summary>
+    /// When set, triggers are placed only while it holds (a game answers by the wall only at times); otherwise always.
+    /// </summary>
+    public Func<bool>? watchWhile;
+
     public override void Update()
     {
-        if (startTrigger)
+        if (startTrigger && (watchWhile == null || watchWhile()))
             MeasureWatched(new(wallToPointDifference, cameraToPointDifference, mDepthCutOff), showSprite: false, OnTriggerPoints);
+        else mTriggerPoints.Clear();
         DepthPointMap.DrawBoxes(mTriggerPoints, Color.Green);
     }
 }
