@@ -216,11 +216,29 @@ public class DepthTouchGameTests : GameTest
         var touch = Host.RequireOfType<MeasureDepth>();
         var main = Host.RequireOfType<MainController>();
         var child = Host.Sensor();
+        Host.RequireOfType<KinectJointController>().Object.SetActive(false);   // an untracked hand
         child.TouchWall(new Vector3(16, 8, 0));   // off the pictures
         main.isDetecting = false;
         Host.Step(2);
         Assert.Empty(touch.TriggerPoints);
         main.isDetecting = true;
+        Host.Step(2);
+        Assert.NotEmpty(touch.TriggerPoints);
+    }
+
+    [Fact]
+    public void Depth_touch_leaves_a_tracked_hand_on_the_wall_to_the_hand()
+    {
+        var child = Host.Sensor();
+        OpenGameWithChoices();
+        var touch = Host.RequireOfType<MeasureDepth>();
+        child.TouchWall(new Vector3(16, 8, 0));
+        Host.Step(2);
+        Assert.Empty(touch.TriggerPoints);
+        Assert.True(Host.RequireOfType<KinectJointController>().BodyObjects.Values.Single().Child("HandRight")!.ActiveSelf);
+
+        // Untracked, the same hand touches by depth.
+        Host.RequireOfType<KinectJointController>().Object.SetActive(false);
         Host.Step(2);
         Assert.NotEmpty(touch.TriggerPoints);
     }

@@ -93,13 +93,7 @@ public static class DepthBenchmark
         var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         for (var f = 0; f < Frames; f++)
         {
-            // The hand sweeps across the wall, over the answers and between them.
-            var t = f / 60f;
-            var world = new Vector3(15 * MathF.Sin(t * 0.7f), 5 * MathF.Sin(t * 1.3f), 0);
-            sensor.Player.RightHand = SimulatedSensorCalibration.WorldToCameraSpace(world, sensor.TouchDepth);
-            watch.Restart();
-            host.Step();
-            times[f] = watch.Elapsed.TotalMilliseconds;
+            times[f] = SweptFrame(host, sensor, f, watch);
             points += touch()?.TriggerPoints.Count ?? 0;
             foreach (var root in World.ActiveScene!.Roots)
                 if (root.ActiveSelf && root.Name.Length > 0 && root.Name[0] == '(') alive[f]++;
@@ -157,12 +151,7 @@ public static class DepthBenchmark
             GC.WaitForPendingFinalizers();
             for (var f = 0; f < frames; f++)
             {
-                var t = f / 60f;
-                var world = new Vector3(15 * MathF.Sin(t * 0.7f), 5 * MathF.Sin(t * 1.3f), 0);
-                sensor.Player.RightHand = SimulatedSensorCalibration.WorldToCameraSpace(world, sensor.TouchDepth);
-                watch.Restart();
-                host.Step();
-                times[f] = watch.Elapsed.TotalMilliseconds;
+                times[f] = SweptFrame(host, sensor, f, watch);
                 points += touch?.TriggerPoints.Count ?? 0;
             }
             Array.Sort(times);
@@ -171,6 +160,17 @@ public static class DepthBenchmark
                               $"{(points / (double)frames).ToString("0", CultureInfo.InvariantCulture)} |");
         }
         MainController.isSchoolVersion = school;
+    }
+
+    /// <summary>One frame, timed, with the hand sweeping across the wall, over the answers and between them.</summary>
+    private static double SweptFrame(HeadlessHost host, SimulatedDepthSensor sensor, int frame, Stopwatch watch)
+    {
+        var t = frame / 60f;
+        var world = new Vector3(15 * MathF.Sin(t * 0.7f), 5 * MathF.Sin(t * 1.3f), 0);
+        sensor.Player.RightHand = SimulatedSensorCalibration.WorldToCameraSpace(world, sensor.TouchDepth);
+        watch.Restart();
+        host.Step();
+        return watch.Elapsed.TotalMilliseconds;
     }
 
     private static void MapperCost()

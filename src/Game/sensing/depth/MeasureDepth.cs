@@ -53,7 +53,45 @@ public sealed class MeasureDepth : WallWatcher
         Log.Info("Loaded");
     }
 
-    public override void Start() => StartRoutine(StartDelay());
+    /// <summary>
+    /// How far from a tracked hand on the wall, in field units, depth touch leaves the touching to the hand: the hand's
+    /// own reach and the end of the forearm, which the sensor also sees just in front of the wall.
+    /// </summary>
+    public const float HandShare = 3.5f;
+
+    /// <summary>A tracked hand on the wall touches by itself, and depth touch leaves the place around it to the hand (games).</summary>
+    public bool handsFirst;
+
+    private KinectJointController? joints;
+    private readonly List<Vector3> handsOnWall = new();
+    private int handsFrame = -1;
+    private readonly Func<Vector3, bool> coveredByHand;
+
+    public MeasureDepth() => coveredByHand = CoveredByHand;
+
+    /// <summary>
+    /// A tracked hand on the wall already touches what is under it, once; depth touch would touch it again with every
+    /// new trigger of the same hand (a game that counts or toggles on each touch would count it many times). So depth
+    /// touch answers for what the hands do not: a foot, a ball, an untracked hand, and away from the tracked hands.
+    /// </summary>
+    private bool CoveredByHand(Vector3 position)
+    {
+        if (handsFrame != Time.FrameCount)
+        {
+            handsFrame = Time.FrameCount;
+            if (joints != null && joints.Alive()) joints.HandsOnWall(handsOnWall);
+            else handsOnWall.Clear();
+        }
+        foreach (var hand in handsOnWall)
+            if (Vector2.Distance(new Vector2(hand.X, hand.Y), new Vector2(position.X, position.Y)) < HandShare) return true;
+        return false;
+    }
+
+    public override void Start()
+    {
+        joints = SceneObject.FindOfType<KinectJointController>();
+        StartRoutine(StartDelay());
+    }
 
     private IEnumerator StartDelay()
     {
@@ -69,7 +107,7 @@ public sealed class MeasureDepth : WallWatcher
     public override void Update()
     {
         if (startTrigger && (watchWhile == null || watchWhile()))
-            MeasureWatched(new(wallToPointDifference, cameraToPointDifference, mDepthCutOff), showSprite: false, OnTriggerPoints);
+            MeasureWatched(new(wallToPointDifference, cameraToPointDifference, mDepthCutOff), showSprite: false, OnTriggerPoints, handsFirst ? coveredByHand : null);
         else mTriggerPoints.Clear();
         DepthPointMap.DrawBoxes(mTriggerPoints, Color.Green);
     }

@@ -40,6 +40,7 @@ public static class UnitScene
         var joints = profile.UsesDepthSensor ? scene.AddJointController() : null;
         var cards = profile.AllSensing.Contains(AnswerSensing.PictureCard) ? scene.AddCardCamera() : null;
         var touch = TouchesTheWall(profile) ? scene.AddDepthTouch() : null;
+        if (touch != null) touch.handsFirst = true;
         return new UnitShell(shell, joints, cards) { Touch = touch };
     }
 
