@@ -25,7 +25,7 @@ public static class SportsGame02Scene
 
         var holder = scene.Object("SportEquipment");
         holder.LocalPosition = AskPlace;
-        foreach (var (sport, equipment, picture) in SportsScenery.Sports)
+        foreach (var (sport, _, equipment, picture) in SportsScenery.Sports)
         {
             var piece = UnitScene.Sprite(holder, sport, UnitScene.EmojiFolder + equipment, new Vector2(7, 7), 20);
             // The frame spans the equipment and the sport's picture to its right.

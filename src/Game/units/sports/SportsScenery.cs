@@ -6,12 +6,14 @@ namespace Plearn.Game;
 /// <summary>The sports unit's keys and field: the sports with their equipment and pictures, and a sports ground.</summary>
 public static class SportsScenery
 {
-    /// <summary>Each sport with the equipment it is played with and the picture of someone playing it.</summary>
-    public static readonly (string Sport, string Equipment, string Picture)[] Sports =
+    /// <summary>Each sport with the equipment it is played with (its key and picture) and the picture of someone playing it.</summary>
+    public static readonly (string Sport, string EquipmentKey, string Equipment, string Picture)[] Sports =
     {
-        ("Football", "⚽", "🥅"), ("Basketball", "🏀", "⛹️"), ("Swimming", "🥽", "🏊"), ("Cycling", "🚲", "🚴"), ("Golf", "⛳", "🏌️"),
-        ("Skiing", "🎿", "⛷️"),
+        ("Football", "Ball", "⚽", "🥅"), ("Basketball", "Basketball", "🏀", "⛹️"), ("Swimming", "Goggles", "🥽", "🏊"),
+        ("Cycling", "Bicycle", "🚲", "🚴"), ("Golf", "GolfFlag", "⛳", "🏌️"), ("Skiing", "Skis", "🎿", "⛷️"),
     };
+
+    public static readonly string[] EquipmentKeys = Sports.Select(s => s.EquipmentKey).ToArray();
 
     public static readonly string[] SportKeys = Sports.Select(s => s.Sport).ToArray();
 
@@ -21,7 +23,7 @@ public static class SportsScenery
         scene.Camera.Background = Color.FromBytes(178, 222, 250);
         var field = scene.Object("SportsGround");
         UnitScene.Block(field, "Stands", new Vector3(0, pitchTop + 1.6f, 0), new Vector2(40, 3.2f), Color.FromBytes(120, 130, 170), 0);
-        foreach (var x in new[] { -12f, -4f, 4f, 12f })
+        foreach (var x in new[] { -9f, -3f, 3f, 9f })
             UnitScene.Sprite(field, "Flag", UnitScene.EmojiFolder + "🚩", new Vector2(1.4f, 1.4f), 1, position: new Vector3(x, pitchTop + 3.9f, 0), layer: "Background");
         UnitScene.Block(field, "Pitch", new Vector3(0, pitchTop - 8, 0), new Vector2(40, 16), Color.FromBytes(96, 184, 92), 0);
         for (var i = 0; i < 4; i++)
