@@ -165,11 +165,20 @@ public sealed class SportsGame01Controller : MarkerGameController
 /// <summary>The left or right arrow of the carousel: a touch steps the row by the arrow's name.</summary>
 public sealed class SportsG01Button : UnitAnswer<SportsGame01Controller>
 {
-    protected override void Answer(SportsGame01Controller game, Collider2D other) => game.ButtonClick(Object.Name);
+    protected override void Answer(SportsGame01Controller game, Collider2D other)
+    {
+        // Only a hand or the pointer presses it: the ball buttons sliding past with their pieces do not.
+        if (other.Object.Get<SportsG01BallButton>() != null) return;
+        game.ButtonClick(Object.Name);
+    }
 }
 
 /// <summary>A piece's ball button, named by its sport: a touch shows that sport's card.</summary>
 public sealed class SportsG01BallButton : UnitAnswer<SportsGame01Controller>
 {
-    protected override void Answer(SportsGame01Controller game, Collider2D other) => game.SportBallPress(Object.Name);
+    protected override void Answer(SportsGame01Controller game, Collider2D other)
+    {
+        if (other.Object.Get<SportsG01Button>() != null) return;
+        game.SportBallPress(Object.Name);
+    }
 }
