@@ -27,7 +27,7 @@ public static class OrchestraScenery
             UnitScene.Block(field, "Curtain", new Vector3(side * 18.4f, 0.5f, 0), new Vector2(4.2f, 24), Color.FromBytes(170, 30, 50), 60, layer: SortingLayers.Default);
             UnitScene.Block(field, "CurtainFold", new Vector3(side * 17.2f, 0.5f, 0), new Vector2(0.5f, 24), Color.FromBytes(130, 20, 40), 61, layer: SortingLayers.Default);
         }
-        UnitScene.Block(field, "Valance", new Vector3(0, 10.6f, 0), new Vector2(40, 1.6f), Color.FromBytes(170, 30, 50), 4);
+        UnitScene.Block(field, "Valance", new Vector3(0, 10.6f, 0), new Vector2(40, 2.4f), Color.FromBytes(170, 30, 50), 62, layer: SortingLayers.Default);
         foreach (var (x, y) in new[] { (-10f, 7.5f), (10f, 7.8f), (-11.5f, -9f), (11.5f, -9.4f) })
             UnitScene.Sprite(field, "Note", UnitScene.EmojiFolder + "🎵", new Vector2(1.6f, 1.6f), 6, position: new Vector3(x, y, 0), layer: "Background");
     }
