@@ -13,8 +13,20 @@ PLEARN_RUNTIME_PACKAGES=(
   fontconfig fonts-thai-tlwg fonts-noto-core fonts-noto-color-emoji
   espeak-ng libgtk-3-0 xdg-utils ca-certificates
 )
-# What the tests need besides: a virtual screen for the window tests, sox to check sounds.
-PLEARN_TEST_PACKAGES=(xvfb xauth sox)
+# What the tests need besides: a virtual screen for the window tests, sox to check sounds, photos of people
+# (OpenCV's documentation examples) for the body-tracking tests.
+PLEARN_TEST_PACKAGES=(xvfb xauth sox opencv-doc)
+
+# The body-tracking model for playing the body games with a webcam: the pose landmark networks of an npm package,
+# taken at set-up into .deps/pose-model (the build copies them beside the program as models/pose). The files are
+# checked against these digests; a file of the same name under content/models/pose/ overrides the installed one.
+PLEARN_POSE_PACKAGE="@mediapipe/pose"
+PLEARN_POSE_VERSION="0.5.1675469404"
+PLEARN_POSE_FILES=(
+  "pose_landmark_lite.tflite f17bfbecadb61c3be1baa8b8d851cc6619c870a87167b32848ad20db306b9d61"
+  "pose_landmark_full.tflite e9a5c5cb17f736fafd4c2ec1da3b3d331d6edbe8a0d32395855aeb2cdfd64b9f"
+)
+PLEARN_POSE_DIR=".deps/pose-model"
 
 plearn_missing_packages() {
   local missing=()
@@ -65,4 +77,52 @@ plearn_build() {
     return 1
   fi
   rm -f /tmp/plearn-build.$$.log
+}
+
+plearn_pose_model_ok() {
+  [ "$(cat "$PLEARN_POSE_DIR/VERSION" 2>/dev/null)" = "$PLEARN_POSE_PACKAGE@$PLEARN_POSE_VERSION" ] || return 1
+  local entry
+  for entry in "${PLEARN_POSE_FILES[@]}"; do
+    set -- $entry
+    [ "$(sha256sum "$PLEARN_POSE_DIR/$1" 2>/dev/null | cut -d' ' -f1)" = "$2" ] || return 1
+  done
+}
+
+plearn_install_pose_model() {
+  plearn_pose_model_ok && return 0
+  if ! command -v npm >/dev/null 2>&1; then
+    echo "npm is needed to install the body-tracking model ($PLEARN_POSE_PACKAGE@$PLEARN_POSE_VERSION)." >&2
+    echo "Install it with:  sudo apt-get install npm   (then run this again)" >&2
+    return 1
+  fi
+  echo "Installing the body-tracking model: $PLEARN_POSE_PACKAGE@$PLEARN_POSE_VERSION"
+  local tmp
+  tmp=$(mktemp -d)
+  # Only the package's files are wanted: no install scripts run.
+  if ! npm install --prefix "$tmp" --no-save --no-package-lock --no-audit --no-fund --ignore-scripts --loglevel=error \
+      "$PLEARN_POSE_PACKAGE@$PLEARN_POSE_VERSION" >"$tmp/npm.log" 2>&1; then
+    cat "$tmp/npm.log" >&2
+    echo "The body-tracking model could not be installed through npm." >&2
+    rm -rf "$tmp"
+    return 1
+  fi
+  local from="$tmp/node_modules/$PLEARN_POSE_PACKAGE" entry
+  rm -rf "$PLEARN_POSE_DIR"
+  mkdir -p "$PLEARN_POSE_DIR"
+  for entry in "${PLEARN_POSE_FILES[@]}"; do
+    set -- $entry
+    if [ "$(sha256sum "$from/$1" 2>/dev/null | cut -d' ' -f1)" != "$2" ]; then
+      echo "The body-tracking model file $1 of $PLEARN_POSE_PACKAGE@$PLEARN_POSE_VERSION is not the expected one; it is not installed." >&2
+      rm -rf "$tmp" "$PLEARN_POSE_DIR"
+      return 1
+    fi
+    cp "$from/$1" "$PLEARN_POSE_DIR/"
+  done
+  # The package is under the Apache License 2.0 (its package.json says so; it ships no licence text of its own).
+  cp "$from/package.json" "$PLEARN_POSE_DIR/package.json"
+  if [ -f /usr/share/common-licenses/Apache-2.0 ]; then cp /usr/share/common-licenses/Apache-2.0 "$PLEARN_POSE_DIR/LICENSE"; fi
+  printf '%s\n' "The pose landmark models of the npm package $PLEARN_POSE_PACKAGE $PLEARN_POSE_VERSION, licensed under" \
+    "the Apache License 2.0 (LICENSE, package.json)." >"$PLEARN_POSE_DIR/NOTICE"
+  echo "$PLEARN_POSE_PACKAGE@$PLEARN_POSE_VERSION" >"$PLEARN_POSE_DIR/VERSION"
+  rm -rf "$tmp"
 }

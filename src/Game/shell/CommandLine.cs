@@ -17,6 +17,7 @@ public static class CommandLine
           --list-scenes          print the build list: index and name
           --screenshot FILE.png  save a picture of the window (with --after)
           --after SECONDS        when to take the screenshot (default 1)
+          --sensor NAME          the depth sensor: "webcam" (body tracking) or "simulated"; kept for later starts
           --help                 this text
         """;
 

@@ -36,6 +36,12 @@ public abstract class DepthSensorDevice
     /// <summary>Called once per engine frame, first thing in the frame.</summary>
     public abstract void Refresh(long engineFrame, double time);
 
+    /// <summary>What a scene says when this device is not there ("Kinect Not Connected" unless the device knows better).</summary>
+    public virtual string NotConnectedText => "Kinect Not Connected";
+
+    /// <summary>Somebody read the body slots through the sensor's body frame source (devices that open a camera only on demand listen).</summary>
+    internal virtual void NoteBodiesRead() { }
+
     /// <summary>Publishes a new depth image (or none).</summary>
     protected void PublishDepth(ushort[]? depth)
     {
@@ -124,7 +130,16 @@ public sealed class BodyFrameSource
     public int BodyCount => DepthSensorDevice.BodySlotCount;
 
     /// <summary>The slots in the sensor's order (the games take the first tracked one); none before the first body frame.</summary>
-    public IReadOnlyList<Body?>? Bodies => sensor.Device?.Bodies;
+    public IReadOnlyList<Body?>? Bodies
+    {
+        get
+        {
+            var device = sensor.Device;
+            if (device == null) return null;
+            device.NoteBodiesRead();
+            return device.Bodies;
+        }
+    }
 }
 
 /// <summary>The newest depth image and colour picture.</summary>

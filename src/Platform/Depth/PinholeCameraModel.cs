@@ -26,17 +26,17 @@ public sealed class PinholeCameraModel : ICoordinateMapper
     public const int ColorWidth = 1920;
     public const int ColorHeight = 1080;
 
-    public float DepthFx { get; } = 365f;
-    public float DepthFy { get; } = 365f;
+    public float DepthFx { get; }
+    public float DepthFy { get; }
     public float DepthCx { get; } = 256f;
     public float DepthCy { get; } = 212f;
-    public float ColorFx { get; } = 1060f;
-    public float ColorFy { get; } = 1060f;
+    public float ColorFx { get; }
+    public float ColorFy { get; }
     public float ColorCx { get; } = 960f;
     public float ColorCy { get; } = 540f;
 
     /// <summary>Where the colour camera sits, along X from the depth camera, in metres.</summary>
-    public float ColorOffsetX { get; } = 0.052f;
+    public float ColorOffsetX { get; }
 
     public static readonly PinholeCameraModel Default = new();
 
@@ -48,8 +48,18 @@ public sealed class PinholeCameraModel : ICoordinateMapper
     private readonly float[] metres = new float[ushort.MaxValue + 1];
     private readonly float[] colorParallax = new float[ushort.MaxValue + 1];
 
-    public PinholeCameraModel()
+    /// <summary>The sensor stand-ins' geometry: a depth camera of about 70° across and a wider colour camera beside it.</summary>
+    public PinholeCameraModel() : this(365f, 365f, 1060f, 1060f, 0.052f) { }
+
+    /// <summary>
+    /// A model of other focal lengths (in pixels of the 512 × 424 depth image and of the 1920 × 1080 colour picture) and
+    /// colour camera offset; the picture centres stay in the middle.
+    /// </summary>
+    public PinholeCameraModel(float depthFx, float depthFy, float colorFx, float colorFy, float colorOffsetX)
     {
+        if (!(depthFx > 0 && depthFy > 0 && colorFx > 0 && colorFy > 0) || !float.IsFinite(colorOffsetX))
+            throw new ArgumentException("Focal lengths must be above 0 and the offset finite.");
+        (DepthFx, DepthFy, ColorFx, ColorFy, ColorOffsetX) = (depthFx, depthFy, colorFx, colorFy, colorOffsetX);
         for (var c = 0; c < DepthWidth; c++)
         {
             xPerZ[c] = (c - DepthCx) / DepthFx;
@@ -87,6 +97,10 @@ public sealed class PinholeCameraModel : ICoordinateMapper
     /// <summary>The colour-picture pixel a camera-space point falls on.</summary>
     public ColorSpacePoint ColorPointOf(CameraSpacePoint p) =>
         new(ColorCx + ColorFx * (p.X - ColorOffsetX) / p.Z, ColorCy - ColorFy * p.Y / p.Z);
+
+    /// <summary>The camera-space point at distance z (metres) that falls on a colour-picture pixel: the way back.</summary>
+    public CameraSpacePoint CameraPointOfColor(ColorSpacePoint c, float z) =>
+        new((c.X - ColorCx) * z / ColorFx + ColorOffsetX, -(c.Y - ColorCy) * z / ColorFy, z);
 
     public void MapDepthFrameToCameraSpace(ReadOnlySpan<ushort> depth, Span<CameraSpacePoint> cameraPoints)
     {

@@ -80,6 +80,8 @@ public sealed class SensorRecorder : DepthSensorDevice, IDisposable
     public override bool IsAvailable => inner.IsAvailable;
     public override ICoordinateMapper Mapper => inner.Mapper;
     public override Texture2D? ColorTexture => inner.ColorTexture;
+    public override string NotConnectedText => inner.NotConnectedText;
+    internal override void NoteBodiesRead() => inner.NoteBodiesRead();
 
     public override void Refresh(long engineFrame, double time)
     {
@@ -121,6 +123,7 @@ public sealed class SensorRecorder : DepthSensorDevice, IDisposable
                         json.WriteNumberValue(joint.Position.X);
                         json.WriteNumberValue(joint.Position.Y);
                         json.WriteNumberValue(joint.Position.Z);
+                        if (joint.TrackingState != TrackingState.Tracked) json.WriteNumberValue((int)joint.TrackingState);
                         json.WriteEndArray();
                     }
                     json.WriteEndObject();
@@ -223,15 +226,23 @@ public sealed class RecordedDepthSensor : DepthSensorDevice
                     var id = ulong.Parse(slot.GetProperty("id").GetString() ?? "", NumberStyles.None, CultureInfo.InvariantCulture);
                     var tracked = slot.GetProperty("tracked").GetBoolean();
                     var joints = new Dictionary<JointType, CameraSpacePoint>();
+                    var states = new Dictionary<JointType, TrackingState>();
                     if (slot.TryGetProperty("joints", out var js))
                         foreach (var j in js.EnumerateObject())
                         {
-                            if (!Enum.TryParse<JointType>(j.Name, out var type)) throw new InvalidDataException($"unknown joint {j.Name}");
+                            if (!Enum.TryParse<JointType>(j.Name, out var type) || !Enum.IsDefined(type) || char.IsDigit(j.Name[0]))
+                                throw new InvalidDataException($"unknown joint {j.Name}");
                             var xyz = j.Value.EnumerateArray().Select(e => e.GetSingle()).ToArray();
-                            if (xyz.Length != 3) throw new InvalidDataException($"joint {j.Name} needs three numbers");
+                            if (xyz.Length is not (3 or 4)) throw new InvalidDataException($"joint {j.Name} needs three numbers (and a tracking state)");
                             joints[type] = new CameraSpacePoint(xyz[0], xyz[1], xyz[2]);
+                            if (xyz.Length == 4)
+                            {
+                                var state = (TrackingState)(int)xyz[3];
+                                if (xyz[3] != (int)xyz[3] || !Enum.IsDefined(state)) throw new InvalidDataException($"joint {j.Name}: no tracking state {xyz[3]}");
+                                states[type] = state;
+                            }
                         }
-                    bodies[i] = new Body(id, tracked, tracked ? joints : null);
+                    bodies[i] = new Body(id, tracked, tracked ? joints : null, tracked ? states : null);
                 }
                 i++;
             }

@@ -3,15 +3,45 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Plearn.Platform.Depth;
 
-/// <summary>The joints the games use, numbered as the sensor numbers them; the names are what the games look up.</summary>
+/// <summary>
+/// The sensor's joints, numbered as the sensor numbers them; the names are what the games look up. Left and right are
+/// the person's own. Every tracked body has the six of <see cref="Body.JointTypes"/>; sources that see more give more.
+/// </summary>
 public enum JointType
 {
+    SpineBase = 0,
+    SpineMid = 1,
+    Neck = 2,
     Head = 3,
+    ShoulderLeft = 4,
+    ElbowLeft = 5,
+    WristLeft = 6,
     HandLeft = 7,
+    ShoulderRight = 8,
+    ElbowRight = 9,
+    WristRight = 10,
     HandRight = 11,
+    HipLeft = 12,
+    KneeLeft = 13,
+    AnkleLeft = 14,
     FootLeft = 15,
+    HipRight = 16,
+    KneeRight = 17,
+    AnkleRight = 18,
     FootRight = 19,
     SpineShoulder = 20,
+    HandTipLeft = 21,
+    ThumbLeft = 22,
+    HandTipRight = 23,
+    ThumbRight = 24,
+}
+
+/// <summary>How sure the sensor is of a joint: seen, guessed from the joints around it, or not known at all.</summary>
+public enum TrackingState
+{
+    NotTracked = 0,
+    Inferred = 1,
+    Tracked = 2,
 }
 
 /// <summary>
@@ -30,8 +60,8 @@ public readonly record struct ColorSpacePoint(float X, float Y)
     public static readonly ColorSpacePoint NoReading = new(float.NegativeInfinity, float.NegativeInfinity);
 }
 
-/// <summary>One tracked joint: its type and camera-space position.</summary>
-public readonly record struct Joint(JointType JointType, CameraSpacePoint Position);
+/// <summary>One joint of a tracked body: its type, camera-space position and how sure the sensor is of it.</summary>
+public readonly record struct Joint(JointType JointType, CameraSpacePoint Position, TrackingState TrackingState = TrackingState.Tracked);
 
 /// <summary>
 /// One body slot of the sensor: a tracked body with its joints, or an empty slot (not tracked, tracking id 0).
@@ -54,9 +84,10 @@ public sealed class Body
     /// A body as a sensor reports it. A tracked body needs all six joints with finite positions and Z above 0: the screen
     /// mappings divide by Z. An untracked body may keep its id (the sensor is about to lose it) and has no joints.
     /// </summary>
-    public Body(ulong trackingId, bool isTracked, IReadOnlyDictionary<JointType, CameraSpacePoint>? jointPositions = null)
+    public Body(ulong trackingId, bool isTracked, IReadOnlyDictionary<JointType, CameraSpacePoint>? jointPositions = null,
+        IReadOnlyDictionary<JointType, TrackingState>? states = null)
     {
-        Set(trackingId, isTracked, jointPositions);
+        Set(trackingId, isTracked, jointPositions, states);
     }
 
     public bool IsTracked { get; private set; }
@@ -67,7 +98,15 @@ public sealed class Body
     public IReadOnlyDictionary<JointType, Joint> Joints => joints;
 
     /// <summary>Refills the slot in place (sensors reuse their slots from frame to frame, as the real one does).</summary>
-    public void Set(ulong trackingId, bool isTracked, IReadOnlyDictionary<JointType, CameraSpacePoint>? jointPositions)
+    public void Set(ulong trackingId, bool isTracked, IReadOnlyDictionary<JointType, CameraSpacePoint>? jointPositions) =>
+        Set(trackingId, isTracked, jointPositions, null);
+
+    /// <summary>
+    /// Refills the slot with joint positions and their tracking states (a joint without a state is tracked). Joints besides
+    /// the six every body has are kept too, checked the same way.
+    /// </summary>
+    public void Set(ulong trackingId, bool isTracked, IReadOnlyDictionary<JointType, CameraSpacePoint>? jointPositions,
+        IReadOnlyDictionary<JointType, TrackingState>? states)
     {
         if (isTracked)
         {
@@ -82,16 +121,21 @@ public sealed class Body
         TrackingId = trackingId;
         IsTracked = isTracked;
         joints.Clear();
-        if (isTracked)
-            foreach (var type in JointTypes) joints.Put(type, jointPositions![type]);
+        if (!isTracked) return;
+        foreach (var (type, p) in jointPositions!)
+        {
+            if ((uint)type > (uint)JointType.ThumbRight) throw new ArgumentException($"There is no joint {(int)type}.", nameof(jointPositions));
+            CheckPosition(type, p);
+            joints.Put(type, p, states != null && states.TryGetValue(type, out var state) ? state : TrackingState.Tracked);
+        }
     }
 
     /// <summary>Moves one joint of a tracked body.</summary>
-    public void SetJoint(JointType type, CameraSpacePoint position)
+    public void SetJoint(JointType type, CameraSpacePoint position, TrackingState state = TrackingState.Tracked)
     {
         if (!IsTracked) throw new InvalidOperationException("Only a tracked body has joints.");
         CheckPosition(type, position);
-        joints.Put(type, position);
+        joints.Put(type, position, state);
     }
 
     /// <summary>Empties the slot.</summary>
@@ -100,7 +144,7 @@ public sealed class Body
     public Body Copy()
     {
         var copy = new Body { TrackingId = TrackingId, IsTracked = IsTracked };
-        foreach (var (type, joint) in joints) copy.joints.Put(type, joint.Position);
+        foreach (var (type, joint) in joints) copy.joints.Put(type, joint.Position, joint.TrackingState);
         return copy;
     }
 
@@ -120,11 +164,11 @@ public sealed class Body
         private readonly bool[] present = new bool[Slots];
         private int count;
 
-        public void Put(JointType type, CameraSpacePoint p)
+        public void Put(JointType type, CameraSpacePoint p, TrackingState state)
         {
             var i = (int)type;
             if (!present[i]) { present[i] = true; count++; }
-            values[i] = new Joint(type, p);
+            values[i] = new Joint(type, p, state);
         }
 
         public void Clear()

@@ -125,7 +125,11 @@ public sealed class KinectJointController : Behaviour
         var connected = PlatformInfo.IsEditor || CameraDevices.Devices.Any(d => d.Name.Contains("Kinect", StringComparison.Ordinal));
         if (!connected)
         {
-            Log.Warning("Kinect Not Connected");
+            // A sensor made from a webcam says what is missing in its own words ("Webcam Not Connected").
+            var missing = KinectSensor.GetDefault().Device?.NotConnectedText ?? "Kinect Not Connected";
+            Log.Warning(missing);
+            if (missing == CameraBodySource.WebcamNotConnected && errorFrame?.Child("Message")?.Get<Text>() is { } message)
+                message.Value = Localization.Translate("WebcamNotConnected");
             errorFrame?.SetActive(true);
         }
         kinectViewer?.SetActive(false);

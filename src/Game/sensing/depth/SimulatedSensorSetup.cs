@@ -6,20 +6,60 @@ namespace Plearn.Game;
 
 /// <summary>
 /// Puts a sensor behind the depth-sensor scenes when the program starts: the simulated one, which a child or tester plays
-/// with the mouse and keys; or, with "--replay-sensor FILE", a recording; "--record-sensor FILE" records what the sensor
-/// gives while playing, so the session can become a test fixture.
+/// with the mouse and keys, or body tracking from the webcam (chosen with "--sensor", and kept for the next start);
+/// or, with "--replay-sensor FILE", a recording; "--record-sensor FILE" records what the sensor gives while playing,
+/// so the session can become a test fixture.
 /// </summary>
 public static class SimulatedSensorSetup
 {
     public const string RecordOption = "--record-sensor";
     public const string ReplayOption = "--replay-sensor";
+    public const string SensorOption = "--sensor";
+
+    /// <summary>The stored choice of sensor: one of <see cref="SensorChoices"/>; empty or unknown is the simulated sensor.</summary>
+    public const string SensorDeviceKey = "SensorDevice";
+
+    public const string SimulatedName = "Kinect (simulated)";
+
+    /// <summary>The sensors to choose from, as listed.</summary>
+    public static readonly IReadOnlyList<string> SensorChoices = new[] { SimulatedName, CameraBodySource.ListName };
+
+    /// <summary>The listed sensor a "--sensor" value names: a listed name or a word of one ("webcam", "simulated"), any case.</summary>
+    public static string? SensorChoiceOf(string value) =>
+        SensorChoices.FirstOrDefault(c => string.Equals(c, value, StringComparison.OrdinalIgnoreCase)) ??
+        SensorChoices.FirstOrDefault(c => value.Length >= 3 && c.Contains(value, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The sensor device of a choice: body tracking from the webcam, or the simulated sensor.</summary>
+    public static DepthSensorDevice CreateChosen(string choice) =>
+        choice == CameraBodySource.ListName ? new CameraBodySource() : CreateSimulator();
+
+    /// <summary>
+    /// The sensor the command line asks for ("--sensor NAME", taken out of the arguments and stored for later starts), or
+    /// else the stored choice, or the simulated sensor.
+    /// </summary>
+    public static DepthSensorDevice ChosenSensor(List<string> rest)
+    {
+        var asked = TakeOption(rest, SensorOption);
+        if (asked != null)
+        {
+            if (SensorChoiceOf(asked) is { } choice)
+            {
+                Preferences.SetString(SensorDeviceKey, choice);
+                Preferences.Save();
+            }
+            else Log.Error($"{SensorOption} {asked}: there is no such sensor (choose {string.Join(" or ", SensorChoices.Select(c => $"\"{c}\""))}).");
+        }
+        var device = CreateChosen(SensorChoiceOf(Preferences.GetString(SensorDeviceKey)) ?? SimulatedName);
+        if (device is CameraBodySource { Problem: { } problem } && problem != CameraBodySource.WebcamNotConnected) Log.Error(problem);
+        return device;
+    }
 
     [StartupStep]
     public static void InstallDepthSensor(CommandLine.Options options)
     {
         var replay = TakeOption(options.Rest, ReplayOption);
         var record = TakeOption(options.Rest, RecordOption);
-        DepthSensorDevice device = CreateSimulator();
+        var device = ChosenSensor(options.Rest);
         if (replay != null)
         {
             try { device = new RecordedDepthSensor(replay); }
@@ -47,6 +87,7 @@ public static class SimulatedSensorSetup
     {
         if (!PlatformInfo.HasWindow || SimulatedSensorCalibration.IsCalibrated) return;
         if (CurrentSimulator is { } simulator) SimulatedSensorCalibration.Write(simulator);
+        else if (KinectSensor.GetDefault().Device is CameraBodySource webcam) WebcamBodyCalibration.Write(webcam);
     }
 
     private static string? TakeOption(List<string> rest, string name)
@@ -92,6 +133,28 @@ public static class SimulatedSensorSetup
         }
         Console.WriteLine($"Default calibration written to {Preferences.FilePath}.");
         return 0;
+    }
+}
+
+/// <summary>
+/// The joint calibration that fits body tracking from a webcam, for a fresh install: the webcam's whole picture spans
+/// the field's width, and every hand counts (a webcam tells too little of a hand's depth to push it to a wall).
+/// </summary>
+public static class WebcamBodyCalibration
+{
+    public static float JointScale(CameraBodySource source) =>
+        19.2f / MathF.Tan(source.HorizontalFieldOfView * MathF.PI / 360f);
+
+    public static void Write(CameraBodySource source)
+    {
+        Preferences.SetFloat(JointCalibrationKeys.HorizontalOffset, 0);
+        Preferences.SetFloat(JointCalibrationKeys.VerticalOffset, 0);
+        Preferences.SetFloat(JointCalibrationKeys.ScaleValue, JointScale(source));
+        Preferences.SetFloat(JointCalibrationKeys.WallDepth, 0);
+        Preferences.SetFloat(JointCalibrationKeys.IntervalFromWall, 0);
+        Preferences.SetFloat(JointCalibrationKeys.DepthCalibrate, 0);
+        Preferences.Save();
+        Log.Info("Webcam body tracking: default joint calibration written");
     }
 }
 

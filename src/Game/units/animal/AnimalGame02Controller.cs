@@ -46,7 +46,6 @@ public sealed class AnimalGame02Controller : UnitGameController
     private Routine? asking;
 
     private const int ChoiceCount = 4;
-    private const float FlashMoveSeconds = 1f;
 
     public override void ObjectSetUp()
     {
@@ -73,30 +72,16 @@ public sealed class AnimalGame02Controller : UnitGameController
         fullMask?.SetActive(false);
         currentAnswer = DrawQuestion(questionList, AnimalNames, refillAt: 0);
         if (animalJigsaw == null || currentAnswer.Length == 0) return;
-        currentAnimal = SetActiveChild(animalJigsaw, currentAnswer);
-        if (currentAnimal == null || currentAnimal.ChildCount == 0)
-        {
-            Log.Error($"AnimalGame02: '{currentAnswer}' has no pieces to show.");
-            return;
-        }
-        var shown = SetActiveChild(currentAnimal, RandomSource.Range(0, currentAnimal.ChildCount))!;
-        currentAnimal.Get<Animator>()?.SetBool("Happy", false);
+        if (FlashlightJigsaw.ChoosePiece(animalJigsaw, currentAnswer) is not { } chosen) return;
+        currentAnimal = chosen.Animal;
+        var shown = chosen.Piece;
         asking = StartRoutine(AskAnimation(shown.Position, shown.LocalScale));
     }
 
     /// <summary>Four quick moves of the flashlight, the last onto the piece at three times its size; then the choices.</summary>
     public IEnumerator AskAnimation(Vector3 finalPos, Vector3 finalScale)
     {
-        flashLight?.SetActive(true);
-        for (var i = 0; i < 4; i++)
-        {
-            var last = i == 3;
-            var target = last ? finalPos : new Vector3(RandomSource.Range(-10, 11), RandomSource.Range(-5, 6), 0);
-            var targetScale = last ? finalScale * 3 : Vector3.One;
-            yield return Tween.To(flashLight, FlashMoveSeconds, position: target, scale: targetScale);
-            PlayEffect(flashLightSound);
-        }
-        flashLight?.SetActive(false);
+        yield return FlashlightJigsaw.Search(this, flashLight, finalPos, finalScale, flashLightSound);
         animalJigsaw?.SetActive(true);
         asking = null;
         CreateAnswerPool();
@@ -152,12 +137,7 @@ public sealed class AnimalGame02Controller : UnitGameController
     {
         if (answerPool != null) SceneObject.Destroy(answerPool);
         answerPool = null;
-        fullMask?.SetActive(true);
-        if (currentAnimal != null)
-        {
-            foreach (var piece in currentAnimal.Children) piece.SetActive(false);
-            currentAnimal.Get<Animator>()?.SetBool("Happy", true);
-        }
+        FlashlightJigsaw.Reveal(currentAnimal, fullMask);
         currentSound = animalTypes != null && mainController != null
             ? mainController.GetLayeredChildObjectByName(animalTypes, currentAnswer).Get<AudioSource>()?.Clip
             : null;
@@ -168,12 +148,7 @@ public sealed class AnimalGame02Controller : UnitGameController
         if (answerBanner?.Child("AnswerTextTH") is { } localized)
             TwoLanguageCaption.SetText(localized, mainController?.LocalizeTranslate(TermPrefix + currentAnswer) ?? Localization.Translate(TermPrefix + currentAnswer));
         locString = new LocalizedString(TermPrefix + currentAnswer);
-        yield return Wait.Seconds(2f);
-        PlayEffect(currentSound);
-        yield return Wait.Seconds(3f);
-        answerBanner?.SetActive(false);
-        if (allLevelDone) uiController?.NextGameDisplay();
-        else uiController?.NextLevelDisplay();
+        yield return FlashlightJigsaw.CallAgainAndEnd(this, answerBanner, currentSound, allLevelDone);
     }
 
     public override void ClearLevel()

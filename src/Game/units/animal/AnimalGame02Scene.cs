@@ -10,87 +10,20 @@ namespace Plearn.Game;
 [SceneDefinition("AnimalGame02")]
 public static class AnimalGame02Scene
 {
-    /// <summary>The animals to find, by their groups of the sound holder.</summary>
-    public static readonly (string Group, string[] Animals)[] Groups =
-    {
-        ("Pets", new[] { "Cat", "Dog" }),
-        ("Farm", new[] { "Cow", "Pig", "Duck", "Chicken", "Horse" }),
-        ("Wild", new[] { "Elephant" }),
-    };
-
-    public static IEnumerable<string> Animals => Groups.SelectMany(g => g.Animals);
-
-    /// <summary>Where the hidden animal stands and how large it is drawn.</summary>
-    public static readonly Vector3 JigsawPosition = new(0, 2.6f, 0);
-    public const float AnimalSize = 10f;
-
-    /// <summary>A piece is a round window onto the animal, a little more than a quarter of it.</summary>
-    public const float PieceSize = 5f;
-    private static readonly Vector2[] PieceOffsets = { new(-2.4f, 2.4f), new(2.4f, 2.4f), new(-2.4f, -2.4f), new(2.4f, -2.4f) };
-
-    /// <summary>The flashlight's light at scale 1: on a piece it grows to three times the piece's scale, a little wider than the piece.</summary>
-    public const float FlashlightSize = 2.6f;
-
-    /// <summary>The warm light of the flashlight, on the wall and under the piece it found.</summary>
-    private static readonly Color Light = new(1f, 0.96f, 0.78f, 0.95f);
+    public static IEnumerable<string> Animals => FlashlightJigsaw.Animals;
 
     public static void Build(SceneBuilder scene)
     {
-        scene.Camera.Background = Color.FromBytes(18, 22, 46);
-        Stars(scene);
+        FlashlightJigsaw.Stars(scene);
         scene.UnitShell(AnimalGame02Controller.GameProfile);
-
-        var jigsaw = scene.Object("AnimalJigsaw");
-        jigsaw.LocalPosition = JigsawPosition;
-        foreach (var animal in Animals) HiddenAnimal(jigsaw, animal);
-
-        var fullMask = scene.Object("FullMask");
-        fullMask.LocalPosition = JigsawPosition;
-        fullMask.Add<SpriteMask>(m => { m.Sprite = Resources.Load<Sprite>("Shapes/Square"); m.Size = new Vector2(AnimalSize * 1.6f, AnimalSize * 1.6f); });
-        UnitScene.Sprite(fullMask, "Glow", "Shapes/Circle", new Vector2(AnimalSize * 1.35f, AnimalSize * 1.35f), 4, Light);
-
-        var flashlight = scene.Object("Flashlight");
-        UnitScene.Sprite(flashlight, "Halo", "Shapes/Circle", new Vector2(FlashlightSize * 1.25f, FlashlightSize * 1.25f), 20, Light with { A = 0.3f });
-        UnitScene.Sprite(flashlight, "Light", "Shapes/Circle", new Vector2(FlashlightSize, FlashlightSize), 21, Light);
-
-        var banner = UnitScene.Sprite(null, "AnswerBanner", "Shapes/RoundedSquare", new Vector2(16, 3.8f), 40, Color.White, new Vector3(0, -6.4f, 0));
-        UnitScene.WorldText(banner, "AnswerTextEN", new Vector3(0, 0.75f, 0), 1.5f, RoundCanvas.Ink, 41, maxWidth: 15);
-        UnitScene.WorldText(banner, "AnswerTextTH", new Vector3(0, -0.85f, 0), 1.2f, RoundCanvas.Purple, 41, maxWidth: 15);
-
-        var sounds = scene.Object("AnimalTypes");
-        foreach (var (group, animals) in Groups)
-        {
-            var holder = scene.Object(group, sounds);
-            foreach (var animal in animals)
-                scene.Object(animal, holder).Add<AudioSource>(s => s.Clip = Resources.Load<AudioClip>(AnimalCalls.Folder + animal));
-        }
+        var parts = FlashlightJigsaw.Build(scene, new Vector3(0, -6.4f, 0));
 
         scene.Controller<AnimalGame02Controller>(c =>
         {
             c.animalChoice = ChoiceTemplate();
-            c.animalTypes = sounds;
+            c.animalTypes = parts.Sounds;
             c.flashLightSound = Resources.Load<AudioClip>("Sounds/Whoosh");
         });
-    }
-
-    /// <summary>The animal's picture, drawn only inside a mask: one of its pieces, or the full mask.</summary>
-    private static void HiddenAnimal(SceneObject jigsaw, string key)
-    {
-        var animal = new SceneObject(key, jigsaw);
-        animal.Add<SpriteRenderer>(r =>
-        {
-            r.Sprite = Resources.Load<Sprite>("Vocabulary/" + key);
-            r.Size = new Vector2(AnimalSize, AnimalSize);
-            r.SortingOrder = 10;
-            r.MaskInteraction = MaskInteraction.VisibleInsideMask;
-        });
-        FigureClips.FlagAnimator(animal, "Happy", FigureClips.Still("Still", ""), FigureClips.Jump("Happy", 1f, 0.7f, ""));
-        for (var i = 0; i < PieceOffsets.Length; i++)
-        {
-            var piece = new SceneObject("Piece" + Numbers.Text(i + 1), animal) { LocalPosition = new Vector3(PieceOffsets[i], 0) };
-            piece.Add<SpriteMask>(m => { m.Sprite = Resources.Load<Sprite>("Shapes/Circle"); m.Size = new Vector2(PieceSize, PieceSize); });
-            UnitScene.Sprite(piece, "Glow", "Shapes/Circle", new Vector2(PieceSize * 1.08f, PieceSize * 1.08f), 4, Light);
-        }
     }
 
     /// <summary>A picture card per animal, one shown per copy; the copy answers with its name.</summary>
@@ -104,17 +37,5 @@ public static class AnimalGame02Scene
             UnitScene.Sprite(card, "Picture", "Vocabulary/" + animal, new Vector2(4.4f, 4.4f), 31);
         }
         return template;
-    }
-
-    private static void Stars(SceneBuilder scene)
-    {
-        var sky = scene.Object("NightSky");
-        var random = new Random(7);
-        for (var i = 0; i < 26; i++)
-        {
-            var size = 0.12f + (float)random.NextDouble() * 0.18f;
-            UnitScene.Sprite(sky, "Star" + Numbers.Text(i + 1), "Shapes/Circle", new Vector2(size, size), 0, new Color(1, 1, 0.9f, 0.55f),
-                new Vector3(-18.5f + (float)random.NextDouble() * 37f, -10f + (float)random.NextDouble() * 20f, 0), "Background");
-        }
     }
 }

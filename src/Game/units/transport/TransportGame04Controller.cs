@@ -9,7 +9,7 @@ namespace Plearn.Game;
 /// comes to life, drives off and comes back large and in colour (or grows where it stands) over a darkened field, with
 /// its name in both languages and the spoken word. The back button puts it back; the finish button ends the game.
 /// </summary>
-public sealed class TransportGame04Controller : MarkerGameController
+public sealed class TransportGame04Controller : ExplorerGameController
 {
     public static readonly UnitGameProfile GameProfile = new()
     {
@@ -27,10 +27,9 @@ public sealed class TransportGame04Controller : MarkerGameController
     public TransportGame04Controller() : base(GameProfile) { }
 
     /// <summary>A vehicle waiting to be chosen: 31/255 grey, fully opaque.</summary>
-    public static readonly Color SilhouetteTint = new(0.12156863f, 0.12156863f, 0.12156863f, 1f);
+    public static readonly Color SilhouetteTint = ExplorerLook.SilhouetteTint;
 
     private const int ShownOrderStep = 90;
-    private const float DarkScreenAlpha = 0.9f;
     private const float OffScreenX = 50f;
     private const float RocketFlightHeight = 10f;
     private const float RocketTopY = 15f;
@@ -40,15 +39,6 @@ public sealed class TransportGame04Controller : MarkerGameController
 
     public SceneObject? transportHolder;
     public SceneObject? carSoundObject;
-    public SceneObject? blackScreen;
-    public SceneObject? infoFrame;
-    public SceneObject? localizedText;
-    public SceneObject? englishText;
-
-    /// <summary>The back button shows with the information frame; the finish button once the explorer is open.</summary>
-    public SceneObject? backButton;
-    public SceneObject? finishButton;
-
     // ---------------------------------------------------------------- state
 
     internal SceneObject? currentTransport;
@@ -57,20 +47,6 @@ public sealed class TransportGame04Controller : MarkerGameController
     internal bool transportCanMove;
     internal bool isGoLeft;
     internal AudioClip? currentSound;
-    internal bool backClickable;
-
-    public override void ObjectSetUp()
-    {
-        ShowInfo(false);
-        finishButton?.SetActive(false);
-        if (blackScreen != null) SetScreenAlpha(0);
-    }
-
-    protected override void PlayStarts()
-    {
-        base.PlayStarts();
-        finishButton?.SetActive(true);
-    }
 
     // ---------------------------------------------------------------- choosing
 
@@ -209,7 +185,7 @@ public sealed class TransportGame04Controller : MarkerGameController
         UnitObjects.SetAnimations(transport, true);
         mainController.MoveObject(transport, transport.Position, transportStartPos, 2f, false);
         mainController.ScaleObject(transport, transport.LocalScale, transportStartScale, 2f, false);
-        SetScreenAlpha(0);
+        ExplorerLook.SetScreenAlpha(blackScreen, 0);
         ShowInfo(false);
         yield return Wait.Seconds(3f);
 
@@ -223,18 +199,9 @@ public sealed class TransportGame04Controller : MarkerGameController
     private void BackToChoosing()
     {
         if (transportHolder != null) mainController?.SetChildrenAllActive(transportHolder);
-        SetScreenAlpha(0);
+        ExplorerLook.SetScreenAlpha(blackScreen, 0);
         // The finish button may have been pressed while the vehicle went back: the next-game panel stands then.
-        clickable = !gameFinished;
-    }
-
-    // ---------------------------------------------------------------- finishing
-
-    /// <summary>The finish button: nothing more can be chosen and the next-game panel shows.</summary>
-    public void NextGameClick()
-    {
-        gameFinished = true;
-        FinishExploration();
+        BackToPicking();
     }
 
     // ---------------------------------------------------------------- helpers
@@ -244,22 +211,6 @@ public sealed class TransportGame04Controller : MarkerGameController
     {
         var scale = transport.LocalScale;
         transport.LocalScale = new Vector3(-scale.X, scale.Y, 0);
-    }
-
-    private void ShowInfo(bool shown)
-    {
-        infoFrame?.SetActive(shown);
-        backButton?.SetActive(shown);
-    }
-
-    private void FadeScreenIn()
-    {
-        if (blackScreen != null) mainController?.AlphaObject(blackScreen, 0, DarkScreenAlpha, 3f);
-    }
-
-    private void SetScreenAlpha(float alpha)
-    {
-        if (blackScreen != null && Tint.TryGet(blackScreen, out var colour)) Tint.Set(blackScreen, colour with { A = alpha });
     }
 }
 

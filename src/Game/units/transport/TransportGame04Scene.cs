@@ -42,34 +42,15 @@ public static class TransportGame04Scene
         foreach (var (key, canWalk, walkLeft) in TransportScenery.ExplorerVehicles) Vehicle(holder, key, canWalk, walkLeft);
 
         var sounds = UnitScene.SoundHolder(null, "CarSounds", TransportScenery.ExplorerVehicles.Select(v => (v.Key, TransportScenery.SoundOf(v.Key))));
-        var dark = TransportScenery.Band(null, "BlackScreen", Vector3.Zero, new Vector2(42, 24), new Color(0, 0, 0, 0), 80);
-        dark.Get<SpriteRenderer>()!.SortingLayer = SortingLayers.Default;
-        var (frame, localized, english) = UnitScene.Caption(null, new Vector3(0, -8.5f, 0), new Vector2(17, 4), Color.White, order: 95);
-        frame.Name = "InfoFrame";
-        UnitScene.CrispFrame(frame);
-
-        // The explorer's own buttons sit under the round canvas, so its panels cover them.
-        var canvas = scene.Object("TransportCanvas");
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
-        var back = WidgetBuilder.TextButton("BackButton", canvas, new Vector2(650, -425), new Vector2(340, 140), RoundCanvas.Orange,
-            WidgetBuilder.Term("TransportG04-Back"), 52, icon: "↩");
-        var finish = WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
-            WidgetBuilder.Term("TransportG04-Finish"), 52, icon: "🏁");
-
+        var explorer = ExplorerScene.Build(scene, "TransportCanvas", "BackButton", "TransportG04-Back", "↩", "TransportG04-Finish",
+            new Vector3(0, -8.5f, 0), new Vector2(17, 4));
         var controller = scene.Controller<TransportGame04Controller>(c =>
         {
             c.transportHolder = holder;
             c.carSoundObject = sounds;
-            c.blackScreen = dark;
-            c.infoFrame = frame;
-            c.localizedText = localized;
-            c.englishText = english;
-            c.backButton = back.Object;
-            c.finishButton = finish.Object;
+            ExplorerScene.Wire(c, explorer);
         });
-        back.OnClick.AddListener(controller.NextTransportClick);
-        finish.OnClick.AddListener(controller.NextGameClick);
+        explorer.Back.OnClick.AddListener(controller.NextTransportClick);
     }
 
     /// <summary>

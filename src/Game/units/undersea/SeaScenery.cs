@@ -1,0 +1,131 @@
+using System.Numerics;
+using Plearn.Engine;
+using SkiaSharp;
+
+namespace Plearn.Game;
+
+/// <summary>
+/// The sea animals of the under-the-sea unit and the pieces of its scenes: the water, the sand, the weed, and each
+/// animal as a figure whose picture ("Body") is what moves in its animations, so the games stay free to move, turn and
+/// scale the figure itself. The angler fish has a picture of its own ("SeaPictures/AnglerFish"), drawn here.
+/// </summary>
+public static class SeaScenery
+{
+    public const string PictureFolder = "SeaPictures/";
+    public const string Body = FigureClips.Body;
+    public const string Lantern = "Lantern";
+
+    /// <summary>The sea animals a Thai kindergarten child knows, and whether each swims across the screen or stays where it is.</summary>
+    public static readonly (string Key, bool CanSwim)[] Animals =
+    {
+        ("Pufferfish", true), ("AnglerFish", true), ("Whale", true), ("Shark", true), ("Dolphin", true),
+        ("SeaTurtle", true), ("Clownfish", true), ("Octopus", false), ("Crab", false),
+    };
+
+    public static IEnumerable<string> Keys => Animals.Select(a => a.Key);
+
+    public static readonly Color ShallowWater = Color.FromBytes(74, 170, 222);
+    public static readonly Color DeepWater = Color.FromBytes(18, 70, 140);
+    public static readonly Color Sand = Color.FromBytes(238, 214, 160);
+
+    [StartupStep]
+    public static void Register(CommandLine.Options options) =>
+        Resources.AddGenerator(PictureFolder, (name, type) => !IsPicture(type) ? null : name switch
+        {
+            "AnglerFish" => AnglerFish(),
+            "Glow" => Glow(),
+            _ => null,
+        }, _ => new[] { PictureFolder + "AnglerFish", PictureFolder + "Glow" });
+
+    private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);
+
+    /// <summary>A deep-sea fish with the lantern on its stalk hanging in front of its mouth.</summary>
+    public static Texture2D AnglerFish()
+    {
+        const int size = 512;
+        return Pictures.Draw(size, size, c =>
+        {
+            Pictures.DrawFitted(c, "🐟", new SKRect(size * 0.1f, size * 0.3f, size * 0.98f, size * 0.95f), Color.White, false);
+            using var stalk = new SKPaint { IsAntialias = true, Color = new SKColor(70, 60, 90), StrokeWidth = size * 0.025f, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
+            using var path = new SKPath();
+            path.MoveTo(size * 0.36f, size * 0.42f);
+            path.QuadTo(size * 0.24f, size * 0.08f, size * 0.1f, size * 0.2f);
+            c.DrawPath(path, stalk);
+            using var light = new SKPaint { IsAntialias = true, Color = new SKColor(255, 236, 120) };
+            c.DrawCircle(size * 0.1f, size * 0.22f, size * 0.06f, light);
+        }, PictureFolder + "AnglerFish");
+    }
+
+    /// <summary>The angler fish's light: warm yellow, brightest in the middle and fading out to its edge.</summary>
+    public static Texture2D Glow()
+    {
+        const int size = 256;
+        return Pictures.Draw(size, size, c =>
+        {
+            using var shader = SKShader.CreateRadialGradient(new SKPoint(size / 2f, size / 2f), size / 2f,
+                new[] { new SKColor(255, 250, 190, 255), new SKColor(255, 230, 90, 160), new SKColor(255, 220, 60, 0) },
+                new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp);
+            using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+            c.DrawCircle(size / 2f, size / 2f, size / 2f, paint);
+        }, PictureFolder + "Glow");
+    }
+
+    /// <summary>
+    /// A sea animal: the figure (named by its key) with its picture as the child "Body", facing left as drawn; the
+    /// angler fish has a light ("Lantern") in front of its head. Swimming animals wiggle while their animator runs;
+    /// the pufferfish puffs up with "Puff" and the angler fish's light glows with "Glow".
+    /// </summary>
+    public static SceneObject Animal(SceneObject? parent, string key, float size, int order, Color tint)
+    {
+        var figure = new SceneObject(key, parent);
+        UnitScene.Sprite(figure, Body, "Vocabulary/" + key, new Vector2(size, size), order, tint);
+        if (key == "AnglerFish")
+        {
+            var lantern = UnitScene.Sprite(figure, Lantern, PictureFolder + "Glow", new Vector2(size * 0.45f, size * 0.45f), order + 1,
+                tint, new Vector3(-size * 0.4f, size * 0.28f, 0));
+            lantern.SetActive(false);
+        }
+        var swim = FigureClips.Bob("Swim", size * 0.02f, 1.2f);
+        switch (key)
+        {
+            case "Pufferfish":
+                FigureClips.FlagAnimator(figure, "Puff", swim, new AnimationClip("Puffed")
+                    .Scale(Body, (0, Vector3.One), (0.6f, new Vector3(1.4f, 1.4f, 1)))
+                    .Position(Body, (0, Vector3.Zero)).Rotation(Body, (0, Vector3.Zero)));
+                break;
+            case "AnglerFish":
+                FigureClips.FlagAnimator(figure, "Glow", swim, new AnimationClip("Glowing")
+                    .Active(Lantern, (0, true))
+                    .Scale(Lantern, (0, Vector3.One), (0.5f, new Vector3(1.35f, 1.35f, 1)), (1f, Vector3.One))
+                    .Position(Body, (0, Vector3.Zero)).Rotation(Body, (0, Vector3.Zero)));
+                break;
+            default:
+                figure.Add<Animator>(a => a.Controller = new AnimatorController().State(swim.Name, swim));
+                break;
+        }
+        figure.Get<Animator>()!.Enabled = false;
+        return figure;
+    }
+
+    /// <summary>The water from light at the top to deep at the bottom, the sandy floor, weed, and rising bubbles.</summary>
+    public static void Water(SceneBuilder scene)
+    {
+        scene.Camera.Background = DeepWater;
+        var sea = scene.Object("Sea");
+        const int bands = 6;
+        for (var i = 0; i < bands; i++)
+        {
+            var t = i / (float)(bands - 1);
+            var colour = new Color(ShallowWater.R + (DeepWater.R - ShallowWater.R) * t, ShallowWater.G + (DeepWater.G - ShallowWater.G) * t,
+                ShallowWater.B + (DeepWater.B - ShallowWater.B) * t, 1);
+            NatureScenery.Band(sea, "Water" + Numbers.Text(i + 1), new Vector3(0, 10.8f - 21.6f * (i + 0.5f) / bands, 0),
+                new Vector2(40, 21.6f / bands + 0.05f), colour, 0);
+        }
+        NatureScenery.Band(sea, "Sand", new Vector3(0, -9.9f, 0), new Vector2(40, 2f), Sand, 1);
+        foreach (var (x, size) in new[] { (-17f, 3.4f), (-12.5f, 2.4f), (12f, 2.8f), (16.8f, 3.6f) })
+            UnitScene.Sprite(sea, "Weed", UnitScene.EmojiFolder + "🌿", new Vector2(size, size * 1.4f), 2, new Color(0.75f, 1f, 0.8f, 1),
+                new Vector3(x, -9.2f + size * 0.55f, 0), "Background");
+        foreach (var (x, y) in new[] { (-15f, -6f), (-14.2f, -3.5f), (14.6f, -5f), (15.4f, -2f), (0.5f, -8.5f) })
+            UnitScene.Sprite(sea, "Bubble", "Shapes/Ring", new Vector2(0.7f, 0.7f), 2, new Color(1, 1, 1, 0.5f), new Vector3(x, y, 0), "Background");
+    }
+}
