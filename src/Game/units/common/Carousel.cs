@@ -54,6 +54,23 @@ public sealed class Carousel(float interval)
         }
     }
 
+    /// <summary>
+    /// The two arrows of a carousel, "Left" and "Right", round buttons at ±<paramref name="x"/> whose touch reaches the
+    /// game's arrow behaviour.
+    /// </summary>
+    public static void Arrows<TArrow>(SceneBuilder scene, float x, float y, Color colour) where TArrow : Behaviour, new()
+    {
+        foreach (var (name, side) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            var arrow = scene.Object(name);
+            arrow.LocalPosition = new Vector3(side * x, y, 0);
+            UnitScene.Sprite(arrow, "Button", "Shapes/Circle", new Vector2(4, 4), 30, colour);
+            var sign = UnitScene.Sprite(arrow, "Arrow", "Shapes/Arrow", new Vector2(2.4f, 2.4f), 31, Color.White);
+            if (side < 0) sign.LocalEulerAngles = new Vector3(0, 0, 180);
+            arrow.Touchable(new Vector2(4, 4)).Add<TArrow>();
+        }
+    }
+
     /// <summary>The index of the holder's child of that name, or none.</summary>
     public static int? IndexOf(SceneObject holder, string name)
     {

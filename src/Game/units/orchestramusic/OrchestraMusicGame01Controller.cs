@@ -48,7 +48,6 @@ public sealed class OrchestraMusicGame01Controller : MarkerGameController
 
     internal readonly Carousel carousel = new(20);
     internal int instrumentIndex => carousel.index;
-    private Routine? clickPause;
     internal Routine? instrumentSoundPlay;
 
     private string KeyOf(int index) => instrumentHolderObject is { } holder && index < holder.ChildCount ? holder.Children[index].Name : "";
@@ -90,21 +89,7 @@ public sealed class OrchestraMusicGame01Controller : MarkerGameController
         mainController.MoveObject(instrumentHolderObject, instrumentHolderObject.Position, endPos, GlideSeconds, false);
         clickable = false;
         SetText();
-        StartClickPause();
-    }
-
-    private void StartClickPause()
-    {
-        clickable = false;
-        if (clickPause != null) StopRoutine(clickPause);
-        clickPause = StartRoutine(ClickDelay());
-    }
-
-    private IEnumerator ClickDelay()
-    {
-        yield return Wait.Seconds(ClickPause);
-        // After the finish nothing is chosen.
-        clickable = gamePlaying;
+        PauseClicks(ClickPause);
     }
 
     /// <summary>An arrow: the name changes, then the row glides one step, or wraps round at once past either end.</summary>
@@ -116,7 +101,7 @@ public sealed class OrchestraMusicGame01Controller : MarkerGameController
         SetText();
         if (glide) mainController.MoveObject(instrumentHolderObject, instrumentHolderObject.Position, target, GlideSeconds, false);
         else instrumentHolderObject.Position = target;
-        StartClickPause();
+        PauseClicks(ClickPause);
     }
 
     /// <summary>The first marker read brings its instrument to the middle; its music plays 2 s later.</summary>
@@ -155,12 +140,7 @@ public sealed class OrchestraMusicGame01Controller : MarkerGameController
     }
 
     /// <summary>The finish button: nothing more is chosen and the next-game panel shows.</summary>
-    public void NextGameClick()
-    {
-        SetGamePlaying(false);
-        gameFinished = true;
-        FinishExploration();
-    }
+    public void NextGameClick() => FinishAndStop();
 }
 
 /// <summary>The left or right arrow: a touch steps the row by the arrow's name.</summary>

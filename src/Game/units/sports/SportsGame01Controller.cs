@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plearn.Engine;
 
@@ -51,7 +50,6 @@ public sealed class SportsGame01Controller : MarkerGameController
 
     internal readonly Carousel carousel = new(30);
     internal bool gameStarted;
-    private Routine? clickPause;
 
     internal int equipmentIndex => carousel.index;
 
@@ -97,20 +95,11 @@ public sealed class SportsGame01Controller : MarkerGameController
     /// <summary>The piece's name and word; buttons and markers wait 1 s.</summary>
     private void ShowPiece(int index)
     {
-        clickable = false;
         ShowName(index);
         if (gameStarted) mainController?.PlayVocabSound(PieceName(index), true);
         SetOrder(100);
         textFrame?.SetActive(true);
-        if (clickPause != null) StopRoutine(clickPause);
-        clickPause = StartRoutine(ClickDelay());
-    }
-
-    private IEnumerator ClickDelay()
-    {
-        yield return Wait.Seconds(ClickPause);
-        // Before the start and after the finish nothing is chosen.
-        clickable = gamePlaying;
+        PauseClicks(ClickPause);
     }
 
     /// <summary>An arrow: the next or previous piece slides in; past either end the row wraps round at once.</summary>
@@ -154,12 +143,7 @@ public sealed class SportsGame01Controller : MarkerGameController
     }
 
     /// <summary>The finish button: nothing more is chosen and the next-game panel shows.</summary>
-    public void NextGameClick()
-    {
-        SetGamePlaying(false);
-        gameFinished = true;
-        FinishExploration();
-    }
+    public void NextGameClick() => FinishAndStop();
 }
 
 /// <summary>The left or right arrow of the carousel: a touch steps the row by the arrow's name.</summary>

@@ -38,24 +38,10 @@ public static class SportsGame01Scene
             UnitScene.WorldText(card, "SportName", new Vector3(0, -3.9f, 0), 1.5f, RoundCanvas.Purple, 41, Localization.Translate("Sport-" + sport), 9.4f);
         }
 
-        foreach (var (name, x) in new[] { ("Left", -16.2f), ("Right", 16.2f) })
-        {
-            var arrow = scene.Object(name);
-            arrow.LocalPosition = new Vector3(x, 1.2f, 0);
-            UnitScene.Sprite(arrow, "Button", "Shapes/Circle", new Vector2(4, 4), 30, RoundCanvas.Purple);
-            var sign = UnitScene.Sprite(arrow, "Arrow", "Shapes/Arrow", new Vector2(2.4f, 2.4f), 31, Color.White);
-            if (name == "Left") sign.LocalEulerAngles = new Vector3(0, 0, 180);
-            arrow.Touchable(new Vector2(4, 4)).Add<SportsG01Button>();
-        }
+        Carousel.Arrows<SportsG01Button>(scene, 16.2f, 1.2f, RoundCanvas.Purple);
 
         var (frame, localized, english) = UnitScene.Caption(null, new Vector3(0, -7.6f, 0), new Vector2(14, 4), Color.White, order: 30);
         UnitScene.CrispFrame(frame);
-
-        var canvas = scene.Object("SportsCanvas");
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
-        var finish = WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
-            WidgetBuilder.Term("SportsG01-Finish"), 52, icon: "🏁");
 
         var controller = scene.Controller<SportsGame01Controller>(c =>
         {
@@ -67,6 +53,6 @@ public static class SportsGame01Scene
             c.slideSound = Resources.Load<AudioClip>("Sounds/Whoosh");
             c.cheerSound = Resources.Load<AudioClip>("Sounds/Success");
         });
-        finish.OnClick.AddListener(controller.NextGameClick);
+        UnitScene.FinishButton(scene, "SportsCanvas", "SportsG01-Finish", controller.NextGameClick);
     }
 }
