@@ -49,9 +49,16 @@ public class OrchestraMusicGame02Tests : GameTest
 
         // Round 2 runs out of time; retry keeps the instrument and its music repeats again.
         Player.Press("NextLevelButton");
-        Player.ExpectHidden("TextFrame").ExpectPanel("GameOver", 21f);
+        // A wrong read just before the time runs out re-arms the camera after it: the right marker then wins nothing.
+        Player.ExpectHidden("TextFrame").Seconds(18.6f);
+        Host.ShowMarker(AnotherInstrument);
+        Player.ExpectWrongMarker();
         answer = Game.correctInstrument;
-        Player.Seconds(Game.clipLength + 4.5f);
+        Host.ShowMarker(answer);
+        Player.ExpectPanel("GameOver", 2f);
+        Player.Seconds(Game.clipLength + 4.5f).ExpectPanel("GameOver");
+        Assert.Equal(1, Game.playCount);
+        Host.ShowNothing();
         var retried = Time.Elapsed;
         Player.Press("RetryButton").Seconds(0.5f);
         Assert.Equal(answer, Game.correctInstrument);

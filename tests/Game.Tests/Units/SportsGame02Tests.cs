@@ -43,8 +43,15 @@ public class SportsGame02Tests : GameTest
         // Round 2: new equipment slides in from the right; time runs out; retry reads the same sport again.
         Player.Press("NextLevelButton");
         Assert.True(Game.sportEquipmentObject.Position.X > Game.askPos.X + 20);
-        Player.ExpectHidden("AnswerFrame").ExpectPanel("GameOver", 16f);
+        // A wrong read just before the time runs out re-arms the camera after it: the right marker then wins nothing.
+        Player.ExpectHidden("AnswerFrame").Seconds(13.6f);
+        Host.ShowMarker(AnotherSport);
+        Player.ExpectWrongMarker();
         answer = Game.currentAnswer;
+        Host.ShowMarker(answer);
+        Player.ExpectPanel("GameOver", 2f).Seconds(3f).ExpectPanel("GameOver");
+        Assert.Equal(1, Game.playCount);
+        Host.ShowNothing();
         Player.Press("RetryButton");
         Assert.Equal((answer, true), (Game.currentAnswer, Game.gamePlaying));
         Host.ShowMarker(answer);
