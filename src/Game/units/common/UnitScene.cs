@@ -172,6 +172,21 @@ public static class UnitScene
         return frame;
     }
 
+    /// <summary>
+    /// An explorer's finish button in the bottom left corner, on a canvas of the scene's own under the round canvas (so
+    /// the round canvas's panels cover it); its click ends the game.
+    /// </summary>
+    public static Button FinishButton(SceneBuilder scene, string canvasName, string term, Action onClick)
+    {
+        var canvas = scene.Object(canvasName);
+        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
+        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
+        var finish = WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
+            WidgetBuilder.Term(term), 52, icon: "🏁");
+        finish.OnClick.AddListener(onClick);
+        return finish;
+    }
+
     /// <summary>Every world object under the holder with a sound source playing that clip, named by key (the game's "carSoundObject").</summary>
     public static SceneObject SoundHolder(SceneObject? parent, string name, IEnumerable<(string Key, string Clip)> sounds)
     {
