@@ -1,0 +1,19 @@
+using Plearn.Engine;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>
+/// The nature wall-touch games drawn in a real window while a round is in play; the pictures are kept under
+/// "screenshots/units" beside the test program to be looked at.
+/// </summary>
+public class NatureWallPictureTests : GameTest
+{
+    [WindowFact]
+    public void The_cause_with_its_three_effects()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("DisasterGame01").Press("StartButton").Seconds(5.5f);
+        Assert.True(UnitGamePictureTests.Shoot(window, "DisasterGame01-round") > 20);
+    }
+}
