@@ -16,4 +16,15 @@ public class NatureWallPictureTests : GameTest
         Player.Open("DisasterGame01").Press("StartButton").Seconds(5.5f);
         Assert.True(UnitGamePictureTests.Shoot(window, "DisasterGame01-round") > 20);
     }
+
+    [WindowFact]
+    public void The_opening_and_the_places_in_front_of_the_windows()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("NatureGame02").Press("StartButton").Seconds(8f);
+        Assert.True(UnitGamePictureTests.Shoot(window, "NatureGame02-opening") > 20);
+        Player.Seconds(19f);
+        Assert.True(UnitGamePictureTests.Shoot(window, "NatureGame02-round") > 20);
+    }
 }
