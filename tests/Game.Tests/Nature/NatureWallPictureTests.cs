@@ -27,4 +27,13 @@ public class NatureWallPictureTests : GameTest
         Player.Seconds(19f);
         Assert.True(UnitGamePictureTests.Shoot(window, "NatureGame02-round") > 20);
     }
+
+    [WindowFact]
+    public void The_tipped_balance_and_its_answer_baskets()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("TreeGame02").Press("StartButton").Seconds(8.6f);
+        Assert.True(UnitGamePictureTests.Shoot(window, "TreeGame02-round") > 20);
+    }
 }
