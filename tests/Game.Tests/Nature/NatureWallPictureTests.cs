@@ -36,4 +36,13 @@ public class NatureWallPictureTests : GameTest
         Player.Open("TreeGame02").Press("StartButton").Seconds(8.6f);
         Assert.True(UnitGamePictureTests.Shoot(window, "TreeGame02-round") > 20);
     }
+
+    [WindowFact]
+    public void The_shell_sum_and_its_bubbles()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("UnderTheSeaGame03").Press("StartButton").Seconds(9.8f);
+        Assert.True(UnitGamePictureTests.Shoot(window, "UnderTheSeaGame03-round") > 20);
+    }
 }
