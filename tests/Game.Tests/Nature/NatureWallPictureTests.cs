@@ -45,4 +45,15 @@ public class NatureWallPictureTests : GameTest
         Player.Open("UnderTheSeaGame03").Press("StartButton").Seconds(9.8f);
         Assert.True(UnitGamePictureTests.Shoot(window, "UnderTheSeaGame03-round") > 20);
     }
+
+    [WindowFact]
+    public void The_slot_machine_spinning_and_stopped()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("NatureGame01").Press("StartButton").Seconds(7.5f);
+        Assert.True(UnitGamePictureTests.Shoot(window, "NatureGame01-spinning") > 20);
+        Player.Seconds(4f);
+        Assert.True(UnitGamePictureTests.Shoot(window, "NatureGame01-stopped") > 20);
+    }
 }
