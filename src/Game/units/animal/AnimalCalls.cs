@@ -13,7 +13,7 @@ public static class AnimalCalls
     private static readonly Dictionary<string, string> calls = new(StringComparer.Ordinal)
     {
         ["Cat"] = "meow, meow", ["Dog"] = "woof woof!", ["Cow"] = "moooo", ["Pig"] = "oink oink", ["Duck"] = "quack quack",
-        ["Chicken"] = "cock a doodle doo!", ["Horse"] = "neigh!", ["Elephant"] = "pawoo!", ["Sheep"] = "baa baa",
+        ["Chicken"] = "cock a doodle doo!", ["Owl"] = "hoo hoo, hoo hoo", ["Horse"] = "neigh!", ["Elephant"] = "pawoo!", ["Sheep"] = "baa baa",
         ["Frog"] = "ribbit ribbit", ["Lion"] = "roar!", ["Tiger"] = "grrr!", ["Monkey"] = "ooh ooh aah aah", ["Snake"] = "sssss",
     };
 

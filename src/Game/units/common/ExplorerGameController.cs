@@ -88,15 +88,25 @@ public static class ExplorerScene
         frame.Name = "InfoFrame";
         UnitScene.CrispFrame(frame);
 
-        var canvas = scene.Object(canvasName);
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
+        var canvas = ButtonCanvas(scene, canvasName);
         var back = WidgetBuilder.TextButton(backName, canvas, new Vector2(650, -425), new Vector2(340, 140), RoundCanvas.Orange,
             WidgetBuilder.Term(backTerm), 52, icon: backIcon);
-        var finish = WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
-            WidgetBuilder.Term(finishTerm), 52, icon: "🏁");
-        return new Parts(dark, frame, localized, english, back, finish);
+        return new Parts(dark, frame, localized, english, back, FinishButton(canvas, finishTerm));
     }
+
+    /// <summary>A canvas for an explorer's own buttons, under the round canvas so its panels cover them.</summary>
+    public static SceneObject ButtonCanvas(SceneBuilder scene, string name)
+    {
+        var canvas = scene.Object(name);
+        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
+        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
+        return canvas;
+    }
+
+    /// <summary>The finish button at the bottom left of an explorer's button canvas.</summary>
+    public static Button FinishButton(SceneObject canvas, string term) =>
+        WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
+            WidgetBuilder.Term(term), 52, icon: "🏁");
 
     /// <summary>Gives the controller its explorer parts and binds the finish button; the back button is bound by the game.</summary>
     public static void Wire(ExplorerGameController controller, Parts parts)

@@ -11,16 +11,10 @@ namespace Plearn.Game;
 public static class EarthGame02Scene
 {
     /// <summary>The bin kinds, their colours and pictures, and the items that belong in each.</summary>
-    public static readonly (string Kind, Color Colour, string Icon, string[] Items)[] Bins =
-    {
-        ("Organic", Color.FromBytes(67, 160, 71), "🍃", new[] { "BananaPeel", "Leaves", "Bone", "VegetableScraps", "WatermelonRind" }),
-        ("Recycle", Color.FromBytes(250, 200, 30), "♻️", new[] { "PlasticBottle", "Can", "Newspaper", "Box", "GlassBottle" }),
-        ("General", Color.FromBytes(30, 136, 229), "🗑️", new[] { "SnackBag", "Tissue", "FoamBox" }),
-        (EarthGame02Controller.HazardKind, Color.FromBytes(229, 57, 53), "☠️", new[] { "Battery", "LightBulb", "OldPhone", "Medicine" }),
-    };
+    public static (string Kind, Color Colour, string Icon, string[] Items)[] Bins => EarthScenery.Bins;
 
     public const float BinY = -7.4f;
-    public static readonly Vector2 BinSize = new(5.2f, 4.4f);
+    public static readonly Vector2 BinSize = EarthScenery.BinSize;
 
     /// <summary>The opening of the bin, where it catches: across its top.</summary>
     public static readonly Vector2 MouthSize = new(4.6f, 1.4f);
@@ -38,7 +32,7 @@ public static class EarthGame02Scene
         var bin = scene.Object("TrashCan");
         bin.LocalPosition = new Vector3(0, BinY, 0);
         bin.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = MouthSize; c.Offset = new Vector2(0, BinSize.Y / 2 - 0.3f); });
-        foreach (var (kind, colour, icon, _) in Bins) BinOfKind(bin, kind, colour, icon);
+        foreach (var kind in EarthScenery.Kinds) EarthScenery.Bin(bin, kind, kind);
 
         var pool = scene.Object("AnswerPool");
         scene.Controller<EarthGame02Controller>(c =>
@@ -48,20 +42,6 @@ public static class EarthGame02Scene
             c.answerPool = pool;
             c.trashSound = Resources.Load<AudioClip>("Sounds/Bell");
         });
-    }
-
-    /// <summary>A bin: its front first (drawn in front of the items), the dark inside behind them, a lid, its picture and name.</summary>
-    private static void BinOfKind(SceneObject bin, string kind, Color colour, string icon)
-    {
-        var shown = new SceneObject(kind, bin);
-        UnitScene.Sprite(shown, "Front", "Shapes/RoundedSquare", BinSize, 11, colour);
-        UnitScene.Sprite(shown, "Inside", "Shapes/RoundedSquare", new Vector2(BinSize.X - 0.4f, 1.2f), 9, colour * new Color(0.55f, 0.55f, 0.55f, 1),
-            new Vector3(0, BinSize.Y / 2 - 0.1f, 0));
-        UnitScene.Sprite(shown, "Rim", "Shapes/RoundedSquare", new Vector2(BinSize.X + 0.5f, 0.55f), 12, colour * new Color(0.8f, 0.8f, 0.8f, 1),
-            new Vector3(0, BinSize.Y / 2 - 0.2f, 0));
-        UnitScene.Sprite(shown, "Icon", "Shapes/Circle", new Vector2(2.2f, 2.2f), 12, Color.White, new Vector3(0, 0.55f, 0));
-        UnitScene.Sprite(shown, "Picture", "Emoji/" + icon, new Vector2(1.7f, 1.7f), 13, position: new Vector3(0, 0.55f, 0));
-        UnitScene.WorldText(shown, "Name", new Vector3(0, -1.35f, 0), 0.75f, RoundCanvas.Ink, 13, Localization.Translate("Earth-" + kind), BinSize.X - 0.3f);
     }
 
     /// <summary>The falling item: every item of every kind, in groups named like the bins; a copy shows one.</summary>
