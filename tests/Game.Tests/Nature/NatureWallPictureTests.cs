@@ -56,4 +56,30 @@ public class NatureWallPictureTests : GameTest
         Player.Seconds(4f);
         Assert.True(UnitGamePictureTests.Shoot(window, "NatureGame01-stopped") > 20);
     }
+
+    [WindowFact]
+    public void The_soil_being_dug_and_the_growing_tree()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("TreeGame01").Press("StartButton").Seconds(5.1f);
+        var game = Host.RequireOfType<TreeGame01Controller>();
+        for (var i = 0; i < 6; i++)
+        {
+            var patch = Player.Require(i % 2 == 0 ? "SoilPress1" : "SoilPress2");
+            Player.WaitFor(() => patch.Get<Collider2D>()!.Enabled, 9f, "a patch");
+            Player.Touch(patch.Position);
+        }
+        Player.Seconds(4f);
+        Assert.True(UnitGamePictureTests.Shoot(window, "TreeGame01-digging") > 20);
+        while (game.treeSpawn == null)
+        {
+            var patch = Player.Require("SoilPress1");
+            Player.WaitFor(() => !patch.Alive() || patch.Get<Collider2D>()!.Enabled, 9f, "a patch");
+            if (patch.Alive()) Player.Touch(patch.Position);
+            Player.Frames(1);
+        }
+        Player.Seconds(9f);
+        Assert.True(UnitGamePictureTests.Shoot(window, "TreeGame01-growing") > 20);
+    }
 }
