@@ -23,9 +23,7 @@ public static class TreeGame02Scene
         new(-2.1f, 0.9f, 0), new(-0.7f, 0.9f, 0), new(0.7f, 0.9f, 0), new(2.1f, 0.9f, 0), new(-1.4f, 1.6f, 0), new(0, 1.6f, 0), new(1.4f, 1.6f, 0),
     };
 
-    private static readonly Color Wood = Color.FromBytes(161, 110, 70);
-    private static readonly Color DarkWood = Color.FromBytes(120, 78, 48);
-    private static readonly Color Wicker = Color.FromBytes(214, 160, 90);
+    private static readonly Color Wicker = BalanceScenery.Wicker;
 
     public static void Build(SceneBuilder scene)
     {
@@ -36,16 +34,7 @@ public static class TreeGame02Scene
 
         scene.UnitShell(TreeGame02Controller.GameProfile);
 
-        var beam = scene.Object("ScaleWood");
-        beam.LocalPosition = Pivot;
-        UnitScene.Sprite(beam, "Plank", "Shapes/RoundedSquare", new Vector2(BeamHalfLength * 2 + 1, 0.6f), 14, Wood);
-        var leftHook = scene.Object("LeftEnd", beam);
-        leftHook.LocalPosition = new Vector3(-BeamHalfLength, 0, 0);
-        var rightHook = scene.Object("RightEnd", beam);
-        rightHook.LocalPosition = new Vector3(BeamHalfLength, 0, 0);
-        UnitScene.Sprite(null, "Post", "Shapes/RoundedSquare", new Vector2(0.9f, 4f), 13, DarkWood, new Vector3(0, Pivot.Y - 2f, 0));
-        UnitScene.Sprite(null, "Foot", "Shapes/RoundedSquare", new Vector2(5f, 0.8f), 13, DarkWood, new Vector3(0, Pivot.Y - 4f, 0));
-        UnitScene.Sprite(null, "Pin", "Shapes/Circle", new Vector2(1.1f, 1.1f), 15, Color.FromBytes(255, 214, 77), Pivot);
+        var (beam, leftHook, rightHook) = BalanceScenery.Beam(scene, Pivot, BeamHalfLength, postHeight: 4f);
 
         var left = BeamBasket("LeftBasket", leftHook);
         var right = BeamBasket("RightBasket", rightHook);
