@@ -4,8 +4,7 @@ using Plearn.Engine;
 namespace Plearn.Game;
 
 /// <summary>
-/// The museum hall: a wall with a picture rail, a wooden floor along the bottom on which the child's coloured shape
-/// walks, and in the middle the framed targets that shrink.
+/// The unit's museum room: the child's coloured shape walks along the bottom, and in the middle the framed targets shrink.
 /// </summary>
 [SceneDefinition("MuseumArtGame03")]
 public static class MuseumArtGame03Scene
@@ -17,11 +16,7 @@ public static class MuseumArtGame03Scene
 
     public static void Build(SceneBuilder scene)
     {
-        scene.Camera.Background = Color.FromBytes(240, 226, 196);
-        UnitScene.Block(null, "Rail", new Vector3(0, 6.2f, 0), new Vector2(40, 0.35f), Color.FromBytes(150, 110, 70), 1);
-        UnitScene.Block(null, "Floor", new Vector3(0, -7.4f, 0), new Vector2(40, 4.2f), Color.FromBytes(176, 124, 78), 1);
-        foreach (var x in new[] { -12f, 12f })
-            UnitScene.Sprite(null, "Plant", UnitScene.EmojiFolder + "🪴", new Vector2(3, 3), 2, position: new Vector3(x, -4.6f, 0), layer: "Background");
+        MuseumScenery.Room(scene);
 
         scene.UnitShell(MuseumArtGame03Controller.GameProfile);
 

@@ -4,38 +4,29 @@ using Plearn.Engine;
 namespace Plearn.Game;
 
 /// <summary>
-/// The concert stage: curtains at the sides, the band in a row in the middle, and along the bottom the track on which
+/// The unit's concert stage with the band in a row in the middle, and along the bottom the track on which
 /// the beat icons glide from right to left through the beat zone on the left.
 /// </summary>
 [SceneDefinition("OrchestraMusicGame04")]
 public static class OrchestraMusicGame04Scene
 {
-    /// <summary>The musicians, by their instrument.</summary>
-    private static readonly (string Name, string Instrument)[] musicians =
-    {
-        ("Drummer", "🥁"), ("Trumpeter", "🎺"), ("Violinist", "🎻"), ("Saxophonist", "🎷"),
-    };
+    /// <summary>The band: a player for each of these instruments of the unit.</summary>
+    private static readonly string[] bandInstruments = { "Drum", "Trumpet", "Violin", "Saxophone" };
 
     public const float TrackY = -5.5f;
     public const float BeatZoneX = -9f;
 
     public static void Build(SceneBuilder scene)
     {
-        scene.Camera.Background = Color.FromBytes(74, 38, 84);
-        UnitScene.Block(null, "Stage", new Vector3(0, -1.6f, 0), new Vector2(40, 3.2f), Color.FromBytes(176, 112, 62), 1);
-        UnitScene.Block(null, "StageEdge", new Vector3(0, -3.3f, 0), new Vector2(40, 0.4f), Color.FromBytes(120, 70, 36), 2);
-        foreach (var x in new[] { -16.5f, 16.5f })
-            UnitScene.Block(null, "Curtain", new Vector3(x, 0, 0), new Vector2(3.2f, 30), Color.FromBytes(178, 34, 52), 3);
-        foreach (var (x, y) in new[] { (-12.5f, 6.5f), (12.5f, 6.5f), (-6f, 7.5f), (6f, 7.5f) })
-            UnitScene.Sprite(null, "Note", UnitScene.EmojiFolder + "🎵", new Vector2(2, 2), 2, position: new Vector3(x, y, 0), layer: "Background");
+        OrchestraScenery.Stage(scene);
 
         scene.UnitShell(OrchestraMusicGame04Controller.GameProfile);
 
         var band = scene.Object("BandHolder");
-        for (var i = 0; i < musicians.Length; i++)
+        for (var i = 0; i < bandInstruments.Length; i++)
         {
-            var (name, instrument) = musicians[i];
-            var musician = new SceneObject(name, band) { LocalPosition = new Vector3(-9 + i * 6, 0.6f, 0) };
+            var instrument = OrchestraScenery.Instruments.First(n => n.Key == bandInstruments[i]).Picture;
+            var musician = new SceneObject(bandInstruments[i] + "Player", band) { LocalPosition = new Vector3(-9 + i * 6, 0.6f, 0) };
             var figure = new SceneObject("Figure", musician);
             var body = new SceneObject(FigureClips.Body, figure);
             UnitScene.Sprite(body, "Player", UnitScene.EmojiFolder + "🧒", new Vector2(4.2f, 4.2f), 20, position: new Vector3(0, 1.4f, 0));
