@@ -1,0 +1,26 @@
+using Plearn.Engine;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>
+/// The marker games of the career, neighbouring-country and community units drawn in a real window: the question as the
+/// child sees it and the answer shown. The pictures are kept in "screenshots/units" beside the test program.
+/// </summary>
+public class SocietyGamePictureTests : GameTest
+{
+    private static int Shoot(TestWindow window, string name) => UnitGamePictureTests.Shoot(window, name);
+
+    [WindowFact]
+    public void The_workplace_with_its_shadow_and_the_named_worker()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("CareerGame06").Press("StartButton").Seconds(7.7f);
+        var game = Host.RequireOfType<CareerGame06Controller>();
+        Assert.True(Shoot(window, "CareerGame06-round") > 20);
+        Host.ShowMarker(game.currentAnswer);
+        Player.ExpectCorrectMarker(1f).Seconds(1.5f);
+        Host.ShowNothing();
+        Assert.True(Shoot(window, "CareerGame06-answer") > 20);
+    }
+}
