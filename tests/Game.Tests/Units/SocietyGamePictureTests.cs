@@ -23,4 +23,18 @@ public class SocietyGamePictureTests : GameTest
         Host.ShowNothing();
         Assert.True(Shoot(window, "CareerGame06-answer") > 20);
     }
+
+    [WindowFact]
+    public void The_building_silhouette_under_its_framed_use_and_the_named_building()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("CommunityGame02").Press("StartButton").Seconds(8.6f);
+        var game = Host.RequireOfType<CommunityGame02Controller>();
+        Assert.True(Shoot(window, "CommunityGame02-round") > 20);
+        Host.ShowMarker(game.currentAnswer);
+        Player.ExpectCorrectMarker(1f).Seconds(1f);
+        Host.ShowNothing();
+        Assert.True(Shoot(window, "CommunityGame02-answer") > 20);
+    }
 }
