@@ -37,4 +37,19 @@ public class SocietyGamePictureTests : GameTest
         Host.ShowNothing();
         Assert.True(Shoot(window, "CommunityGame02-answer") > 20);
     }
+
+    [WindowFact]
+    public void The_map_roulette_stopped_on_a_country_with_its_panel_and_Florin()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("AseanGame02").Press("StartButton").Seconds(5.1f);
+        var game = Host.RequireOfType<AseanGame02Controller>();
+        Player.WaitFor(() => game.gamePlaying, 4.5f, "the roulette's stop").Seconds(1.2f);
+        Assert.True(Shoot(window, "AseanGame02-round") > 20);
+        Host.ShowMarker(game.currentCountry);
+        Player.ExpectCorrectMarker(1f).Seconds(1f);
+        Host.ShowNothing();
+        Assert.True(Shoot(window, "AseanGame02-answer") > 20);
+    }
 }
