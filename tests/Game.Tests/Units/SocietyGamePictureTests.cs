@@ -52,4 +52,17 @@ public class SocietyGamePictureTests : GameTest
         Host.ShowNothing();
         Assert.True(Shoot(window, "AseanGame02-answer") > 20);
     }
+
+    [WindowFact]
+    public void The_row_of_workers_and_a_worker_shown_with_workplace_and_tool()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("CareerGame04").Press("StartButton").Seconds(5.1f);
+        Assert.True(Shoot(window, "CareerGame04-round") > 20);
+        Host.ShowMarker("Farmer");
+        Player.Seconds(1.3f);
+        Host.ShowNothing();
+        Assert.True(Shoot(window, "CareerGame04-answer") > 20);
+    }
 }

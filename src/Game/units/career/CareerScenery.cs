@@ -20,8 +20,24 @@ public static class CareerScenery
     public static SceneObject Worker(SceneObject holder, string job, float size, int order, Vector3 position)
     {
         var worker = UnitScene.VocabularySprite(holder, job, size, order, position);
-        var rest = worker.LocalPosition;
-        var hop = new AnimationClip("Move").Position("", (0, rest), (0.3f, rest + new Vector3(0, size * 0.05f, 0)), (0.6f, rest));
+        return Animated(worker, worker, "", size, job);
+    }
+
+    /// <summary>
+    /// A worker the game moves about: a figure named by the job at the position, its picture a child ("Picture"), so the
+    /// hop of its flag "Move" lifts the picture wherever the figure stands; with its spoken name as <see cref="Worker"/>.
+    /// </summary>
+    public static SceneObject WalkingWorker(SceneObject holder, string job, float size, int order, Vector3 position)
+    {
+        var worker = new SceneObject(job, holder) { LocalPosition = position };
+        var picture = UnitScene.Sprite(worker, "Picture", "Vocabulary/" + job, new Vector2(size, size), order);
+        return Animated(worker, picture, "Picture", size, job);
+    }
+
+    private static SceneObject Animated(SceneObject worker, SceneObject picture, string path, float size, string job)
+    {
+        var rest = picture.LocalPosition;
+        var hop = new AnimationClip("Move").Position(path, (0, rest), (0.3f, rest + new Vector3(0, size * 0.05f, 0)), (0.6f, rest));
         worker.Add<Animator>(a => a.Controller = new AnimatorController()
             .Bool("Move").State("Idle", null).State("Move", hop)
             .Transition("Idle", "Move", "Move", true).Transition("Move", "Idle", "Move", false));
