@@ -65,4 +65,18 @@ public class SocietyGamePictureTests : GameTest
         Host.ShowNothing();
         Assert.True(Shoot(window, "CareerGame04-answer") > 20);
     }
+
+    [WindowFact]
+    public void The_town_with_the_peeking_character_and_a_building_info_frame()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("CommunityGame01").Press("StartButton").Seconds(5.6f);
+        var game = Host.RequireOfType<CommunityGame01Controller>();
+        Assert.True(Shoot(window, "CommunityGame01-round") > 20);
+        Host.ShowMarker(game.currentBuilding);
+        Player.ExpectCorrectMarker(1f).Seconds(1.2f);
+        Host.ShowNothing();
+        Assert.True(Shoot(window, "CommunityGame01-answer") > 20);
+    }
 }
