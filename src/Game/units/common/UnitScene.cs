@@ -88,6 +88,16 @@ public static class UnitScene
         string layer = "Background") =>
         Sprite(parent, name, rounded ? "Shapes/RoundedSquare" : "Shapes/Solid", size, order, colour, position, layer);
 
+    /// <summary>
+    /// A framed panel on the field (a question or a description frame): a rounded border of <paramref name="size"/> and,
+    /// drawn over it, a rounded inside <paramref name="border"/> smaller all round; its texts go at <paramref name="order"/> + 2.
+    /// </summary>
+    public static void FramedPanel(SceneObject parent, Vector2 size, Color borderColour, Color inside, int order, float border = 0.4f)
+    {
+        Block(parent, "Frame", Vector3.Zero, size, borderColour, order, rounded: true, layer: SortingLayers.Default);
+        Block(parent, "Inside", Vector3.Zero, size - new Vector2(border * 2, border * 2), inside, order + 1, rounded: true, layer: SortingLayers.Default);
+    }
+
     /// <summary>A world text, large and outlined so it reads over pictures.</summary>
     public static TextRenderer WorldText(SceneObject? parent, string name, Vector3 position, float fontSize, Color colour, int order,
         string text = "", float maxWidth = 0)
