@@ -33,7 +33,6 @@ public sealed class CareerGame06Controller : MarkerGameController
     public const string TermPrefix = "CareerG01-";
 
     private const int TextOrder = 50;
-    private static readonly Color Silhouette = new(0.1f, 0.1f, 0.1f, 1);
 
     // ---------------------------------------------------------------- set in the scene
 
@@ -66,19 +65,9 @@ public sealed class CareerGame06Controller : MarkerGameController
     {
         if (jobsHuman == null || jobsPlace == null || mainController == null) return;
         currentAnswer = DrawQuestion(jobsList, JobNames);
-        var place = SceneObject.Instantiate(jobsPlace, new Vector3(0, -20, 0), questionHolder);
-        SetActiveChild(place, currentAnswer);
-        var human = SceneObject.Instantiate(jobsHuman, Vector3.Zero, questionHolder);
-        currentHuman = SetActiveChild(human, currentAnswer);
-        human.LocalScale = Vector3.One * 0.1f;
-        if (currentHuman != null)
-        {
-            currentHuman.Get<Animator>()?.SetBool("Move", true);
-            Tint.Set(currentHuman, Silhouette);
-        }
-        if (currentAnswer == "Pilot") human.Position = new Vector3(-5, 0, 0);
+        var (place, human, worker) = CareerScenery.AskAtWorkplace(jobsPlace, jobsHuman, questionHolder, currentAnswer);
+        currentHuman = worker;
         StartRoutine(QuestionAnimation(place, human));
-        human.SetActive(false);
     }
 
     /// <summary>The workplace slides up, pops, the shadow grows beside it, pops; only then do play and the camera start.</summary>
@@ -104,12 +93,7 @@ public sealed class CareerGame06Controller : MarkerGameController
     /// <summary>The worker comes to colour and speaks, the job's name shows and is said, and the round is won.</summary>
     public IEnumerator CorrectAnimation()
     {
-        if (currentHuman != null)
-        {
-            Tint.Set(currentHuman, Color.White);
-            currentHuman.Get<Animator>()?.SetBool("Move", true);
-            mainController?.AlphaObject(currentHuman, 0, 1, 0.5f);
-        }
+        CareerScenery.BringToColour(mainController, currentHuman);
         yield return Wait.Seconds(0.5f);
         PlayEffect(currentHuman?.Get<AudioSource>()?.Clip);
         TwoLanguageCaption.Show(mainController, localizedText, englishText, TermPrefix + currentAnswer, sortingOrder: null);
