@@ -40,7 +40,7 @@ public static class DayNightGame01Scene
         var animals = Animals(scene);
         var (_, hand, digital) = Clock(scene);
         var card = ActivityCard(scene);
-        var explain = UnitScene.WorldText(null, "ExplainText", new Vector3(0, -6.3f, 0), 1.1f, Color.FromBytes(40, 50, 90), 40, maxWidth: 24f);
+        var explain = UnitScene.WorldText(null, "ExplainText", new Vector3(0, -5.4f, 0), 1.1f, Color.FromBytes(40, 50, 90), 40, maxWidth: 24f);
         var toggles = Toggles(scene);
         var chicken = Chicken(scene);
 
@@ -108,7 +108,7 @@ public static class DayNightGame01Scene
             var g = new SceneObject(group, holder);
             for (var i = 0; i < pictures.Length; i++)
                 UnitScene.Sprite(g, "Animal" + Numbers.Text(i + 1), UnitScene.EmojiFolder + pictures[i], new Vector2(2.6f, 2.6f), 10,
-                    position: new Vector3(8.5f + i * 3.4f, -8.3f + (i % 2) * 0.8f, 0));
+                    position: new Vector3(6.5f + i * 3.4f, -8.4f + (i % 2) * 0.8f, 0));
         }
         return holder;
     }
@@ -153,7 +153,7 @@ public static class DayNightGame01Scene
         var holder = scene.Object("DayNightButton");
         foreach (var (name, picture, y) in new[] { ("Day", "☀️", 2.2f), ("Night", "🌙", -2.2f) })
         {
-            var toggle = UnitScene.Sprite(holder, name, UnitScene.EmojiFolder + picture, new Vector2(3.4f, 3.4f), 22, position: new Vector3(13.5f, y, 0));
+            var toggle = UnitScene.Sprite(holder, name, UnitScene.EmojiFolder + picture, new Vector2(3.4f, 3.4f), 22, position: new Vector3(11.6f, y, 0));
             UnitScene.Sprite(toggle, "Back", "Shapes/Circle", new Vector2(4.2f, 4.2f), 21, Color.FromBytes(255, 255, 255, 200));
             toggle.Touchable(new Vector2(4.2f, 4.2f));
             toggle.Add<DayNightG01Button>();
@@ -165,7 +165,7 @@ public static class DayNightGame01Scene
     private static SceneObject Chicken(SceneBuilder scene)
     {
         var chicken = scene.Object("Chicken");
-        chicken.LocalPosition = new Vector3(-6.4f, -7.6f, 0);
+        chicken.LocalPosition = new Vector3(-7.6f, -8.3f, 0);
         UnitScene.Sprite(chicken, FigureClips.Body, "Emoji/🐓", new Vector2(3.2f, 3.2f), 20);
         FigureClips.FlagAnimator(chicken, "Play", FigureClips.Bob("Idle", 0.08f, 1.4f), FigureClips.Jump("Play", 0.8f, 0.5f));
         return chicken;
