@@ -79,6 +79,7 @@ public sealed class SceneDrawer : IFrameDrawer
     public void Draw()
     {
         frame++;
+        lastDrawTexture = uint.MaxValue;
         screenHeight = Screen.Height;
         Rlgl.DisableBackfaceCulling();
         mainCamera = null;
@@ -589,6 +590,7 @@ public sealed class SceneDrawer : IFrameDrawer
         var bl = ToScreen(m, x0, y0);
         var br = ToScreen(m, x1, y0);
         var tr = ToScreen(m, x1, y1);
+        CountDraw(texture.Id, DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -598,6 +600,19 @@ public sealed class SceneDrawer : IFrameDrawer
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private uint lastDrawTexture;
+    private DrawMode lastDrawMode;
+
+    /// <summary>For the frame profile: a change of texture or of primitive starts a new draw call.</summary>
+    private void CountDraw(uint texture, DrawMode mode)
+    {
+        FrameProfile.Quads++;
+        if (texture == lastDrawTexture && mode == lastDrawMode) return;
+        FrameProfile.DrawCalls++;
+        lastDrawTexture = texture;
+        lastDrawMode = mode;
     }
 
     private void RoundedRect(in Matrix4x4 m, float x0, float y0, float x1, float y1, float radius, RColor c)
@@ -623,6 +638,7 @@ public sealed class SceneDrawer : IFrameDrawer
         var plain = Bind(white, false);
         var u = plain.U + 0.5f * plain.ScaleU;
         var v = plain.V + 0.5f * plain.ScaleV;
+        CountDraw(plain.Id, DrawMode.Triangles);
         Rlgl.SetTexture(plain.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -805,6 +821,7 @@ public sealed class SceneDrawer : IFrameDrawer
     /// <summary>Copies a texture with its border of repeated edge pixels onto its page (and renews the page's smaller copies).</summary>
     private unsafe void WriteToPage(Placement p, Texture2D texture)
     {
+        var started = FrameProfile.Start();
         var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
         var source = CardPixels(texture);
         int w = texture.Width, h = texture.Height, pw = w + border * 2, ph = h + border * 2;
@@ -826,12 +843,27 @@ public sealed class SceneDrawer : IFrameDrawer
         p.Version = texture.Version;
         p.Ink = texture.DrawnAtNativeSize ? Ink.Whole : Ink.Of(texture);
         UploadCount++;
+        FrameProfile.Uploads++;
+        lastDrawTexture = uint.MaxValue;
+        FrameProfile.Stop(FrameProfile.Part.TextureUploads, started);
     }
 
     /// <summary>The card's copy of a texture: uploaded once, and again only when its version changed.</summary>
     private uint TextureId(Texture2D texture, bool repeat)
     {
-        if (!uploaded.TryGetValue(texture, out var u))
+        var known = uploaded.TryGetValue(texture, out var u);
+        if (known && u!.Version == texture.Version) return TextureIdAsIs(texture, u, repeat);
+        var started = FrameProfile.Start();
+        FrameProfile.Uploads++;
+        lastDrawTexture = uint.MaxValue;
+        var id = UploadTexture(texture, u, repeat);
+        FrameProfile.Stop(FrameProfile.Part.TextureUploads, started);
+        return id;
+    }
+
+    private uint UploadTexture(Texture2D texture, Uploaded? u, bool repeat)
+    {
+        if (u == null)
         {
             u = new Uploaded { Texture = Upload(texture), Version = texture.Version, Width = texture.Width, Height = texture.Height, Uploads = 1 };
             UploadCount++;
@@ -865,6 +897,11 @@ public sealed class SceneDrawer : IFrameDrawer
             Raylib.SetTextureFilter(u.Texture, !texture.Smooth ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             if (!u.Repeat) Raylib.SetTextureWrap(u.Texture, Raylib_cs.TextureWrap.Clamp);
         }
+        return TextureIdAsIs(texture, u, repeat);
+    }
+
+    private uint TextureIdAsIs(Texture2D texture, Uploaded u, bool repeat)
+    {
         var wantRepeat = repeat || texture.Wrap == TextureWrap.Repeat;
         if (wantRepeat != u.Repeat)
         {
