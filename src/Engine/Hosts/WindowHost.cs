@@ -68,6 +68,7 @@ public sealed class WindowHost
         UpdateScreenSize();
         World.DrawStep = Draw;
         World.AddSceneUnloadStep(drawer.SceneClosed);
+        World.AddSceneUnloadStep(CloseSceneSounds);
         Audio.Output = RaylibAudioOutput.TryOpen() ?? (IAudioOutput)new SilentAudioOutput();
 
         startFirstScene();
@@ -116,6 +117,8 @@ public sealed class WindowHost
         }
         return exitCode;
     }
+
+    private static void CloseSceneSounds() => Audio.Output.SceneClosed();
 
     private void Draw()
     {

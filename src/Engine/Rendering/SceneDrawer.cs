@@ -91,7 +91,13 @@ public sealed class SceneDrawer : IFrameDrawer
         items.Clear();
         masks.Clear();
         DrawOverlayBoxes();
-        if (frame % 120 == 0) Evict();
+        if (sceneClosed && World.ActiveScene != null)
+        {
+            sceneClosed = false;
+            // Drawn in an earlier frame only: from the closed scene, or hidden now (they come back if drawn again).
+            Evict(0);
+        }
+        else if (frame % 120 == 0) Evict(600);
     }
 
     private void DrawCamera(Camera camera)
@@ -955,11 +961,11 @@ public sealed class SceneDrawer : IFrameDrawer
         fixed (byte* pixels = CardPixels(texture)) Raylib.UpdateTexture(target, pixels);
     }
 
-    /// <summary>Textures not drawn for ten seconds leave the graphics card (they come back if drawn again).</summary>
-    private void Evict()
+    /// <summary>Textures not drawn for the given frames leave the graphics card (they come back if drawn again).</summary>
+    private void Evict(int afterFrames)
     {
         foreach (var (texture, p) in placed)
-            if (frame - p.LastFrame > 600) stale.Add(texture);
+            if (frame - p.LastFrame > afterFrames) stale.Add(texture);
         foreach (var t in stale)
         {
             var page = placed[t].Page;
@@ -970,7 +976,7 @@ public sealed class SceneDrawer : IFrameDrawer
         }
         stale.Clear();
         foreach (var (texture, u) in uploaded)
-            if (frame - u.LastFrame > 600) stale.Add(texture);
+            if (frame - u.LastFrame > afterFrames) stale.Add(texture);
         if (stale.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         foreach (var t in stale)
@@ -988,7 +994,13 @@ public sealed class SceneDrawer : IFrameDrawer
         return t;
     }
 
-    public void SceneClosed() { }
+    private bool sceneClosed;
+
+    /// <summary>
+    /// After a scene closes, the first frame of the next one shows what is still wanted: every texture it did not draw
+    /// (the closed scene's) leaves the graphics card then, instead of ten seconds later.
+    /// </summary>
+    public void SceneClosed() => sceneClosed = true;
 
     public void Shutdown()
     {

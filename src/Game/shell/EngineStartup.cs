@@ -12,6 +12,9 @@ public static class EngineStartup
     {
         var content = AppPaths.ContentFolder;
         Resources.UseContentFolder(content);
+        // A game's own pictures and sounds are let go when it closes; the menus' and the shell's stay.
+        var games = BuildList.GameNames().ToHashSet(StringComparer.Ordinal);
+        Resources.IsSharedScene = name => !games.Contains(name);
         var terms = Localization.LoadTerms(Path.Combine(content, "terms"));
         if (terms == 0) Log.Warning($"No localisation terms were found under {Path.Combine(content, "terms")}.");
     }
