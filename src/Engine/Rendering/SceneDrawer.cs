@@ -596,6 +596,17 @@ public sealed class SceneDrawer : IFrameDrawer
         var bl = ToScreen(m, x0, y0);
         var br = ToScreen(m, x1, y0);
         var tr = ToScreen(m, x1, y1);
+        // Wholly outside the camera's picture: nothing to draw.
+        var minX = MathF.Min(MathF.Min(tl.X, bl.X), MathF.Min(br.X, tr.X));
+        var maxX = MathF.Max(MathF.Max(tl.X, bl.X), MathF.Max(br.X, tr.X));
+        var minY = MathF.Min(MathF.Min(tl.Y, bl.Y), MathF.Min(br.Y, tr.Y));
+        var maxY = MathF.Max(MathF.Max(tl.Y, bl.Y), MathF.Max(br.Y, tr.Y));
+        var viewTop = screenHeight - viewY - viewHeight;
+        if (maxX < viewX || minX > viewX + viewWidth || maxY < viewTop || minY > viewTop + viewHeight)
+        {
+            FrameProfile.Culled++;
+            return;
+        }
         CountDraw(texture.Id, DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
