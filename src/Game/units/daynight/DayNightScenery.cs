@@ -12,7 +12,7 @@ public static class DayNightScenery
 
     /// <summary>What is seen by day and what is seen at night (vocabulary keys).</summary>
     public static readonly string[] DayThings = { "Sun", "Rooster", "Butterfly", "Sunflower", "Rainbow" };
-    public static readonly string[] NightThings = { "Moon", "NightStars", "Owl", "Bat", "Firefly" };
+    public static readonly string[] NightThings = { "Moon", "NightStars", "Owl", "Bat", "ShootingStar" };
 
     public static readonly Color DaySky = Color.FromBytes(120, 190, 245);
     public static readonly Color NightSky = Color.FromBytes(24, 32, 84);
