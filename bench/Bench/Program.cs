@@ -33,7 +33,11 @@ internal static class SensingBench
         Console.WriteLine("| workload | size | ours median / p95 ms | ours found | ArUco median / p95 ms | ArUco found |");
         Console.WriteLine("|---|---|---|---|---|---|");
         foreach (var (w, h) in new[] { (640, 480), (1280, 720) })
-            foreach (var condition in new[] { "clean, 1 marker", "clutter, 4 markers", "noise 15", "blur 7", "dim x0.45", "clutter, none" })
+            foreach (var condition in new[]
+                     {
+                         "clean, 1 marker", "clutter, 4 markers", "noise 15", "blur 7", "dim x0.45", "clutter, none",
+                         "small 20-30 px", "small 30-40 px", "small 40-60 px", "dim x0.3 and uneven", "uneven light x0.3", "thumb over an edge",
+                     })
                 Markers(w, h, condition);
         Console.WriteLine();
         Console.WriteLine("| card search | size | median / p95 ms | found |");
@@ -41,6 +45,8 @@ internal static class SensingBench
         foreach (var (w, h) in new[] { (640, 480), (1280, 720) })
         {
             Cards(w, h, present: true);
+            Cards(w, h, present: true, widthShare: (0.12f, 0.18f), tilt: (0, 30), what: "small (12-18 % of the width)");
+            Cards(w, h, present: true, widthShare: (0.25f, 0.4f), tilt: (40, 55), what: "tilted 40-55°");
             Cards(w, h, present: false);
         }
         Console.WriteLine();
@@ -110,13 +116,23 @@ internal static class SensingBench
             if (condition.Contains("clutter")) view.Background = SyntheticBackground.Clutter;
             if (condition == "noise 15") view.NoiseSigma = 15;
             if (condition == "blur 7") view.Blur = 7;
-            if (condition.StartsWith("dim")) view.Brightness = 0.45f;
+            if (condition.StartsWith("dim")) view.Brightness = condition.Contains("0.3") ? 0.3f : 0.45f;
+            if (condition.Contains("uneven")) view.LightFalloff = 0.3f;
             for (var m = 0; m < count; m++)
             {
                 var x = count == 1 ? 0.35f + 0.3f * (float)random.NextDouble() : 0.25f + 0.5f * (m % 2);
                 var y = count == 1 ? 0.35f + 0.3f * (float)random.NextDouble() : 0.28f + 0.44f * (m / 2);
                 var side = (0.12f + 0.12f * (float)random.NextDouble()) * h;
+                // A marker far from the camera: its black square spans only so many pixels.
+                if (condition.StartsWith("small"))
+                {
+                    var range = condition.Split(' ')[1].Split('-').Select(t => float.Parse(t, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                    side = range[0] + (range[1] - range[0]) * (float)random.NextDouble();
+                }
                 SyntheticCameraPlay.ShowMarker(view, $"m{m}", Code(m), new SyntheticPose(x, y, 0, random.Next(-40, 40), random.Next(0, 35), side));
+                // A thumb over the middle of the marker's lower edge, a quarter of its side wide.
+                if (condition.StartsWith("thumb"))
+                    view.Occluder = new Rect((int)(x * w - side / 8), (int)(y * h + side * 0.35f), (int)(side / 4), (int)(side / 3));
             }
             var frame = new Mat();
             view.Render(frame, w, h, i);
@@ -165,8 +181,10 @@ internal static class SensingBench
         Console.WriteLine($"| markers, {condition} | {w}x{h} | {Stats(oursTimes)} | {Rate(oursFound)} | {Stats(arucoTimes)} | {Rate(arucoFound)} |");
     }
 
-    private static void Cards(int w, int h, bool present)
+    private static void Cards(int w, int h, bool present, (float Min, float Max)? widthShare = null, (int Min, int Max)? tilt = null, string? what = null)
     {
+        var share = widthShare ?? (0.25f, 0.4f);
+        var tilts = tilt ?? (0, 30);
         const string path = "TestTarget/target_Elephant";
         using var card = MatTexture.ToMat(CardPictures.DrawTexture(path));
         using var rgb = new Mat();
@@ -187,7 +205,9 @@ internal static class SensingBench
         {
             view.Clear();
             view.Seed = i + 1;
-            if (present) view.Show(path, card, new SyntheticPose(0.35f + 0.3f * (float)random.NextDouble(), 0.5f, 0.25f + 0.15f * (float)random.NextDouble(), random.Next(-30, 30), random.Next(0, 30)));
+            if (present)
+                view.Show(path, card, new SyntheticPose(0.35f + 0.3f * (float)random.NextDouble(), 0.5f,
+                    share.Min + (share.Max - share.Min) * (float)random.NextDouble(), random.Next(-30, 30), random.Next(tilts.Min, tilts.Max)));
             view.Render(frame, w, h, i);
             Cv2.CvtColor(frame, gray, ColorConversionCodes.RGBA2GRAY);
             for (var r = 0; r < Repeats; r++)
@@ -198,7 +218,7 @@ internal static class SensingBench
                 if (r == 0 && ok) found++;
             }
         }
-        Console.WriteLine($"| card {(present ? "present" : "absent")} | {w}x{h} | {Stats(times)} | {found}/{frames} |");
+        Console.WriteLine($"| card {(present ? "present" : "absent")}{(what != null ? ", " + what : "")} | {w}x{h} | {Stats(times)} | {found}/{frames} |");
     }
 
     private static string Stats(List<double> times)

@@ -1,4 +1,5 @@
 using Plearn.Engine;
 using Plearn.Game;
 
+UpdateEnvironment.FinishInterruptedUpdate(AppContext.BaseDirectory);
 return CommandLine.Run(args);

@@ -300,6 +300,9 @@ public class LoginScreenTests : AccountScreenTest
         Press("ChangePasswordButton");
         Assert.True(WaitFor(() => !Shown("RecoveryPage")));
         ExpectPage("LoginPage");
+        // The login says what happened, as good news rather than in the error red.
+        Assert.Equal(AccountLogin.PasswordChanged, TextOf("LoginError"));
+        Assert.Equal(WidgetPalette.GoodNews, Host.FindAny("LoginError")!.Get<Text>()!.Color);
         Assert.True(Host.Log.Contains("Success: True --- Error: "));
         Assert.DoesNotContain(Host.Log.Lines, l => l.Contains(code) || l.Contains("moonlight9"));
 

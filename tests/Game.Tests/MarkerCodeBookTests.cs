@@ -53,19 +53,46 @@ public sealed class MarkerCodeBookTests
     }
 
     [Fact]
-    public void Printing_a_unit_writes_a4_sheets_of_its_cards()
+    public void Printing_a_unit_writes_a4_sheets_of_its_cards_and_markers_at_the_size_each_edition_reads()
     {
         GameStartup.Configure();
         var folder = Directory.CreateTempSubdirectory("plearn-print").FullName;
+        // Cards 12 cm wide, two to a landscape page.
         var files = PrintCards.Write(folder, "CardTestNumbers");
-        Assert.Equal(3, files.Count);
-        using var sheet = SkiaSharp.SKBitmap.Decode(files[0]);
-        Assert.Equal((PrintCards.PageWidth, PrintCards.PageHeight), (sheet.Width, sheet.Height));
-        // The tree unit's eight markers fill two sheets of six; a unit with nothing listed prints nothing.
-        Assert.Equal(2, PrintCards.Write(folder, "Tree").Count(f => f.Contains("Tree-markers", StringComparison.Ordinal)));
+        Assert.Equal(5, files.Count);
+        using (var sheet = SkiaSharp.SKBitmap.Decode(files[0]))
+        {
+            Assert.Equal((PrintCards.PageHeight, PrintCards.PageWidth), (sheet.Width, sheet.Height));
+        }
+        // The tree unit's eight markers: four to a page at home, one to each A5 half in a classroom, each as wide as said.
+        foreach (var (school, sheets, cm) in new[] { (false, 2, PrintCards.HomeMarkerCm), (true, 4, PrintCards.SchoolMarkerCm) })
+        {
+            var markers = PrintCards.Write(Path.Combine(folder, school ? "school" : "home"), "Tree", school: school)
+                .Where(f => f.Contains("Tree-markers", StringComparison.Ordinal)).ToList();
+            Assert.Equal(sheets, markers.Count);
+            using var sheet = SkiaSharp.SKBitmap.Decode(markers[0]);
+            Assert.Equal(cm * PrintCards.DotsPerCm, LongestBlackRun(sheet), 2f);
+        }
+        Assert.Equal(1.7f, PrintCards.ReadingDistance(PrintCards.SchoolMarkerCm, PrintCards.MarkerLeastPixels), 1);
         var empty = BuildList.Units.Select(u => u.Unit).First(u =>
             !MarkerCodeBook.Assignments.Any(a => a.Scenes.Any(s => PrintCards.InUnit(s, u))) && !CardTable.Entries.Any(e => e.Scenes.Any(s => PrintCards.InUnit(s, u))));
         Assert.Empty(PrintCards.Write(folder, empty));
+    }
+
+    /// <summary>The widest run of black dots in any row: a printed marker's black border.</summary>
+    private static int LongestBlackRun(SkiaSharp.SKBitmap sheet)
+    {
+        var longest = 0;
+        for (var y = 0; y < sheet.Height; y += 3)
+        {
+            var run = 0;
+            for (var x = 0; x < sheet.Width; x++)
+            {
+                run = sheet.GetPixel(x, y).Red < 60 ? run + 1 : 0;
+                longest = Math.Max(longest, run);
+            }
+        }
+        return longest;
     }
 
     [Fact]
@@ -79,7 +106,7 @@ public sealed class MarkerCodeBookTests
         var files = PrintCards.Write(folder, "Food");
         var counted = MarkerCodeBook.Assignments.Count(a => a.Scenes.Contains("FoodGame03"));
         Assert.Equal((counted + 3) / 4, files.Count(f => f.Contains("Food-count-markers", StringComparison.Ordinal)));
-        Assert.Equal((MarkerCodeBook.Assignments.Count(a => a.Scenes.Any(s => PrintCards.InUnit(s, "Food"))) - counted + 5) / 6,
+        Assert.Equal((MarkerCodeBook.Assignments.Count(a => a.Scenes.Any(s => PrintCards.InUnit(s, "Food"))) - counted + 3) / 4,
             files.Count(f => f.Contains("Food-markers", StringComparison.Ordinal)));
     }
 }

@@ -7,46 +7,16 @@ namespace Plearn.Game.Tests;
 /// The whole road: an installation one release behind checks, updates the patcher's files, hands over to the real
 /// patcher program, which brings the game's files up to date and starts the game again (a small script stands in for it).
 /// </summary>
-public sealed class UpdateHandOverTests : UpdateTest
+public sealed class UpdateHandOverTests : PatcherTest
 {
-    private const string Game1 = "#!/bin/sh\necho \"release 1\" > started.txt\n";
-    private const string Game2 = "#!/bin/sh\necho \"release 2\" > started.txt\n";
-
-    private static readonly string[] PatcherFiles = { "PlearnPatcher", "PlearnPatcher.dll", "PlearnPatcher.deps.json", "PlearnPatcher.runtimeconfig.json" };
-
-    /// <summary>The patcher as the build made it, beside this test build.</summary>
-    private static string PatcherBuild()
-    {
-        var tests = new DirectoryInfo(AppContext.BaseDirectory);
-        var configuration = tests.Parent!.Name;
-        for (var dir = tests; dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Plearn.sln")))
-                return Path.Combine(dir.FullName, "src", "Patcher", "bin", configuration, tests.Name);
-        throw new InvalidOperationException("The repository was not found above " + tests.FullName);
-    }
-
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    private static void MakeRunnable(string path) =>
-        File.SetUnixFileMode(path, File.GetUnixFileMode(path) | UnixFileMode.UserExecute | UnixFileMode.GroupExecute);
-
     /// <summary>Release 1 installed, release 2 on the server: a new game program, a changed and a new level, a new patcher file.</summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     private void OneReleaseBehind()
     {
         Installed(("game", Game1), ("data/level0", "level 1"), ("data/same.txt", "same"));
         MakeRunnable(Path.Combine(Install, "game"));
-        Directory.CreateDirectory(Path.Combine(Install, "Patcher"));
-        Directory.CreateDirectory(Path.Combine(Site, "Patcher"));
-        foreach (var f in PatcherFiles)
-        {
-            var built = Path.Combine(PatcherBuild(), f);
-            Assert.True(File.Exists(built), "the patcher is not built: " + built);
-            File.Copy(built, Path.Combine(Install, "Patcher", f));
-            File.SetLastWriteTimeUtc(Path.Combine(Install, "Patcher", f), InstallTime);
-            File.Copy(built, Path.Combine(Site, "Patcher", f));
-            File.SetLastWriteTimeUtc(Path.Combine(Site, "Patcher", f), ReleaseTime);
-        }
-        MakeRunnable(Path.Combine(Install, "Patcher", "PlearnPatcher"));
+        PutPatcher(Install, InstallTime);
+        PutPatcher(Site, ReleaseTime);
         Released(("game", Game2, NewReleaseTime), ("data/level0", "level 2", NewReleaseTime), ("data/same.txt", "same", ReleaseTime),
             ("data/words/new words.csv", "new words", NewReleaseTime), ("Patcher/notes.txt", "patcher notes 2", NewReleaseTime));
     }
@@ -54,7 +24,8 @@ public sealed class UpdateHandOverTests : UpdateTest
     /// <summary>Starts the patcher for real; the test's certificate authority is added to its trusted roots, and its output is kept.</summary>
     private Process? StartTrusting(ProcessStartInfo info, List<Process> processes)
     {
-        info.Environment["SSL_CERT_FILE"] = Server.AuthorityPemFile;
+        Trust(info);
+        info.Environment["PLEARN_PATCHER_WINDOW"] = "0";
         info.RedirectStandardOutput = true;
         lock (Started) Started.Add(info);
         var p = Process.Start(info)!;
@@ -67,18 +38,6 @@ public sealed class UpdateHandOverTests : UpdateTest
         var output = patcher.StandardOutput.ReadToEndAsync();
         Assert.True(patcher.WaitForExit(30_000), "the patcher did not finish");
         return output.Result;
-    }
-
-    private bool WaitForGame()
-    {
-        var started = Path.Combine(Install, "started.txt");
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            if (File.Exists(started) && File.ReadAllText(started).EndsWith('\n')) return true;
-            Thread.Sleep(20);
-        }
-        return false;
     }
 
     [Fact]

@@ -43,6 +43,22 @@ public sealed class UpdateOperatorTests : UpdateTest
     }
 
     [Fact]
+    public void The_whole_update_is_held_to_its_time_limit_on_the_update_clock()
+    {
+        NewPatcherFiles(gameChanged: true);
+        Settings(s => { s.checkForLauncherUpdates = true; s.updateTimeoutSeconds = 100; s.downloadTimeoutSeconds = 100_000; });
+        // A minute passes at every look at the clock: the run's limit is reached during the first transfer.
+        var now = new DateTime(2026, 1, 1, 8, 0, 0, DateTimeKind.Utc);
+        UpdateEnvironment.UtcNow = () => now += TimeSpan.FromMinutes(1);
+        Open("HMGameUpdateMenu");
+        StepUntilScene("HMMainMenu");
+
+        Assert.Contains("The update did not finish within 100 s (updateTimeoutSeconds in the update settings), so it stopped.", Host.Log.Lines);
+        Assert.Equal("patcher library 1", Read("Patcher/Patcher.dll"));
+        AssertNoHandOver();
+    }
+
+    [Fact]
     public void School_update_without_a_hand_over_returns_to_the_scene_after_the_login()
     {
         NewPatcherFiles();

@@ -21,6 +21,10 @@ public enum ServerFault
     StallOnce,
     /// <summary>The first request gets half the file, then the connection drops.</summary>
     DropOnce,
+    /// <summary>Sent without a length (chunked), so only the bytes themselves tell its size.</summary>
+    NoLength,
+    /// <summary>Asked for its size alone (HEAD), the server claims a petabyte.</summary>
+    HugeLength,
 }
 
 /// <summary>
@@ -45,23 +49,47 @@ public sealed class UpdateTestServer
 
     public int Port { get; }
 
+    /// <summary>A port of the same server whose certificate expired yesterday.</summary>
+    public int ExpiredPort { get; }
+
+    /// <summary>A port of the same server whose certificate is for another name ("update.invalid").</summary>
+    public int WrongNamePort { get; }
+
     private UpdateTestServer()
     {
-        (Authority, var serverCertificate) = MakeCertificates();
+        (Authority, var serverCertificate, var expired, var wrongName) = MakeCertificates();
+        ExpiredPort = FreePort();
+        WrongNamePort = FreePort();
         AuthorityPemFile = Path.Combine(root, "authority.pem");
         File.WriteAllText(AuthorityPemFile, Authority.ExportCertificatePem());
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0, l => l.UseHttps(serverCertificate)));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, 0, l => l.UseHttps(serverCertificate));
+            k.Listen(IPAddress.Loopback, ExpiredPort, l => l.UseHttps(expired));
+            k.Listen(IPAddress.Loopback, WrongNamePort, l => l.UseHttps(wrongName));
+        });
         var app = builder.Build();
         app.Run(Serve);
         app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetService(typeof(IServer)) is IServer server
-            ? server.Features.Get<IServerAddressesFeature>()!.Addresses.First()
-            : throw new InvalidOperationException("The test server did not start.");
-        Port = new Uri(address).Port;
+        var server = app.Services.GetService(typeof(IServer)) as IServer ?? throw new InvalidOperationException("The test server did not start.");
+        Port = server is IServer s ? s.Features.Get<IServerAddressesFeature>()!.Addresses.Select(a => new Uri(a).Port)
+            .First(p => p != ExpiredPort && p != WrongNamePort) : 0;
     }
+
+    private static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    /// <summary>A list address of a site on one of the other ports.</summary>
+    public string AddressOn(int port, string listAddress) => new UriBuilder(listAddress) { Port = port }.Uri.ToString();
 
     /// <summary>A new, empty site: its folder and the address of its file list.</summary>
     public (string Folder, string ListAddress) NewSite()
@@ -83,7 +111,7 @@ public sealed class UpdateTestServer
     private async Task Serve(HttpContext context)
     {
         var path = Uri.UnescapeDataString(context.Request.Path.Value ?? "/");
-        requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+        if (HttpMethods.IsGet(context.Request.Method)) requests.AddOrUpdate(path, 1, (_, n) => n + 1);
         var file = Path.GetFullPath(Path.Combine(root, path.TrimStart('/')));
         if (!file.StartsWith(root + "/", StringComparison.Ordinal) || !File.Exists(file))
         {
@@ -92,8 +120,28 @@ public sealed class UpdateTestServer
         }
         var bytes = await File.ReadAllBytesAsync(file);
         context.Response.ContentLength = bytes.Length;
+        if (HttpMethods.IsHead(context.Request.Method))
+        {
+            // Asked for the size alone, the server tells it (or lies about it) and sends nothing.
+            context.Response.ContentLength = faults.GetValueOrDefault(path, ServerFault.Corrupt) switch
+            {
+                ServerFault.HugeLength => 1L << 50, ServerFault.NoLength => null, _ => bytes.Length,
+            };
+            return;
+        }
         if (faults.TryGetValue(path, out var fault))
         {
+            if (fault == ServerFault.NoLength)
+            {
+                context.Response.ContentLength = null;
+                await context.Response.Body.WriteAsync(bytes);
+                return;
+            }
+            if (fault == ServerFault.HugeLength)
+            {
+                await context.Response.Body.WriteAsync(bytes);
+                return;
+            }
             if (fault == ServerFault.Corrupt)
             {
                 var wrong = bytes.Length == 0 ? new byte[] { 0 } : bytes.ToArray();
@@ -133,7 +181,7 @@ public sealed class UpdateTestServer
         },
     };
 
-    private static (X509Certificate2 Authority, X509Certificate2 Server) MakeCertificates()
+    private static (X509Certificate2 Authority, X509Certificate2 Server, X509Certificate2 Expired, X509Certificate2 WrongName) MakeCertificates()
     {
         var now = DateTimeOffset.UtcNow;
         using var authorityKey = RSA.Create(2048);
@@ -141,21 +189,31 @@ public sealed class UpdateTestServer
         authorityRequest.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, false, 0, true));
         authorityRequest.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign | X509KeyUsageFlags.CrlSign, true));
         authorityRequest.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(authorityRequest.PublicKey, false));
-        var authority = authorityRequest.CreateSelfSigned(now.AddDays(-1), now.AddDays(2));
+        var authority = authorityRequest.CreateSelfSigned(now.AddDays(-10), now.AddDays(2));
+        return (X509CertificateLoader.LoadCertificate(authority.RawData),
+            ServerCertificate(authority, "127.0.0.1", now.AddDays(-1), now.AddDays(1)),
+            ServerCertificate(authority, "127.0.0.1", now.AddDays(-5), now.AddDays(-1)),
+            ServerCertificate(authority, "update.invalid", now.AddDays(-1), now.AddDays(1)));
+    }
 
+    private static X509Certificate2 ServerCertificate(X509Certificate2 authority, string name, DateTimeOffset from, DateTimeOffset until)
+    {
         using var serverKey = RSA.Create(2048);
-        var serverRequest = new CertificateRequest("CN=127.0.0.1", serverKey, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var serverRequest = new CertificateRequest("CN=" + name, serverKey, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
         var names = new SubjectAlternativeNameBuilder();
-        names.AddIpAddress(IPAddress.Loopback);
-        names.AddDnsName("localhost");
+        if (IPAddress.TryParse(name, out var ip))
+        {
+            names.AddIpAddress(ip);
+            names.AddDnsName("localhost");
+        }
+        else names.AddDnsName(name);
         serverRequest.CertificateExtensions.Add(names.Build());
         serverRequest.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, false));
         serverRequest.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature | X509KeyUsageFlags.KeyEncipherment, true));
         serverRequest.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension(new OidCollection { new Oid("1.3.6.1.5.5.7.3.1") }, false));
         var serial = RandomNumberGenerator.GetBytes(12);
-        using var signed = serverRequest.Create(authority, now.AddDays(-1), now.AddDays(1), serial);
+        using var signed = serverRequest.Create(authority, from, until, serial);
         using var withKey = signed.CopyWithPrivateKey(serverKey);
-        var server = X509CertificateLoader.LoadPkcs12(withKey.Export(X509ContentType.Pkcs12), null);
-        return (X509CertificateLoader.LoadCertificate(authority.RawData), server);
+        return X509CertificateLoader.LoadPkcs12(withKey.Export(X509ContentType.Pkcs12), null);
     }
 }

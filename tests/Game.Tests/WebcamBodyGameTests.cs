@@ -181,6 +181,17 @@ public class WebcamBodyGameTests : GameTest
     }
 
     [Fact]
+    public void The_cards_on_the_screen_are_no_webcam_for_body_tracking()
+    {
+        // A home without a webcam lists the on-screen cards, which film no child.
+        Host.UseSyntheticCamera(devices: new[] { ScreenCamera.Device });
+        using var source = new CameraBodySource(PosePhotos.Model) { WaitForModel = true };
+        KinectSensor.UseUntilReset(source);
+        Assert.False(source.IsAvailable);
+        Assert.Equal(CameraBodySource.WebcamNotConnected, source.Problem);
+    }
+
+    [Fact]
     public void Without_a_webcam_the_body_scenes_say_webcam_not_connected_and_give_no_body()
     {
         Host.UseSyntheticCamera(devices: Array.Empty<CameraDevice>());

@@ -74,6 +74,46 @@ public sealed class FileListTests : IDisposable
         else Assert.NotEmpty(reason);
     }
 
+    /// <summary>Links in the installation are followed before a path is judged: the text alone does not say where a write lands.</summary>
+    [Theory]
+    [InlineData("inside/level0", true)]
+    [InlineData("outside/level0", false)]
+    [InlineData("outside-file", false)]
+    [InlineData("dangling/level0", false)]
+    [InlineData("loop/level0", false)]
+    [InlineData("new/folder/level0", true)]
+    public void Server_paths_are_judged_by_where_their_links_lead(string path, bool allowed)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var real = Directory.CreateDirectory(Path.Combine(folder, "real-install")).FullName;
+        var elsewhere = Directory.CreateDirectory(Path.Combine(folder, "elsewhere")).FullName;
+        File.WriteAllText(Path.Combine(elsewhere, "secret"), "x");
+        Directory.CreateDirectory(Path.Combine(real, "data"));
+        Directory.CreateSymbolicLink(Path.Combine(real, "inside"), Path.Combine(real, "data"));
+        Directory.CreateSymbolicLink(Path.Combine(real, "outside"), elsewhere);
+        File.CreateSymbolicLink(Path.Combine(real, "outside-file"), Path.Combine(elsewhere, "secret"));
+        Directory.CreateSymbolicLink(Path.Combine(real, "dangling"), Path.Combine(folder, "not-yet"));
+        Directory.CreateSymbolicLink(Path.Combine(real, "loop"), Path.Combine(real, "loop"));
+        // The installation itself reached through a link is the usual case and changes nothing.
+        var root = Path.Combine(folder, "install-link");
+        Directory.CreateSymbolicLink(root, real);
+        Assert.Equal(allowed, FileList.TryResolveInside(root, path, out _, out var reason));
+        if (!allowed) Assert.NotEmpty(reason);
+    }
+
+    [Theory]
+    [InlineData("update-settings.json", false)]
+    [InlineData("Update-Settings.json", false)]
+    [InlineData("data/FILELIST.TXT", false)]
+    [InlineData("Output_Log.txt", false)]
+    [InlineData("data/update-settings.json", true)]
+    public void Protected_names_are_refused_in_any_case(string path, bool listed) => Assert.Equal(listed, FileList.IsListed(path));
+
+    [Fact]
+    public void The_file_system_is_asked_how_it_compares_names() =>
+        // This machine's temporary folder: the usual Linux file systems tell case apart.
+        Assert.Equal(OperatingSystem.IsLinux() ? StringComparer.Ordinal : StringComparer.OrdinalIgnoreCase, FileList.NameComparerOf(folder));
+
     [Fact]
     public void Lists_are_read_while_another_program_holds_them_open_and_with_either_line_end()
     {

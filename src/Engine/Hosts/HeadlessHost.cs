@@ -101,6 +101,15 @@ public sealed class HeadlessHost : IDisposable
         Release();
     }
 
+    /// <summary>A press and release at a world point between two frames (one frame), as a touchpad's tap gives.</summary>
+    public void TapAt(Vector3 world)
+    {
+        var at = ScreenPointOf(world);
+        Input.PointerPress(at);
+        Input.PointerRelease(at);
+        Step();
+    }
+
     /// <summary>Clicks the middle of a widget or object.</summary>
     public void Click(SceneObject target) => ClickAt(target.Position);
 

@@ -134,17 +134,78 @@ public sealed class WindowHost
         Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    private static void ReadInput()
+    private static X11Buttons? buttons;
+    private static bool buttonsTried;
+    private static int framesSinceRawPress = int.MaxValue / 2, missedPresses;
+
+    /// <summary>
+    /// Reads the mouse and the keys into <see cref="Input"/> for the next frame: every press and release since the last
+    /// frame, in order, so a tap quicker than a frame is a click too.
+    /// </summary>
+    internal static void ReadInput()
     {
         Input.BeginFrame();
         var mouse = Raylib.GetMousePosition();
         // Raylib counts pixels from the top-left; the engine's screen points start at the bottom-left.
-        Input.SetPointer(new Vector2(mouse.X, Screen.Height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var at = new Vector2(mouse.X, Screen.Height - mouse.Y);
+        ReadButton(at);
         Input.AddWheel(Raylib.GetMouseWheelMove());
-        foreach (var (raylibKey, key) in keyMap)
-            Input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        ReadKeys();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             foreach (var ch in char.ConvertFromUtf32(c)) Input.Type(ch);
+    }
+
+    private static void ReadButton(Vector2 at)
+    {
+        if (!buttonsTried)
+        {
+            buttonsTried = true;
+            buttons = X11Buttons.TryOpen();
+        }
+        if (buttons == null)
+        {
+            Input.SetPointer(at, Raylib.IsMouseButtonDown(MouseButton.Left));
+            return;
+        }
+        Input.MovePointer(at);
+        var pressedNow = false;
+        foreach (var down in buttons.Drain())
+        {
+            // The server's events come from the whole screen: only a press inside the window starts a click.
+            if (down && Raylib.IsCursorOnScreen()) { Input.PointerPress(at); pressedNow = true; }
+            else if (!down && Input.PointerHeld) Input.PointerRelease(at);
+        }
+        framesSinceRawPress = pressedNow ? 0 : framesSinceRawPress + 1;
+        // A server that sends no raw events (some remote or nested ones) shows as presses Raylib saw and the events
+        // did not: then the window reads the button once a frame again.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && framesSinceRawPress > 3 && ++missedPresses >= 2)
+        {
+            Log.Warning("The X server sends no raw button events: quick taps may be missed.");
+            buttons.Dispose();
+            buttons = null;
+            Input.SetPointer(at, Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+    }
+
+    private static readonly HashSet<KeyboardKey> queuedKeys = new();
+
+    /// <summary>Keys held now, and the ones pressed since the last frame even if already let go again.</summary>
+    private static void ReadKeys()
+    {
+        queuedKeys.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) queuedKeys.Add((KeyboardKey)k);
+        foreach (var (raylibKey, key) in keyMap)
+        {
+            var down = Raylib.IsKeyDown(raylibKey);
+            if (queuedKeys.Contains(raylibKey) && !down) Input.TapKey(key);
+            else if (queuedKeys.Contains(raylibKey) && Input.KeyHeld(key))
+            {
+                // Let go and pressed again between two frames.
+                Input.SetKey(key, false);
+                Input.SetKey(key, true);
+            }
+            else Input.SetKey(key, down);
+        }
     }
 
     /// <summary>What the window's drawing holds now, as a texture (rows bottom-up). Call it after drawing, before the swap.</summary>
@@ -214,6 +275,12 @@ public sealed class TestWindow : IDisposable
 
     public SceneDrawer Drawer => drawer;
 
+    /// <summary>Read the window's own mouse and keys before every frame (else the test's input stands).</summary>
+    public bool ReadsWindowInput { get; set; }
+
+    /// <summary>Where the window's top-left corner lies on the screen, in pixels from the screen's top-left.</summary>
+    public Vector2 ScreenOrigin => Raylib.GetWindowPosition();
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
@@ -237,6 +304,7 @@ public sealed class TestWindow : IDisposable
                 last = i == frames - 1;
                 Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
                 Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+                if (ReadsWindowInput) WindowHost.ReadInput();
                 Raylib.BeginDrawing();
                 World.Frame(frameTime);
                 Raylib.EndDrawing();

@@ -24,12 +24,20 @@ public static class Input
     private static readonly HashSet<Key> pressed = new();
     private static readonly HashSet<Key> released = new();
     private static readonly List<char> typed = new();
+    private static readonly List<PointerEdge> edges = new();
 
     static Input() => World.AddResetStep(Reset);
 
     public static bool PointerDown { get; private set; }
     public static bool PointerUp { get; private set; }
     public static bool PointerHeld { get; private set; }
+
+    /// <summary>
+    /// Every press and release of the primary pointer since the last frame, in order, each where it happened: a quick
+    /// tap between two frames gives a press and a release in one frame (then <see cref="PointerDown"/> and
+    /// <see cref="PointerUp"/> are both set and <see cref="PointerHeld"/> is not).
+    /// </summary>
+    public static IReadOnlyList<PointerEdge> PointerEdges => edges;
 
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public static Vector2 PointerPosition { get; private set; }
@@ -56,15 +64,45 @@ public static class Input
         pressed.Clear();
         released.Clear();
         typed.Clear();
+        edges.Clear();
         Wheel = 0;
     }
 
+    /// <summary>The pointer is at that point, held or not (a change of hold is a press or a release there).</summary>
     public static void SetPointer(Vector2 screenPosition, bool buttonHeld)
     {
         PointerPosition = screenPosition;
-        if (buttonHeld && !PointerHeld) PointerDown = true;
-        if (!buttonHeld && PointerHeld) PointerUp = true;
-        PointerHeld = buttonHeld;
+        if (buttonHeld && !PointerHeld) PointerPress(screenPosition);
+        else if (!buttonHeld && PointerHeld) PointerRelease(screenPosition);
+    }
+
+    /// <summary>Moves the pointer without pressing or releasing it.</summary>
+    public static void MovePointer(Vector2 screenPosition) => PointerPosition = screenPosition;
+
+    /// <summary>A press of the primary pointer, in order after those already given this frame.</summary>
+    public static void PointerPress(Vector2 screenPosition)
+    {
+        PointerPosition = screenPosition;
+        PointerDown = true;
+        PointerHeld = true;
+        edges.Add(new PointerEdge(true, screenPosition));
+    }
+
+    /// <summary>A release of the primary pointer, in order after those already given this frame.</summary>
+    public static void PointerRelease(Vector2 screenPosition)
+    {
+        PointerPosition = screenPosition;
+        PointerUp = true;
+        PointerHeld = false;
+        edges.Add(new PointerEdge(false, screenPosition));
+    }
+
+    /// <summary>A key pressed and let go between two frames: pressed and released in this frame, not held.</summary>
+    public static void TapKey(Key key)
+    {
+        if (held.Contains(key)) SetKey(key, false);
+        pressed.Add(key);
+        released.Add(key);
     }
 
     public static void SetKey(Key key, bool isHeld)
@@ -82,9 +120,13 @@ public static class Input
 
     public static void Reset()
     {
+        edges.Clear();
         BeginFrame();
         held.Clear();
         PointerHeld = false;
         PointerPosition = Vector2.Zero;
     }
 }
+
+/// <summary>A press (down) or release of the primary pointer at a screen point.</summary>
+public readonly record struct PointerEdge(bool Down, Vector2 Position);

@@ -30,35 +30,39 @@ public static class PointerEvents
     private static void Step()
     {
         var camera = Camera.Main;
-        var world = camera?.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0)) ?? Vector3.Zero;
+        Vector3 World(Vector2 screen) => camera?.ScreenToWorldPoint(new Vector3(screen, 0)) ?? Vector3.Zero;
 
-        if (Input.PointerDown)
+        // Every press and release since the last frame, in order: a tap quicker than a frame still clicks.
+        foreach (var edge in Input.PointerEdges)
         {
-            var target = WidgetUnderPointer(world);
-            var focusedField = InputField.Focused;
-            if (focusedField != null && focusedField != target) focusedField.LostFocus();
-            pressed = target;
-            if (target != null)
-            {
-                target.IsPressed = true;
-                target.PointerDown(world);
-            }
+            if (edge.Down) Press(World(edge.Position));
+            else Release(World(edge.Position));
         }
-        else if (Input.PointerHeld && pressed != null && pressed.Alive())
-        {
-            pressed.PointerDrag(world);
-        }
-
-        if (Input.PointerUp && pressed != null)
-        {
-            var target = pressed;
-            pressed = null;
-            target.IsPressed = false;
-            if (target.Alive() && target.IsActiveAndEnabled && target.Interactable && WidgetUnderPointer(world) == target)
-                target.PointerClick();
-        }
+        if (Input.PointerEdges.Count == 0 && Input.PointerHeld && pressed != null && pressed.Alive())
+            pressed.PointerDrag(World(Input.PointerPosition));
 
         TypeIntoFocusedField();
+    }
+
+    private static void Press(Vector3 world)
+    {
+        var target = WidgetUnderPointer(world);
+        var focusedField = InputField.Focused;
+        if (focusedField != null && focusedField != target) focusedField.LostFocus();
+        pressed = target;
+        if (target == null) return;
+        target.IsPressed = true;
+        target.PointerDown(world);
+    }
+
+    private static void Release(Vector3 world)
+    {
+        if (pressed == null) return;
+        var target = pressed;
+        pressed = null;
+        target.IsPressed = false;
+        if (target.Alive() && target.IsActiveAndEnabled && target.Interactable && WidgetUnderPointer(world) == target)
+            target.PointerClick();
     }
 
     private static void TypeIntoFocusedField()

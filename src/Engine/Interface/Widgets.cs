@@ -177,6 +177,9 @@ public sealed class Button : Selectable
 {
     public ClickEvent OnClick = new();
 
+    /// <summary>Raised when the pointer goes down on the button (a click follows only if it comes up there too).</summary>
+    public ClickEvent OnPress = new();
+
     /// <summary>Presses the button as a click would.</summary>
     public void Click()
     {
@@ -185,6 +188,11 @@ public sealed class Button : Selectable
     }
 
     internal override void PointerClick() => Click();
+
+    internal override void PointerDown(Vector3 world)
+    {
+        if (Interactable && IsActiveAndEnabled) OnPress.Invoke();
+    }
 }
 
 /// <summary>An on/off switch. Setting <see cref="IsOn"/> raises the change event only when the state really changes.</summary>

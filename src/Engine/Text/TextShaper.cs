@@ -174,7 +174,7 @@ public static class TextShaper
             // Trailing spaces do not count towards a line's width.
             var width = 0f;
             var visibleTo = to;
-            while (visibleTo > from && IsSpace(text, glyphs[visibleTo - 1].Cluster)) visibleTo--;
+            while (visibleTo > from && IsBlankCluster(text, glyphs, visibleTo - 1, end)) visibleTo--;
             var origin = from < glyphs.Count ? glyphs[from].X : 0;
             for (var k = from; k < visibleTo; k++) width = Math.Max(width, glyphs[k].X - origin + glyphs[k].Advance);
             layout.lineWidths.Add(width);
@@ -201,6 +201,21 @@ public static class TextShaper
         var cluster = glyphs[i].Cluster;
         while (i > lineStart && glyphs[i - 1].Cluster == cluster) i--;
         return i;
+    }
+
+    /// <summary>
+    /// True when every character of the glyph's cluster is a space. A mark written on a blank (a Thai upper vowel shown
+    /// alone as " ิ") shares the blank's cluster, and is ink, not a trailing space.
+    /// </summary>
+    private static bool IsBlankCluster(string text, List<ShapedGlyph> glyphs, int index, int end)
+    {
+        var cluster = glyphs[index].Cluster;
+        var next = end;
+        foreach (var g in glyphs)
+            if (g.Cluster > cluster && g.Cluster < next) next = g.Cluster;
+        for (var c = cluster; c < next && c < text.Length; c++)
+            if (!IsSpace(text, c)) return false;
+        return true;
     }
 
     private static bool IsSpace(string text, int index) => index < text.Length && (text[index] == ' ' || text[index] == '\t' || text[index] == '\u3000');

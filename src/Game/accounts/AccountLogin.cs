@@ -94,10 +94,29 @@ public class AccountLogin : Behaviour
         OnStart();
     }
 
+    public const string PasswordChanged = "Password changed! Log in with your new password";
+
     public override void Update()
     {
         if (Input.PointerDown) Audio.PlayClipAtPoint(clickSound, Vector3.Zero, 0.8f);
+        if (Input.KeyPressed(Key.Enter)) SubmitShownForm();
     }
+
+    /// <summary>Enter sends the form on the screen, as its main button does.</summary>
+    private void SubmitShownForm()
+    {
+        if (backendManager == null) return;
+        // The recovery steps open over the login page: the one on top takes the Enter.
+        if (IsShown(recoveryPage))
+        {
+            if (IsShown(recoveryStep01Frame)) PasswordStep01RecoveryClick();
+            else if (IsShown(recoveryStep02Frame)) PasswordStep02RecoveryClick();
+        }
+        else if (IsShown(registerPage)) UserRegister();
+        else if (IsShown(loginPage)) UserLogin();
+    }
+
+    private static bool IsShown(SceneObject? page) => page != null && page.ActiveInHierarchy;
 
     // ---------------------------------------------------------------- the five overridable steps
 
@@ -267,7 +286,7 @@ public class AccountLogin : Behaviour
             Write(registerError, "Account created!");
             Show(registerPage, false);
             Show(loginPage, true);
-            Write(loginError, "Account created! Log-in with your credentials");
+            WriteGoodNews(loginError, "Account created! Log-in with your credentials");
         });
     }
 
@@ -310,6 +329,7 @@ public class AccountLogin : Behaviour
             {
                 Show(loginPage, true);
                 Show(recoveryPage, false);
+                WriteGoodNews(loginError, PasswordChanged);
             }
             else
                 Write(recovery02InfoText, "Error: " + error);
@@ -320,8 +340,19 @@ public class AccountLogin : Behaviour
 
     private static void Show(SceneObject? page, bool on) => page?.SetActive(on);
 
+    /// <summary>A message line: problems in the message red.</summary>
     private static void Write(Text? text, string value)
     {
-        if (text != null) text.Value = value;
+        if (text == null) return;
+        text.Value = value;
+        text.Color = WidgetPalette.Message;
+    }
+
+    /// <summary>A message line with good news, in green.</summary>
+    private static void WriteGoodNews(Text? text, string value)
+    {
+        if (text == null) return;
+        text.Value = value;
+        text.Color = WidgetPalette.GoodNews;
     }
 }

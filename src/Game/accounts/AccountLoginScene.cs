@@ -19,8 +19,9 @@ public static class AccountLoginScene
 
         Label(canvas, "Logo", "Plearn", new Vector2(0, 470), new Vector2(800, 110), 80, Color.White, bold: true);
         login.quitButton = Button(canvas, "QuitButton", "Account-Quit", new Vector2(840, 480), new Vector2(180, 80), Danger, login.OnQuitClick);
-        login.clientVersionText = Label(canvas, "ClientVersionText", "", new Vector2(640, -510), new Vector2(600, 50), 24, Ink);
-        login.clientVersionText.Alignment = TextAlignment.Right;
+        // The version stands in the top-left corner, which no page's card reaches.
+        login.clientVersionText = Label(canvas, "ClientVersionText", "", new Vector2(-640, 490), new Vector2(600, 50), 24, Ink);
+        login.clientVersionText.Alignment = TextAlignment.Left;
         ConnectingPage(canvas, login);
         LoginPage(canvas, login);
         AutoLoginPage(canvas, login);

@@ -12,6 +12,9 @@ public sealed class DebugHands : Behaviour
 {
     public const string HandName = "DebugHands";
 
+    /// <summary>How long the hand of a quick tap stays on the field.</summary>
+    public const float TapSeconds = 0.1f;
+
     /// <summary>The hand template: an object with a 2D trigger.</summary>
     public SceneObject? debugHands;
 
@@ -38,6 +41,13 @@ public sealed class DebugHands : Behaviour
             if (debugHands == null) return;
             debugObject = SceneObject.Instantiate(debugHands, PointerWorldPosition());
             debugObject.Name = HandName;
+            if (!Input.PointerHeld)
+            {
+                // A tap quicker than a frame: the hand touches for a moment, long enough for the answer to feel it.
+                SceneObject.Destroy(debugObject, TapSeconds);
+                mouseActive = false;
+                return;
+            }
             mouseActive = true;
         }
         else if (Input.PointerUp)

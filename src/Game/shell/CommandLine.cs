@@ -133,6 +133,8 @@ public static class CommandLine
         }
         Scenes.Catalog = catalog;
         var sharedFolder = !GameStartup.ClaimDataFolder();
+        // A home without a webcam plays the camera games with the cards on the screen.
+        Plearn.Platform.Camera.ScreenCamera.Enable();
         return o.Headless ? RunHeadless(first, o.Seconds ?? 3) : RunWindow(first, o, sharedFolder);
     }
 

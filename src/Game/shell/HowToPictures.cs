@@ -8,7 +8,7 @@ namespace Plearn.Game;
 /// Draws the how-to-play pictures that no file gives: the instruction picture of a game ("HowToPlay/Instruction/" or
 /// "HowToPlay/HomeInstruction/" + scene) shows, without words, how a child answers in that game (touch the wall, move
 /// the body, show a card or a marker to the camera, press with a finger), and the game's icon ("HowToPlay/Icon/" +
-/// scene) is its unit's picture with the game's number.
+/// scene) is its own subject on its unit's colour, with the game's number.
 /// </summary>
 public static class HowToPictures
 {
@@ -37,6 +37,7 @@ public static class HowToPictures
     };
 
     private static Dictionary<string, string[]>? answersByScene;
+    private static Dictionary<string, string>? iconsByScene;
 
     [StartupStep]
     public static void Register(CommandLine.Options options)
@@ -86,7 +87,17 @@ public static class HowToPictures
         }, folder + scene);
     }
 
-    /// <summary>The unit's picture on a coloured tile, with the game's number in a corner bubble.</summary>
+    /// <summary>
+    /// What a game's icon shows: its own subject from the game catalogue's "icon" column (the game's main answer), so
+    /// a child who cannot read tells the games of a unit apart; the unit's picture for a game that has none yet.
+    /// </summary>
+    public static string GamePicture(string scene)
+    {
+        if (iconsByScene == null) ReadCatalogue();
+        return iconsByScene!.TryGetValue(scene, out var icon) ? icon : UnitPicture(scene);
+    }
+
+    /// <summary>The game's picture on its unit's coloured tile, with the game's number in a corner bubble.</summary>
     public static Texture2D Icon(string scene)
     {
         const int size = 256;
@@ -95,7 +106,7 @@ public static class HowToPictures
         {
             var tile = new SKRect(8, 8, size - 8, size - 8);
             Pictures.DrawPanel(c, tile, ColourOf(scene), 56);
-            Pictures.DrawFitted(c, UnitPicture(scene), Inset(tile, 44), Color.White, false);
+            Pictures.DrawFitted(c, GamePicture(scene), Inset(tile, 44), Color.White, false);
             if (number == null) return;
             var bubble = new SKRect(size - 104, size - 104, size - 12, size - 12);
             Pictures.DrawPanel(c, bubble, Color.White, 46);
@@ -114,23 +125,25 @@ public static class HowToPictures
     /// <summary>The ways the game catalogue gives for a scene; a scene it does not list is played with a finger.</summary>
     private static string[] AnswersOf(string scene)
     {
-        answersByScene ??= ReadCatalogue();
-        return answersByScene.TryGetValue(scene, out var answers) ? answers : new[] { "PointerOnly" };
+        if (answersByScene == null) ReadCatalogue();
+        return answersByScene!.TryGetValue(scene, out var answers) ? answers : new[] { "PointerOnly" };
     }
 
-    private static Dictionary<string, string[]> ReadCatalogue()
+    /// <summary>Reads the game catalogue: the ways each game takes answers, and its icon's picture.</summary>
+    private static void ReadCatalogue()
     {
-        var found = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        var answers = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        var icons = new Dictionary<string, string>(StringComparer.Ordinal);
         var table = Resources.Load<TextAsset>("games");
-        if (table == null) return found;
-        foreach (var line in table.Text.Split('\n').Skip(1))
+        foreach (var line in table?.Text.Split('\n').Skip(1) ?? Enumerable.Empty<string>())
         {
             var cells = line.Trim().Split(',');
             if (cells.Length < 4 || cells[0].Length == 0) continue;
-            var answers = cells[3].Split('+').Where(answerPictures.ContainsKey).Distinct().Take(3).ToArray();
-            if (answers.Length > 0) found[cells[0]] = answers;
+            var ways = cells[3].Split('+').Where(answerPictures.ContainsKey).Distinct().Take(3).ToArray();
+            if (ways.Length > 0) answers[cells[0]] = ways;
+            if (cells.Length > 4 && cells[4].Trim().Length > 0) icons[cells[0]] = cells[4].Trim();
         }
-        return found;
+        (answersByScene, iconsByScene) = (answers, icons);
     }
 
     /// <summary>A rectangle moved in by the same margin on every side.</summary>

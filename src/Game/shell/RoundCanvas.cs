@@ -13,6 +13,9 @@ public static class RoundCanvas
     public const string GeneralName = "GeneralUICanvas";
     public const string HomeName = "HomeUICanvas";
 
+    /// <summary>The intro's title and how-to lines are this big, or a little smaller where a language's words are long.</summary>
+    public const float TitleSize = 76, HowToLineSize = 38;
+
     /// <summary>
     /// What a score-mode scene adds to its round canvas: the score frame and the score result screen. The score code
     /// sets it at start-up; <see cref="GameScene.Build"/> calls it for score-mode scenes with the canvas they play on.
@@ -95,7 +98,7 @@ public static class RoundCanvas
         var icon = WidgetBuilder.Panel("GameIcon", intro, new Vector2(-660, 445), new Vector2(150, 150), Card, 36);
         ui.gameIcon = icon.Get<Image>();
         ui.gameIcon!.PreserveAspect = true;
-        var title = WidgetBuilder.Label("GameTitle", intro, new Vector2(40, 445), new Vector2(1100, 150), "", 76, Ink, bold: true);
+        var title = WidgetBuilder.Label("GameTitle", intro, new Vector2(40, 445), new Vector2(1100, 150), "", TitleSize, Ink, bold: true);
         ui.gameTitleText = title;
 
         // How to play: the picture and three short lines, each with its number in a bubble.
@@ -110,7 +113,7 @@ public static class RoundCanvas
         var bubbleColours = new[] { Orange, Pink, Blue };
         for (var i = 0; i < 3; i++)
         {
-            var line = WidgetBuilder.Label("Line" + Numbers.Text(i + 1), lines, new Vector2(0, -i * 76), new Vector2(960, 72), "", 38, Ink,
+            var line = WidgetBuilder.Label("Line" + Numbers.Text(i + 1), lines, new Vector2(0, -i * 76), new Vector2(960, 72), "", HowToLineSize, Ink,
                 align: TextAlignment.Left);
             var bubble = WidgetBuilder.Panel("Number", line.Object, new Vector2(-530, 0), new Vector2(62, 62), bubbleColours[i], 31);
             WidgetBuilder.Label("Digit", bubble, Vector2.Zero, new Vector2(62, 62), Numbers.Text(i + 1), 38, Card, bold: true);
@@ -138,7 +141,7 @@ public static class RoundCanvas
 
         var seconds = WidgetBuilder.NumberField("TimerInputField", intro, new Vector2(710, -20), new Vector2(140, 100), "40", decimals: true);
         WidgetBuilder.Label("Clock", seconds.Object, new Vector2(-215, 0), new Vector2(230, 100), "⏰", 60, Ink, align: TextAlignment.Left);
-        WidgetBuilder.Label("SecondsCaption", seconds.Object, new Vector2(145, 0), new Vector2(130, 100), WidgetBuilder.Term("RoundUI-Seconds"), 38, Ink,
+        WidgetBuilder.Label("SecondsCaption", seconds.Object, new Vector2(140, 0), new Vector2(120, 100), WidgetBuilder.Term("RoundUI-Seconds"), 38, Ink,
             align: TextAlignment.Left);
         ui.timerInputField = seconds.Object;
 
@@ -201,6 +204,8 @@ public static class RoundCanvas
         ui.webcamButton = CameraIcon("WebcamIcon", group, new Vector2(710, 445), "📷");
         ui.flipCameraButton = WidgetBuilder.IconButton("FlipCameraButton", root, new Vector2(570, 445), 110, Blue, "🔄", ui.FlipCameraClick);
         ui.bodyAmountText = WidgetBuilder.Label("BodyAmountText", root, new Vector2(700, 355), new Vector2(420, 60), "Players: 0", 36, Ink, bold: true);
+        // It stands over the field, a night sky as often as a day one: a white outline keeps the ink readable on both.
+        ui.bodyAmountText.OutlineColor = Color.White;
     }
 
     /// <summary>A camera icon: child 0 the picture, child 1 the green dot that shows while it reads.</summary>
@@ -250,7 +255,8 @@ public static class RoundCanvas
         WidgetBuilder.TextButton("NextGameButton", nextGame, new Vector2(340, -200), new Vector2(320, 130), Green,
             WidgetBuilder.Term("RoundUI-NextGame"), 36, icon: "➜").OnClick.AddListener(ui.NextGameButtonClick);
 
-        var gameOver = ResultCard("GameOver", results, WidgetBuilder.Term("RoundUI-TimesUp"), Orange, "⏰");
+        // One panel ends both ways (the time ran out, or too many wrong answers), so it says neither.
+        var gameOver = ResultCard("GameOver", results, WidgetBuilder.Term("RoundUI-GameOver"), Orange, "🌈");
         Friendship(gameOver);
         ui.retryButton = WidgetBuilder.TextButton("RetryButton", gameOver, new Vector2(-340, -200), new Vector2(320, 130), Green,
             WidgetBuilder.Term("RoundUI-Retry"), 36, icon: "↩");

@@ -218,11 +218,24 @@ public sealed partial class UIController : Behaviour
         var folder = MainController.isSchoolVersion ? "HowToPlay/Instruction/" : "HowToPlay/HomeInstruction/";
         if (howToImage != null) howToImage.Sprite = Resources.Load<Sprite>(folder + scene);
         if (gameIcon != null) gameIcon.Sprite = Resources.Load<Sprite>("HowToPlay/Icon/" + scene);
-        if (gameTitleText != null) gameTitleText.Value = Translate("Title-" + scene);
+        if (gameTitleText != null)
+        {
+            gameTitleText.Value = Translate("Title-" + scene);
+            LabelFit.Shrink(gameTitleText, RoundCanvas.TitleSize);
+        }
         if (howToTextGroup == null) return;
+        var lines = new List<Text>();
         for (var i = 1; i <= 3 && i <= howToTextGroup.ChildCount; i++)
             if (howToTextGroup.GetChild(i - 1).Get<Text>() is { } line)
+            {
                 line.Value = Translate("HowTo-" + scene + "-T0" + Numbers.Text(i));
+                // The grown-ups read these lines: a long one may shrink further than a label a child reads.
+                LabelFit.Shrink(line, RoundCanvas.HowToLineSize, 0.7f);
+                lines.Add(line);
+            }
+        // The three lines read as one list: all at the size the longest one needs.
+        var size = lines.Count > 0 ? lines.Min(l => l.FontSize) : RoundCanvas.HowToLineSize;
+        foreach (var line in lines) line.FontSize = size;
     }
 
     /// <summary>

@@ -53,7 +53,7 @@ public static class WidgetBuilder
     public static Text Label(string name, SceneObject parent, Vector2 position, Vector2 size, string text, float fontSize, Color colour,
         bool bold = false, TextAlignment align = TextAlignment.Center)
     {
-        return Rect(name, parent, position, size).Add<Text>(t =>
+        var label = Rect(name, parent, position, size).Add<Text>(t =>
         {
             t.Value = text;
             t.FontSize = fontSize;
@@ -61,6 +61,8 @@ public static class WidgetBuilder
             t.Bold = bold;
             t.Alignment = align;
         });
+        LabelFit.Shrink(label, fontSize);
+        return label;
     }
 
     /// <summary>A label that shows a term, and shows it again in the new language when a menu changes the language in place.</summary>
@@ -90,6 +92,7 @@ public static class WidgetBuilder
             fontSize, Color.White, bold: true);
         // Thai has no spaces between words, so a caption broken over two lines can break inside a word.
         label.Wrap = false;
+        LabelFit.Shrink(label, fontSize);
         return button.Add<Button>();
     }
 

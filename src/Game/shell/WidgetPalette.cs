@@ -36,6 +36,8 @@ public static class WidgetPalette
     public static readonly Color AccountField = Color.FromBytes(234, 240, 248);
     public static readonly Color Hint = Color.FromBytes(130, 140, 160);
     public static readonly Color Message = Color.FromBytes(196, 64, 52);
+    /// <summary>Good news on the account screens (an account made, a password changed): a green that reads on white.</summary>
+    public static readonly Color GoodNews = Color.FromBytes(32, 128, 64);
     public static readonly Color Primary = Color.FromBytes(255, 152, 56);
     public static readonly Color Secondary = Color.FromBytes(86, 170, 224);
     public static readonly Color Quiet = Color.FromBytes(226, 234, 246);

@@ -47,6 +47,9 @@ public static class CameraDevices
     /// <summary>The webcams only: every device but the depth sensor.</summary>
     public static IReadOnlyList<CameraDevice> Webcams => Devices.Where(d => !d.IsDepthSensor).ToList();
 
+    /// <summary>The webcams that film a room: every webcam but the cards on the screen.</summary>
+    public static IReadOnlyList<CameraDevice> RoomWebcams => Webcams.Where(d => !ScreenCamera.Is(d)).ToList();
+
     /// <summary>
     /// The webcam a frame source should open. A stored name is only ever matched against the listed names (exactly,
     /// then as a part of a name); without a match the requested facing decides, and then the first webcam.

@@ -30,6 +30,7 @@ public abstract class CameraFrameSource : Behaviour, ICameraFrameSource
     private bool initialized, playing, paused, disposed, deviceOpen, stopped, checkedFormat;
     private int pumpedFrame = -1, updatedFrame = -1;
     private bool requestedFront;
+    private FilmedView? screen;
 
     public string RequestedDeviceName { get; set; } = "";
 
@@ -152,6 +153,13 @@ public abstract class CameraFrameSource : Behaviour, ICameraFrameSource
         }
         deviceOpen = true;
         OpenCount++;
+        if (ScreenCamera.Is(device))
+        {
+            // The on-screen cards need no backend: every kind of source films them the same way.
+            screen = new FilmedView(ScreenCamera.View, RequestedFps, RequestedWidth, RequestedHeight);
+            ReportOpened(s, device, screen.Width, screen.Height);
+            return;
+        }
         try { OpenDevice(device, s); }
         catch (Exception e)
         {
@@ -167,6 +175,11 @@ public abstract class CameraFrameSource : Behaviour, ICameraFrameSource
         if (!deviceOpen) return;
         deviceOpen = false;
         ReleaseCount++;
+        if (screen != null)
+        {
+            screen = null;
+            return;
+        }
         try { CloseDeviceNow(); }
         catch (Exception e) { Log.Exception(e, "Closing the camera"); }
     }
@@ -262,7 +275,7 @@ public abstract class CameraFrameSource : Behaviour, ICameraFrameSource
                 current.Dispose();
                 current = new Mat(r.Height, r.Width, MatType.CV_8UC4, Scalar.All(0));
             }
-            if (TakeNewFrame(ref current)) { updatedFrame = Time.FrameCount; FrameNumber++; }
+            if (Take(ref current)) { updatedFrame = Time.FrameCount; FrameNumber++; }
             pumpedFrame = Time.FrameCount;
             initialized = true;
             playing = !paused;
@@ -271,13 +284,15 @@ public abstract class CameraFrameSource : Behaviour, ICameraFrameSource
         }
     }
 
+    private bool Take(ref Mat frame) => screen != null ? screen.Take(frame) : TakeNewFrame(ref frame);
+
     private void Pump()
     {
         var frame = Time.FrameCount;
         if (pumpedFrame == frame) return;
         pumpedFrame = frame;
         if (!initialized || !playing || disposed) return;
-        if (!TakeNewFrame(ref current)) return;
+        if (!Take(ref current)) return;
         if (!checkedFormat)
         {
             checkedFormat = true;

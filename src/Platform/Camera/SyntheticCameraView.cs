@@ -60,6 +60,10 @@ public sealed class SyntheticCameraView
     public float Brightness { get => brightness; set { brightness = value; Version++; } }
     private float brightness = 1;
 
+    /// <summary>Light falling off across the picture: the left edge as bright as <see cref="Brightness"/>, the right edge this share of it (1: even).</summary>
+    public float LightFalloff { get => falloff; set { falloff = value; Version++; } }
+    private float falloff = 1;
+
     /// <summary>A grey patch over the picture (a thumb), in frame pixels.</summary>
     public Rect? Occluder { get => occluder; set { occluder = value; Version++; } }
     private Rect? occluder;
@@ -124,6 +128,7 @@ public sealed class SyntheticCameraView
         noise = 0;
         blur = 0;
         brightness = 1;
+        falloff = 1;
         occluder = null;
         Version++;
     }
@@ -166,6 +171,7 @@ public sealed class SyntheticCameraView
                 frame[clipped].SetTo(new Scalar(OccluderGrey, OccluderGrey, OccluderGrey, 255));
         }
         if (Math.Abs(brightness - 1) > 1e-6) frame.ConvertTo(frame, -1, brightness, 0);
+        if (Math.Abs(falloff - 1) > 1e-6) FallOff(frame);
         if (blur > 0) Cv2.GaussianBlur(frame, frame, new Size(blur, blur), 0);
         if (noise > 0)
         {
@@ -181,6 +187,24 @@ public sealed class SyntheticCameraView
         cached ??= new Mat();
         frame.CopyTo(cached);
         cachedKey = (width, height, Version);
+    }
+
+    /// <summary>Each column darkened by its share of the way across, as a lamp at the left of the room lights it.</summary>
+    private void FallOff(Mat frame)
+    {
+        int w = frame.Cols, h = frame.Rows;
+        using var ramp = new Mat(1, w, MatType.CV_32FC4);
+        for (var x = 0; x < w; x++)
+        {
+            var share = 1 - (1 - falloff) * x / Math.Max(1f, w - 1);
+            ramp.Set(0, x, new Vec4f(share, share, share, 1));
+        }
+        using var light = new Mat();
+        Cv2.Repeat(ramp, h, 1, light);
+        using var wide = new Mat();
+        frame.ConvertTo(wide, MatType.CV_32FC4);
+        Cv2.Multiply(wide, light, wide);
+        wide.ConvertTo(frame, MatType.CV_8UC4);
     }
 
     private Mat BackgroundFor(int w, int h)

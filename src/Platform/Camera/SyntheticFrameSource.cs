@@ -24,12 +24,10 @@ public sealed class SyntheticFrameSource : CameraFrameSource
 
     private CameraDevice? opening;
     private int openingSession, openAtFrame;
-    private double startTime;
-    private long lastIndex = -1;
-    private int width, height;
+    private FilmedView? filming;
 
     /// <summary>Pictures rendered so far.</summary>
-    public int RenderedFrames { get; private set; }
+    public int RenderedFrames => filming?.Rendered ?? 0;
 
     private SyntheticCameraView ViewNow => View ?? SyntheticCamera.View;
 
@@ -62,21 +60,9 @@ public sealed class SyntheticFrameSource : CameraFrameSource
             Report(openingSession, code);
             return;
         }
-        width = Math.Max(16, RequestedWidth);
-        height = Math.Max(16, RequestedHeight);
-        startTime = Time.Elapsed;
-        lastIndex = -1;
-        ReportOpened(openingSession, device, width, height);
+        filming = new FilmedView(ViewNow, CameraFps, RequestedWidth, RequestedHeight);
+        ReportOpened(openingSession, device, filming.Width, filming.Height);
     }
 
-    protected override bool TakeNewFrame(ref Mat frame)
-    {
-        if (width == 0) return false;
-        var index = (long)Math.Floor((Time.Elapsed - startTime) * CameraFps + 1e-4);
-        if (index <= lastIndex) return false;
-        lastIndex = index;
-        ViewNow.Render(frame, width, height, index);
-        RenderedFrames++;
-        return true;
-    }
+    protected override bool TakeNewFrame(ref Mat frame) => filming?.Take(frame) ?? false;
 }

@@ -118,7 +118,8 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
         // The device list asks every listed device whether it is there, this one too: that inner question lists the webcams only.
         if (askingForWebcams) return false;
         askingForWebcams = true;
-        try { return CameraDevices.Webcams.Count > 0; }
+        // The cards on the screen show no child: only a webcam filming the room can track a body.
+        try { return CameraDevices.RoomWebcams.Count > 0; }
         finally { askingForWebcams = false; }
     }
 
@@ -159,7 +160,8 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
         cameraObject = new SceneObject("WebcamBodyTracking");
         SceneObject.KeepAcrossScenes(cameraObject);
         var source = CameraFrameSources.AddTo(cameraObject);
-        source.RequestedDeviceName = Preferences.GetString("WebcamDevice");
+        var stored = Preferences.GetString("WebcamDevice");
+        source.RequestedDeviceName = CameraDevices.RoomWebcams.Any(d => d.Name == stored) ? stored : CameraDevices.RoomWebcams.FirstOrDefault()?.Name ?? "";
         source.RequestedWidth = 640;
         source.RequestedHeight = 480;
         source.RequestedFps = 30;

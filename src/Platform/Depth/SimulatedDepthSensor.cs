@@ -177,11 +177,16 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
         if (SecondPlayer != null) yield return SecondPlayer;
     }
 
+    private float tapTouchLeft;
+
     private void ReadInput(float dt)
     {
         if (PointerToCameraSpace != null)
         {
-            var z = Input.PointerHeld ? TouchDepth : HoverDepth;
+            // A tap quicker than a frame still touches the wall for a moment.
+            if (Input.PointerDown && !Input.PointerHeld) tapTouchLeft = 0.1f;
+            else tapTouchLeft = Math.Max(0, tapTouchLeft - dt);
+            var z = Input.PointerHeld || tapTouchLeft > 0 ? TouchDepth : HoverDepth;
             if (PointerToCameraSpace(Input.PointerPosition, z) is { } hand) Player.RightHand = hand;
         }
         // Letters typed into a text field are not for the sensor.

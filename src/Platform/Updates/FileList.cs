@@ -29,11 +29,37 @@ public static class FileList
     /// <summary>
     /// Files the list never names: the lists themselves (any name holding "fileList.txt"), the engine's log, and the
     /// installation's own update settings, which may hold the server's password and must never be uploaded or replaced.
+    /// The names are compared ignoring case: on a file system that ignores case "Update-Settings.json" is the settings
+    /// file, and refusing it on one that does not costs nothing.
     /// </summary>
     public static bool IsListed(string relativePath) =>
-        !relativePath.Contains(FileName, StringComparison.Ordinal) &&
-        !relativePath.Contains("output_log.txt", StringComparison.Ordinal) &&
-        relativePath != UpdateSettings.FileName;
+        !relativePath.Contains(FileName, StringComparison.OrdinalIgnoreCase) &&
+        !relativePath.Contains("output_log.txt", StringComparison.OrdinalIgnoreCase) &&
+        !string.Equals(relativePath, UpdateSettings.FileName, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// How the file system of a folder compares names: ignoring case when a name written in one case is found in the
+    /// other. Asked of the folder itself, since one machine can have both kinds.
+    /// </summary>
+    public static StringComparer NameComparerOf(string folder)
+    {
+        var probe = Path.Combine(folder, ".case-probe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (File.Create(probe)) { }
+            return File.Exists(Path.Combine(folder, Path.GetFileName(probe).ToUpperInvariant()))
+                ? StringComparer.OrdinalIgnoreCase
+                : StringComparer.Ordinal;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return System.OperatingSystem.IsLinux() ? StringComparer.Ordinal : StringComparer.OrdinalIgnoreCase;
+        }
+        finally
+        {
+            try { File.Delete(probe); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 
     /// <summary>The MD5 of a whole file, read once as a stream: 32 lower-case hexadecimal digits.</summary>
     public static string Md5OfFile(string path)
@@ -105,7 +131,8 @@ public static class FileList
 
     /// <summary>
     /// The full destination of a list path inside the install folder, or the reason it is refused. The full path must
-    /// lie inside the root even after the system resolves it.
+    /// lie inside the root even after the system resolves it: every part of it that exists is followed through its
+    /// symbolic links, so a linked folder inside the install cannot carry a write outside it.
     /// </summary>
     public static bool TryResolveInside(string root, string relativePath, out string fullPath, out string reason)
     {
@@ -114,13 +141,55 @@ public static class FileList
         if (reason.Length > 0) return false;
         var fullRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         var candidate = Path.GetFullPath(Path.Combine(fullRoot, relativePath));
-        if (!candidate.StartsWith(fullRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (!IsBelow(candidate, fullRoot))
         {
             reason = "the path leads outside the install folder";
             return false;
         }
+        bool inside;
+        try { inside = IsBelow(RealPath(candidate), RealPath(fullRoot)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = "the path cannot be followed (" + e.Message + ")";
+            return false;
+        }
+        if (!inside)
+        {
+            reason = "the path leads outside the install folder through a symbolic link";
+            return false;
+        }
         fullPath = candidate.Replace('\\', '/');
         return true;
+    }
+
+    private static bool IsBelow(string path, string folder) =>
+        path.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>A path with every existing part followed through its links (the parts after the first missing one kept as written).</summary>
+    private static string RealPath(string fullPath)
+    {
+        var root = Path.GetPathRoot(fullPath) ?? "/";
+        var parts = fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        var real = root;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var next = Path.Combine(real, parts[i]);
+            FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            if (!info.Exists && info.LinkTarget == null)
+            {
+                // Nothing more exists: the rest is made as written.
+                return Path.Combine(new[] { next }.Concat(parts.Skip(i + 1)).ToArray());
+            }
+            if (info.LinkTarget != null)
+            {
+                var target = info.ResolveLinkTarget(returnFinalTarget: true);
+                // A link that leads nowhere is judged by where it would lead.
+                next = target != null ? Path.GetFullPath(target.FullName) : Path.GetFullPath(info.LinkTarget, real);
+                next = RealPath(next);
+            }
+            real = next;
+        }
+        return real;
     }
 
     /// <summary>A list path as it goes on the server folder's address: each segment escaped ("#", "%" and spaces are legal file names).</summary>

@@ -47,6 +47,12 @@ public sealed class UpdateSettings
     /// <summary>The longest one file's transfer may take.</summary>
     public double downloadTimeoutSeconds { get; set; } = 1800;
 
+    /// <summary>The longest one whole update may take, all its files together.</summary>
+    public double updateTimeoutSeconds { get; set; } = 7200;
+
+    /// <summary>The largest file an update fetches; a listed file above it stops the update before anything is replaced.</summary>
+    public long largestFileBytes { get; set; } = 1L << 30;
+
     /// <summary>How often one file is fetched before the update gives up on it (the first time and the retries).</summary>
     public int downloadTries { get; set; } = 11;
 
@@ -90,6 +96,8 @@ public sealed class UpdateSettings
         serverPassword ??= "";
         if (!(downloadStallSeconds > 0)) throw new FormatException("downloadStallSeconds must be above 0");
         if (!(downloadTimeoutSeconds > 0)) throw new FormatException("downloadTimeoutSeconds must be above 0");
+        if (!(updateTimeoutSeconds > 0)) throw new FormatException("updateTimeoutSeconds must be above 0");
+        if (largestFileBytes < 1) throw new FormatException("largestFileBytes must be 1 or more");
         if (downloadTries < 1) throw new FormatException("downloadTries must be 1 or more");
     }
 
@@ -106,5 +114,9 @@ public sealed class UpdateSettings
         allowPlainHttp,
         TimeSpan.FromSeconds(downloadStallSeconds),
         withCredentials ? serverUserName : "",
-        withCredentials ? serverPassword : "");
+        withCredentials ? serverPassword : "")
+    {
+        TransferTimeout = TimeSpan.FromSeconds(downloadTimeoutSeconds),
+        LargestFile = largestFileBytes,
+    };
 }

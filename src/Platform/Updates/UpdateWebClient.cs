@@ -11,9 +11,16 @@ public sealed record WebClientOptions(bool AllowPlainHttp, TimeSpan StallTimeout
 {
     public static WebClientOptions Default { get; } = new(false, TimeSpan.FromSeconds(60));
 
+    /// <summary>The longest one transfer may take, however steadily bytes come.</summary>
+    public TimeSpan TransferTimeout { get; init; } = TimeSpan.FromMinutes(30);
+
+    /// <summary>The largest file a transfer accepts.</summary>
+    public long LargestFile { get; init; } = 1L << 30;
+
     // The password must never reach a log through a record's printed form.
     public override string ToString() =>
-        $"WebClientOptions {{ AllowPlainHttp = {AllowPlainHttp}, StallTimeout = {StallTimeout}, UserName = {(UserName.Length > 0 ? "(set)" : "")} }}";
+        $"WebClientOptions {{ AllowPlainHttp = {AllowPlainHttp}, StallTimeout = {StallTimeout}, TransferTimeout = {TransferTimeout}, " +
+        $"LargestFile = {LargestFile}, UserName = {(UserName.Length > 0 ? "(set)" : "")} }}";
 }
 
 /// <summary>The end of one asynchronous transfer, successful or not.</summary>
@@ -41,6 +48,9 @@ public interface IFileDownloader : IDisposable
     /// <summary>Gives up the transfer in progress; its completion then reports it as cancelled.</summary>
     void CancelAsync();
 }
+
+/// <summary>A file was larger than an update may fetch; trying it again would only fetch as much again.</summary>
+public sealed class FileTooLargeException(string message) : IOException(message);
 
 /// <summary>The update server's address was refused before anything was sent.</summary>
 public sealed class UpdateAddressException(string message) : Exception(message);
@@ -141,9 +151,52 @@ public sealed class UpdateWebClient : IFileDownloader
         catch (ObjectDisposedException) { }
     }
 
+    /// <summary>
+    /// The size the server gives for a file without sending it (a HEAD request); none when it gives none. Throws like a
+    /// transfer when the server cannot be reached.
+    /// </summary>
+    public long? SizeOf(string address, CancellationToken cancel = default)
+    {
+        var uri = CheckAddress(address, options.AllowPlainHttp);
+        try
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+            timeout.CancelAfter(options.StallTimeout < options.TransferTimeout ? options.StallTimeout : options.TransferTimeout);
+            using var request = new HttpRequestMessage(HttpMethod.Head, uri);
+            using var response = client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).GetAwaiter().GetResult();
+            return response.IsSuccessStatusCode ? response.Content.Headers.ContentLength : null;
+        }
+        catch (HttpRequestException e) when (CertificateReason(e) is { } reason)
+        {
+            throw new HttpRequestException(reason, e);
+        }
+    }
+
+    /// <summary>
+    /// Why the server's certificate was refused, in plain words with the system's own reason; none for other failures.
+    /// "The SSL connection could not be established, see inner exception" alone tells the user nothing.
+    /// </summary>
+    public static string? CertificateReason(Exception e)
+    {
+        for (var inner = e; inner != null; inner = inner.InnerException)
+        {
+            if (inner is not System.Security.Authentication.AuthenticationException a) continue;
+            var text = a.Message;
+            var plain = text.Contains("NotTimeValid", StringComparison.Ordinal) ? "it has expired or is not valid yet"
+                : text.Contains("RemoteCertificateNameMismatch", StringComparison.Ordinal) ? "it was made for another server name"
+                : text.Contains("UntrustedRoot", StringComparison.Ordinal) || text.Contains("PartialChain", StringComparison.Ordinal)
+                    ? "it is not signed by an authority this computer trusts"
+                : "it did not pass the check";
+            return "The update server's certificate was refused: " + plain + " (" + text + ").";
+        }
+        return null;
+    }
+
     private async Task TransferAsync(Uri address, string destination, CancellationToken cancel)
     {
-        using var stall = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        using var whole = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        whole.CancelAfter(options.TransferTimeout);
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(whole.Token);
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
@@ -157,6 +210,7 @@ public sealed class UpdateWebClient : IFileDownloader
                 throw new HttpRequestException($"The server answered {(int)response.StatusCode} ({response.ReasonPhrase}) for {address}.",
                     null, response.StatusCode);
             var expected = response.Content.Headers.ContentLength;
+            if (expected > options.LargestFile) throw TooLarge(address, expected.Value);
             await using var source = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
             await using var target = new FileStream(destination, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
             var buffer = new byte[81920];
@@ -168,11 +222,21 @@ public sealed class UpdateWebClient : IFileDownloader
                 if (read == 0) break;
                 await target.WriteAsync(buffer.AsMemory(0, read), stall.Token).ConfigureAwait(false);
                 received += read;
+                if (received > options.LargestFile) throw TooLarge(address, received);
                 DownloadProgressChanged?.Invoke(this, received);
             }
             if (expected is { } length && received != length)
                 throw new IOException($"The transfer of {address} ended after {received} of {length} bytes.");
             await target.FlushAsync(cancel).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (whole.IsCancellationRequested && !cancel.IsCancellationRequested)
+        {
+            throw new TimeoutException(
+                $"The transfer of {address} did not finish within {options.TransferTimeout.TotalSeconds:0.#} s (downloadTimeoutSeconds in the update settings).");
+        }
+        catch (HttpRequestException e) when (CertificateReason(e) is { } reason)
+        {
+            throw new HttpRequestException(reason, e);
         }
         catch (OperationCanceledException) when (stall.IsCancellationRequested && !cancel.IsCancellationRequested)
         {
@@ -180,6 +244,9 @@ public sealed class UpdateWebClient : IFileDownloader
                 $"The transfer of {address} stopped: nothing came for {options.StallTimeout.TotalSeconds:0.#} s.");
         }
     }
+
+    private FileTooLargeException TooLarge(Uri address, long bytes) => new(
+        $"{address} is {bytes} bytes or more, larger than the {options.LargestFile} bytes an update may fetch for one file (largestFileBytes in the update settings).");
 
     private static void TryDelete(string path)
     {

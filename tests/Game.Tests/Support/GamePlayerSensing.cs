@@ -75,6 +75,48 @@ public static class GamePlayerSensing
             throw new XunitException($"{player.Host.SceneName} films a real camera: call Player.UseCamera() before opening the scene.");
     }
 
+    // ---------------------------------------------------------------- the cards on the screen
+
+    /// <summary>
+    /// A home without a webcam: camera scenes opened from now on film the on-screen cards, played through the card
+    /// tray with the pointer. A simulated depth sensor, when one runs, is listed too.
+    /// </summary>
+    public static GamePlayer UseScreenCards(this GamePlayer player)
+    {
+        var others = KinectSensor.GetDefault().IsAvailable ? new[] { new CameraDevice(KinectSensor.GetDefault().DeviceName) } : Array.Empty<CameraDevice>();
+        player.Host.UseScreenCards(others);
+        return player;
+    }
+
+    public static CardTray Tray(this GamePlayer player) => player.Host.RequireOfType<CardTray>();
+
+    /// <summary>Taps a card (or marker) of the tray where it shows, as a child does: it stays up for the tray's tap time.</summary>
+    public static GamePlayer TapCard(this GamePlayer player, string name)
+    {
+        var tile = player.Tray().TileOf(name) ?? throw new XunitException($"The card tray offers no '{name}': {string.Join(", ", player.Tray().Offered)}.");
+        return player.Press(tile.Name);
+    }
+
+    /// <summary>
+    /// Taps a card of the tray again and again, as a child does while the game is not reading yet, until the game
+    /// answers (the condition holds) or the time runs out.
+    /// </summary>
+    public static GamePlayer TapCardUntil(this GamePlayer player, string name, Func<bool> answered, float within, string what)
+    {
+        var end = Time.Elapsed + within;
+        while (Time.Elapsed < end)
+        {
+            player.TapCard(name);
+            var upTo = Time.Elapsed + CardTray.TapSeconds + 0.3f;
+            while (Time.Elapsed < upTo)
+            {
+                if (answered()) return player;
+                player.Host.Step();
+            }
+        }
+        throw new XunitException($"Tapping '{name}' in the tray of {player.Host.SceneName} gave no {what} within {within} s.");
+    }
+
     // ---------------------------------------------------------------- the depth sensor
 
     /// <summary>

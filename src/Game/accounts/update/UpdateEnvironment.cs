@@ -33,6 +33,37 @@ public static class UpdateEnvironment
         return settings;
     }
 
+    /// <summary>
+    /// At the program's start, before anything else of the installation is used: a patcher killed while it replaced
+    /// files left a journal; the move is finished or rolled back here, so the game never runs on a mix of two releases.
+    /// Nothing is done while a patcher is at work. The outcome, for the log and tests.
+    /// </summary>
+    public static InstallMove.Outcome FinishInterruptedUpdate(string installFolder)
+    {
+        if (!File.Exists(Path.Combine(installFolder, InstallMove.JournalFileName))) return InstallMove.Outcome.Nothing;
+        FileStream? held;
+        try { held = InstallMove.TryLock(installFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("An interrupted update cannot be finished: the install folder cannot be written (" + e.Message + ").");
+            return InstallMove.Outcome.Failed;
+        }
+        if (held == null) return InstallMove.Outcome.Nothing;
+        using (held)
+        {
+            var outcome = InstallMove.Recover(installFolder, m => Log.Info(m), out var problem);
+            if (problem != null)
+            {
+                Log.Error(problem);
+                UpdateStatus.WriteFailure(AppPaths.DataFolder, "An interrupted update could not be finished or undone: " + problem);
+            }
+            else if (outcome == InstallMove.Outcome.RolledBack)
+                UpdateStatus.WriteFailure(AppPaths.DataFolder, "The last update was interrupted while it replaced files, so the old files were put back.");
+            else if (outcome == InstallMove.Outcome.Completed) UpdateStatus.ClearFailure(AppPaths.DataFolder);
+            return outcome;
+        }
+    }
+
     /// <summary>Puts every seam back as the program has it.</summary>
     public static void Restore()
     {

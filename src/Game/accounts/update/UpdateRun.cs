@@ -60,6 +60,12 @@ public sealed class UpdateRun
     /// <summary>Whether a message view exists: messages are kept for it only then (they are always logged).</summary>
     public bool hasMessageView;
 
+    /// <summary>Set with an update found: the install folder cannot be written by this user, so the update cannot go in.</summary>
+    public volatile bool installReadOnly;
+
+    /// <summary>Set with an update found: why the last update failed, as the patcher or the last start left it; none when it did not.</summary>
+    public volatile string? lastFailure;
+
     /// <summary>Raised on the worker when the check finds an update (the home check sets its flag).</summary>
     public Action? UpdateFound;
 
@@ -74,6 +80,7 @@ public sealed class UpdateRun
     private Thread? worker;
     private int waits;
     private int wakes;
+    private DateTime? runDeadline;
 
     public UpdateRun(Kind kind, UpdateSettings settings, string workingDirectory)
     {
@@ -186,6 +193,7 @@ public sealed class UpdateRun
         try
         {
             serverDirectory = FileList.ServerFolderOf(serverFileListURL);
+            if (kind == Kind.Update) runDeadline = UpdateEnvironment.UtcNow() + TimeSpan.FromSeconds(settings.updateTimeoutSeconds);
             upToDate = false;
             CheckFiles();
         }
@@ -206,6 +214,11 @@ public sealed class UpdateRun
     /// <summary>The file scan; the update scene also fetches the patcher's files and hands over.</summary>
     public void CheckFiles()
     {
+        if (!UpdateStatus.CanWrite(Path.GetDirectoryName(serverVersionFile)!))
+        {
+            // A folder this user cannot change still gets its update offered, with the reason it cannot go in.
+            serverVersionFile = Path.Combine(AppPaths.DataFolder, FileList.FileName).Replace('\\', '/');
+        }
         AddMessage("Downloading server file md5 list " + serverFileListURL + " to " + serverVersionFile);
         try
         {
@@ -395,6 +408,13 @@ public sealed class UpdateRun
         updatingLauncherFiles = false;
         if (kind == Kind.Check)
         {
+            if (needsToUpdate)
+            {
+                installReadOnly = !UpdateStatus.CanWrite(rootDirectory);
+                lastFailure = UpdateStatus.ReadFailure(AppPaths.DataFolder);
+                if (installReadOnly) AddMessage(ReadOnlyMessage);
+                if (lastFailure != null) AddMessage("The last update did not finish: " + lastFailure);
+            }
             updateAvailable = needsToUpdate;
             if (updateAvailable) UpdateFound?.Invoke();
             return;
@@ -430,6 +450,11 @@ public sealed class UpdateRun
         for (var attempt = 1; attempt <= settings.downloadTries; attempt++)
         {
             abandon.Token.ThrowIfCancellationRequested();
+            if (PastRunDeadline)
+            {
+                AddMessage(TooLongMessage);
+                return false;
+            }
             AddMessage("Starting Download for " + fileName);
             StopInstalledPatcher();
             try { Directory.CreateDirectory(folder); }
@@ -438,6 +463,12 @@ public sealed class UpdateRun
                 Log.Info("filename is " + fileName + " " + e.Message);
             }
             DownloadFileWC(address, temporary);
+            if (PastRunDeadline)
+            {
+                // Whatever the given-up transfer wrote is not taken, even if it happens to be whole.
+                TryDelete(temporary);
+                return false;
+            }
             string mine;
             try { mine = FileList.Md5OfFile(temporary); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { mine = ""; }
@@ -509,7 +540,8 @@ public sealed class UpdateRun
                 AddMessage("Failed to download file due to " + e.Message);
                 return;
             }
-            var deadline = UpdateEnvironment.UtcNow() + TimeSpan.FromSeconds(settings.downloadTimeoutSeconds);
+            var fileDeadline = UpdateEnvironment.UtcNow() + TimeSpan.FromSeconds(settings.downloadTimeoutSeconds);
+            var deadline = fileDeadline < RunDeadline ? fileDeadline : RunDeadline;
             while (!token.done)
             {
                 var left = deadline - UpdateEnvironment.UtcNow();
@@ -517,8 +549,10 @@ public sealed class UpdateRun
                 {
                     client.CancelAsync();
                     if (!abandon.IsCancellationRequested)
-                        AddMessage("Failed to download file due to the transfer not ending within " +
-                                   settings.downloadTimeoutSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s");
+                        AddMessage(deadline == fileDeadline
+                            ? "Failed to download file due to the transfer not ending within " +
+                              settings.downloadTimeoutSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s"
+                            : TooLongMessage);
                     return;
                 }
                 Interlocked.Increment(ref waits);
@@ -555,6 +589,13 @@ public sealed class UpdateRun
         var patcher = Path.Combine(rootDirectory, patcherFullExe).Replace('\\', '/');
         AddMessage("Full Patcher path is " + patcher);
         if (patcherFilesFailed) return false;
+        if (!UpdateStatus.CanWrite(rootDirectory))
+        {
+            // The patcher could change nothing; the game would only close and come back.
+            AddMessage(ReadOnlyMessage);
+            failed = true;
+            return false;
+        }
         try
         {
             if (!File.Exists(patcher)) throw new FileNotFoundException("the patcher is not installed at " + patcher);
@@ -580,10 +621,23 @@ public sealed class UpdateRun
     public void ExecuteAsAdmin(string fileName, IReadOnlyList<string> arguments) =>
         Start(UpdateProcesses.StartInfo(fileName, arguments, rootDirectory, asAdmin: true));
 
+    private string ReadOnlyMessage => UpdateStatus.ReadOnlyReason(rootDirectory);
+
     private static void Start(System.Diagnostics.ProcessStartInfo info)
     {
+        // The patcher keeps its log and the reason of a failure in this program's data folder.
+        if (!info.UseShellExecute) info.Environment["PLEARN_DATA_DIR"] = AppPaths.DataFolder;
         using var process = UpdateEnvironment.StartProcess(info);
     }
+
+    /// <summary>When the whole update must have ended (the settings' limit from the run's start); far off until the run starts.</summary>
+    private DateTime RunDeadline => runDeadline ?? DateTime.MaxValue;
+
+    private bool PastRunDeadline => UpdateEnvironment.UtcNow() >= RunDeadline;
+
+    private string TooLongMessage =>
+        "The update did not finish within " + settings.updateTimeoutSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) +
+        " s (updateTimeoutSeconds in the update settings), so it stopped.";
 
     private static void TryDelete(string path)
     {

@@ -49,7 +49,9 @@ public static class UpdateScreens
     public static SceneObject UpdateFrame(SceneObject canvas, UpdateCheckScreen checker)
     {
         var frame = WidgetBuilder.Panel("UpdateFrame", canvas, new Vector2(0, 60), new Vector2(1200, 620), WidgetPalette.Card, 32);
-        Label("UpdateFrameText", frame, Localization.Translate("Update-Available"), 60, new Vector2(0, 140), new Vector2(1100, 240));
+        Label("UpdateFrameText", frame, Localization.Translate("Update-Available"), 60, new Vector2(0, 170), new Vector2(1100, 180));
+        // Why the last update failed, or why this one cannot go in: filled when the frame is shown.
+        Label("UpdateNoteText", frame, "", 28, new Vector2(0, 0), new Vector2(1100, 150));
         FrameButton(frame, "UpdateNowButton", "Update-Now", new Vector2(-270, -170), WidgetPalette.UpdateAccent, Color.White)
             .OnClick.AddListener(checker.UpdateNowClick);
         FrameButton(frame, "UpdateLaterButton", "Update-Later", new Vector2(270, -170), WidgetPalette.UpdateQuiet, WidgetPalette.UpdateInk)

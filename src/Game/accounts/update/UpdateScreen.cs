@@ -136,6 +136,16 @@ public abstract class UpdateCheckScreen : UpdateScreen
     {
         StopSpinner();
         Frame?.SetActive(true);
+        if (run != null && Frame?.Child("UpdateNoteText")?.Get<Text>() is { } note) note.Value = NoteOf(run);
+    }
+
+    /// <summary>What the update frame says below the offer: that the folder cannot be written, and why the last update failed.</summary>
+    public static string NoteOf(UpdateRun r)
+    {
+        var parts = new List<string>();
+        if (r.installReadOnly) parts.Add(Localization.Translate("Update-ReadOnly"));
+        if (r.lastFailure is { } failure) parts.Add(Localization.Translate("Update-LastFailed") + " " + failure);
+        return string.Join("\n", parts);
     }
 
     /// <summary>Update now: the update scene.</summary>

@@ -77,7 +77,7 @@ public sealed class ARController : Behaviour
         TakeFrameSource();
         if (frameSource != null)
         {
-            if (!PlatformInfo.IsHandheld) frameSource.RequestedDeviceName = Preferences.GetString("WebcamDevice");
+            if (!PlatformInfo.IsHandheld) frameSource.RequestedDeviceName = ScreenCards.RequestedDevice();
             frameSource.Initialize();
         }
         CheckWebcam();
@@ -286,7 +286,7 @@ public sealed class ARController : Behaviour
     {
         if (debugging) return;
         if (errorFrame.Alive()) errorFrame!.SetActive(false);
-        var stored = Preferences.GetString("WebcamDevice");
+        var stored = ScreenCards.RequestedDevice();
         if (CameraDevices.Webcams.Any(d => d.Name.Contains(stored, StringComparison.Ordinal))) return;
         CameraPictureMath.ShowNotConnected(errorFrame);
     }

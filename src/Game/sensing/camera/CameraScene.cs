@@ -40,6 +40,7 @@ public static class CameraScene
             c.errorFrame = errorFrame;
         });
         errorFrame.Child("Button")!.Get<Button>()!.OnClick.AddListener(controller.ErrorButtonPress);
+        CardTray.Add(scene, null, controller);
         return controller;
     }
 
@@ -62,6 +63,7 @@ public static class CameraScene
             c.errorFrame = errorFrame;
         });
         errorFrame.Child("Button")!.Get<Button>()!.OnClick.AddListener(controller.ErrorButtonPress);
+        CardTray.Add(scene, controller, null);
         return controller;
     }
 
@@ -86,18 +88,22 @@ public static class CameraScene
     private static SceneObject AddErrorFrame(SceneBuilder scene)
     {
         var canvas = scene.Object("WebcamErrorCanvas");
-        // Above the round screens, which sit on the UI layer, so a child or teacher sees why nothing is read.
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = 900; });
+        // Over the field but under the round canvas (order 0), whose pause and result panels must stay whole and
+        // pressable; the intro covers it too, and play shows it again.
+        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -2; });
         canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
+        // In the upper half of the field: a game that needs the depth sensor too shows its "Kinect Not Connected" in the
+        // lower half, so both can be read at once.
         var frame = scene.Object(ErrorFrameName, canvas);
-        frame.Add<UIRect>(r => r.Size = new Vector2(900, 420));
+        frame.LocalPosition = new Vector3(0, 215, 0);
+        frame.Add<UIRect>(r => r.Size = new Vector2(900, 380));
         frame.Add<Image>(i => { i.Color = new Color(0.1f, 0.1f, 0.15f, 0.92f); i.CornerRadius = 24; });
         var text = scene.Object("Text", frame);
-        text.LocalPosition = new Vector3(0, 70, 0);
+        text.LocalPosition = new Vector3(0, 60, 0);
         text.Add<UIRect>(r => r.Size = new Vector2(820, 160));
         text.Add<Text>(t => { t.Value = Translated("WebcamNotConnected", CameraPictureMath.WebcamNotConnected); t.FontSize = 60; t.Color = Color.White; });
         var button = scene.Object("Button", frame);
-        button.LocalPosition = new Vector3(0, -110, 0);
+        button.LocalPosition = new Vector3(0, -100, 0);
         button.Add<UIRect>(r => r.Size = new Vector2(360, 110));
         button.Add<Image>(i => { i.Color = Color.FromBytes(80, 170, 90); i.CornerRadius = 20; });
         button.Add<Button>();

@@ -47,7 +47,7 @@ public sealed class MarkerBasedARController : Behaviour
         frameSource.Disposed += OnCameraDisposed;
         frameSource.ErrorOccurred += OnCameraError;
         frameSource.FrontCameraLowLightWorkaround = true;
-        if (!PlatformInfo.IsHandheld) frameSource.RequestedDeviceName = Preferences.GetString("WebcamDevice");
+        if (!PlatformInfo.IsHandheld) frameSource.RequestedDeviceName = ScreenCards.RequestedDevice();
         frameSource.Initialize();
         SetSortingOrder(200);
     }

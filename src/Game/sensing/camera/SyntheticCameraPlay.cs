@@ -27,6 +27,17 @@ public static class SyntheticCameraPlay
         ARController.SearchInsidePoll = true;
     }
 
+    /// <summary>
+    /// A machine without a webcam: the device list holds the on-screen cards (and the given devices, a depth sensor
+    /// say), and camera scenes open them, so the card tray plays the game with the pointer.
+    /// </summary>
+    public static void UseScreenCards(this HeadlessHost host, params CameraDevice[] others)
+    {
+        GameStartup.Configure();
+        CameraDevices.UseFixedList(new[] { ScreenCamera.Device }.Concat(others).ToArray());
+        ARController.SearchInsidePoll = true;
+    }
+
     public static SyntheticCameraView CameraView(this HeadlessHost host) => SyntheticCamera.View;
 
     /// <summary>Holds up the printed marker of an answer key (it stays until hidden or moved).</summary>

@@ -13,6 +13,7 @@ public static class DepthCalibrationScene
         var viewerCanvas = DepthWidgets.Canvas(scene, "ViewerCanvas", sortingOrder: -100);
         var viewer = DepthWidgets.Picture(viewerCanvas, "PR_Viewer", Vector2.Zero, new Vector2(1920, 1080));
         viewer.Object.Add<ImageViewer>(v => v.mColorView = viewer);
+        SensorUnplugNotice.Add(scene, 600);
 
         var canvas = DepthWidgets.Canvas(scene, "CalibrationCanvas");
         var loading = DepthWidgets.Panel(canvas, "LoadingImage", Vector2.Zero, new Vector2(1000, 300), Color.FromBytes(30, 30, 40, 235));

@@ -50,7 +50,10 @@ public static class DepthSceneParts
     {
         var canvas = DepthWidgets.Canvas(scene, "KinectCanvas", sortingOrder: 500);
         var viewer = DepthWidgets.Picture(canvas, "KinectViewer", new Vector2(-620, -330), new Vector2(480, 270));
-        var errorFrame = DepthWidgets.Panel(canvas, "KinectErrorFrame", Vector2.Zero, new Vector2(900, 420), Color.FromBytes(30, 30, 40, 235));
+        // In the lower half of the field, clear of the webcam's message in the upper half (games answered by both); in a
+        // game under the round canvas (order 0), whose pause and result panels stay whole and pressable over it.
+        var errorCanvas = calibrateSession ? canvas : DepthWidgets.Canvas(scene, "KinectErrorCanvas", sortingOrder: -2);
+        var errorFrame = DepthWidgets.Panel(errorCanvas, "KinectErrorFrame", new Vector2(0, -215), new Vector2(900, 380), Color.FromBytes(30, 30, 40, 235));
         DepthWidgets.Label(errorFrame, "Message", Localization.Translate("Depth-KinectNotConnected"), new Vector2(0, 80), new Vector2(820, 120), 56, Color.White);
 
         var controllerObject = scene.Object(objectName);
@@ -64,6 +67,8 @@ public static class DepthSceneParts
         });
         DepthWidgets.Button(errorFrame, "RetryButton", "Depth-TryAgain", new Vector2(0, -100), new Vector2(360, 110), controller.ErrorButtonPress);
         viewer.Object.Add<ImageViewer>(v => v.mColorView = viewer);
+        // In a game, under the round canvas (order 0); a calibration has none and shows it over its own screens.
+        SensorUnplugNotice.Add(scene, calibrateSession ? 600 : -3);
         return controller;
     }
 

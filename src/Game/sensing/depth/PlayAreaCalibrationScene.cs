@@ -16,6 +16,7 @@ public static class PlayAreaCalibrationScene
         var viewerCanvas = DepthWidgets.Canvas(scene, "ViewerCanvas", sortingOrder: -100);
         var viewer = DepthWidgets.Picture(viewerCanvas, "PR_Viewer", Vector2.Zero, new Vector2(1920, 1080));
         viewer.Object.Add<ImageViewer>(v => v.mColorView = viewer);
+        SensorUnplugNotice.Add(scene, 600);
         scene.Object("SpawnObjectHolder");
 
         var dot = SceneObject.CreateTemplate("PlayAreaDot");

@@ -26,22 +26,29 @@ public sealed class SimulatedSensorView : Behaviour
         SceneObject.KeepAcrossScenes(shown);
     }
 
+    /// <summary>
+    /// Where the view stands, in canvas units: at the top edge, between the pause button and the timer's clock, the part
+    /// of the screen the games leave empty (their answers, bins and cards live in the middle and along the bottom).
+    /// </summary>
+    public static readonly Vector2 Place = new(-668, 446);
+
+    public static readonly Vector2 PictureSize = new(176, 146);
+
     private static SceneObject Create()
     {
         var root = new SceneObject(ObjectName);
         root.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = 30000; });
-        var frame = new SceneObject("SensorViewFrame", root) { LocalPosition = new Vector3(820, -420, 0) };
-        frame.Add<UIRect>(r => r.Size = new Vector2(272, 228));
+        var frame = new SceneObject("SensorViewFrame", root) { LocalPosition = new Vector3(Place, 0) };
+        frame.Add<UIRect>(r => r.Size = new Vector2(PictureSize.X + 12, PictureSize.Y + 42));
         frame.Add<Image>(i => { i.Color = Color.FromBytes(0, 0, 0, 160); i.RaycastTarget = false; i.CornerRadius = 8; });
-        var pictureObject = new SceneObject("SensorPicture", root) { LocalPosition = new Vector3(820, -420, 0) };
-        pictureObject.Add<UIRect>(r => r.Size = new Vector2(256, 212));
+        var pictureObject = new SceneObject("SensorPicture", root) { LocalPosition = new Vector3(Place + new Vector2(0, 15), 0) };
+        pictureObject.Add<UIRect>(r => r.Size = PictureSize);
         // The sensor's pictures are mirrored; shown the other way round, the view agrees with the screen: a step to the
         // left moves the child to the left in it too.
         var image = pictureObject.Add<RawImage>(r => { r.RaycastTarget = false; r.FlipX = true; });
-        var helpObject = new SceneObject("SensorHelp", root) { LocalPosition = new Vector3(820, -254, 0) };
-        helpObject.Add<UIRect>(r => r.Size = new Vector2(272, 100));
-        helpObject.Add<Image>(i => { i.Color = Color.FromBytes(0, 0, 0, 170); i.RaycastTarget = false; i.CornerRadius = 8; });
-        var text = helpObject.Add<Text>(t => { t.FontSize = 15; t.Color = Color.White; });
+        var helpObject = new SceneObject("SensorHelp", root) { LocalPosition = new Vector3(Place + new Vector2(0, -PictureSize.Y / 2 - 4), 0) };
+        helpObject.Add<UIRect>(r => r.Size = new Vector2(PictureSize.X + 12, 30));
+        var text = helpObject.Add<Text>(t => { t.FontSize = 15; t.Color = Color.White; t.RaycastTarget = false; });
         root.Add<SimulatedSensorView>(v => { v.picture = image; v.help = text; });
         return root;
     }
@@ -82,6 +89,6 @@ public sealed class SimulatedSensorView : Behaviour
         sensor.RenderPreview(texture);
         picture.Texture = texture;
         if (help != null)
-            help.Value = (SimulatedSensorCalibration.IsCalibrated ? "" : $"No calibration: Shift+{sensor.Keys.WriteCalibration} writes one\n") + sensor.Keys.Help;
+            help.Value = (SimulatedSensorCalibration.IsCalibrated ? "" : $"Shift+{sensor.Keys.WriteCalibration} calibrates · ") + $"{sensor.Keys.ToggleView} hides";
     }
 }

@@ -180,6 +180,9 @@ public sealed class HomeMainMenuController : HomeMenuController
     public void MainMenuCheckCamera()
     {
         var devices = CameraDevices.Webcams;
+        // Without a webcam the games play with the cards on the screen: nothing to say, nothing to store, so a
+        // webcam plugged in later is offered at once.
+        if (ScreenCards.OnlyScreenCards) return;
         if (devices.Count == 1)
         {
             Preferences.SetString(WebcamDeviceKey, devices[0].Name);

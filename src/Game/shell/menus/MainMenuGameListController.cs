@@ -28,7 +28,10 @@ public sealed class MainMenuGameListController : Behaviour
             }
             MenuLook.ShowPicture(child.Get<Image>(), MenuPictures.UnitIconFolder + child.Name + "UnitIcon");
             if (child.ChildCount > 0 && child.GetChild(0).Get<Text>() is { } title)
+            {
                 title.Value = Localization.Translate(child.Name + "Menu-TitleText");
+                LabelFit.Shrink(title, SchoolMainMenuScene.UnitTitleSize);
+            }
         }
     }
 

@@ -165,6 +165,8 @@ public static class MenuLook
         return frame;
     }
 
+    public const string NoCameraName = "NoCameraText";
+
     /// <summary>The camera chooser: "CameraChoice" holds one button per camera that may be attached, each with its name.</summary>
     public static SceneObject CameraChooser(SceneObject parent, string frameName, Action<Button> chooseClick, Action<Button> closeClick)
     {
@@ -180,6 +182,10 @@ public static class MenuLook
             slot.Object.Child("Label")!.SiblingIndex = 0;
             slot.OnClick.AddListener(() => chooseClick(slot!));
         }
+        // Shown instead of the buttons when no camera is listed, so the chooser never opens as an empty card.
+        var empty = WidgetBuilder.Label(NoCameraName, card, new Vector2(0, 40), new Vector2(960, 300), "📷\n" + WidgetBuilder.Term("Menu-NoCamera"), 48,
+            WidgetPalette.Ink, bold: true);
+        empty.Object.SetActive(false);
         CloseButton(frame, size, closeClick);
         return frame;
     }

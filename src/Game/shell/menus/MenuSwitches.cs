@@ -33,6 +33,7 @@ public static class MenuSwitches
         var choice = MenuLook.Below(chooser, "CameraChoice");
         if (choice == null) return;
         foreach (var child in choice.Children.ToArray()) child.SetActive(false);
+        MenuLook.Below(chooser, MenuLook.NoCameraName)?.SetActive(cameras.Count == 0);
         if (cameras.Count > choice.ChildCount)
             Log.Warning($"{cameras.Count} cameras are connected; the chooser lists the first {choice.ChildCount}.");
         for (var i = 0; i < cameras.Count && i < choice.ChildCount; i++)

@@ -93,7 +93,16 @@ public sealed class SceneController : Behaviour
             SetUpGameMenu();
         }
         if (!PlatformInfo.IsEditor && SceneObject.Find("UsernameText")?.Get<Text>() is { } user)
-            user.Value = AccountClient.Find()?.User?.GetCustom("companyID") ?? "";
+            user.Value = SchoolName(AccountClient.Find()?.User);
+    }
+
+    /// <summary>The name on the pill: the school's ("companyID"), else the account's own name, else its user name.</summary>
+    public static string SchoolName(TessalyUser? user)
+    {
+        if (user == null) return "";
+        foreach (var key in new[] { "companyID", "Name" })
+            if (user.GetCustom(key) is { Length: > 0 } value) return value;
+        return user.UserName;
     }
 
     // ---------------------------------------------------------------- cameras
@@ -104,7 +113,8 @@ public sealed class SceneController : Behaviour
         var devices = CameraDevices.Devices;
         foreach (var device in devices) Log.Info($"Camera device: {device.Name}");
         var kinect = devices.Any(d => d.Name.Contains("Kinect", StringComparison.Ordinal));
-        var webcams = devices.Where(d => !d.Name.Contains("Kinect", StringComparison.Ordinal)).ToList();
+        // The cards on the screen stand in for a webcam but are none: a class without one is told so.
+        var webcams = CameraDevices.RoomWebcams;
         if (webcams.Count >= 2)
         {
             if (Preferences.GetInt(HomeMainMenuController.WebcamSetKey) == 0) CameraChooseFrame();

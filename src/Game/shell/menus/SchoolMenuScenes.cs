@@ -13,6 +13,9 @@ public static class SchoolMainMenuScene
 {
     private static readonly Vector2 UnitCard = new(450, 130);
 
+    /// <summary>A unit's title on its card in the school unit list.</summary>
+    public const float UnitTitleSize = 40;
+
     public static void Build(SceneBuilder scene)
     {
         scene.Camera.Object.Add<FixedCameraRatio>();
@@ -34,8 +37,9 @@ public static class SchoolMainMenuScene
             var x = (i % columns - (columns - 1) / 2f) * 465;
             var y = ((rows - 1) / 2f - i / columns) * 140 - 10;
             var card = WidgetBuilder.Panel(units[i] + "Game", list, new Vector2(x, y), UnitCard, Color.White, 0);
-            var title = WidgetBuilder.Label("Title", card, new Vector2(UnitCard.Y / 2 + 10, 0), new Vector2(UnitCard.X - UnitCard.Y - 40, UnitCard.Y - 6), "",
-                40, WidgetPalette.Ink, bold: true, align: TextAlignment.Left);
+            // The title keeps clear of the card's rounded right end: a long unit name wraps or shrinks a little inside.
+            var title = WidgetBuilder.Label("Title", card, new Vector2(UnitCard.Y / 2, 0), new Vector2(UnitCard.X - UnitCard.Y - 60, UnitCard.Y - 16), "",
+                UnitTitleSize, WidgetPalette.Ink, bold: true, align: TextAlignment.Left);
             title.Wrap = true;
             card.Add<Button>();
         }

@@ -146,7 +146,13 @@ public sealed class AnimalGame02Controller : UnitGameController
         answerBanner?.SetActive(true);
         if (answerBanner?.Child("AnswerTextEN") is { } english) TwoLanguageCaption.SetText(english, currentAnswer);
         if (answerBanner?.Child("AnswerTextTH") is { } localized)
+        {
             TwoLanguageCaption.SetText(localized, mainController?.LocalizeTranslate(TermPrefix + currentAnswer) ?? Localization.Translate(TermPrefix + currentAnswer));
+            // In English both lines would say the same word: the banner shows it once, in its middle.
+            var englishOnly = Localization.CurrentLanguage == Localization.English;
+            localized.SetActive(!englishOnly);
+            if (answerBanner.Child("AnswerTextEN") is { } line) line.LocalPosition = englishOnly ? Vector3.Zero : FlashlightJigsaw.EnglishLine;
+        }
         locString = new LocalizedString(TermPrefix + currentAnswer);
         yield return FlashlightJigsaw.CallAgainAndEnd(this, answerBanner, currentSound, allLevelDone);
     }

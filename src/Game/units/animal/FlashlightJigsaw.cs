@@ -37,6 +37,9 @@ public static class FlashlightJigsaw
     /// <summary>The warm light of the flashlight, on the wall and under the piece it found.</summary>
     private static readonly Color Light = new(1f, 0.96f, 0.78f, 0.95f);
 
+    /// <summary>Where the answer banner's English line stands while the Thai line shows under it.</summary>
+    public static readonly Vector3 EnglishLine = new(0, 0.75f, 0);
+
     /// <summary>What <see cref="Build"/> made.</summary>
     public sealed record Parts(SceneObject Jigsaw, SceneObject FullMask, SceneObject Flashlight, SceneObject? Banner, SceneObject Sounds);
 
@@ -63,7 +66,7 @@ public static class FlashlightJigsaw
         if (bannerPosition is { } at)
         {
             banner = UnitScene.Sprite(null, "AnswerBanner", "Shapes/RoundedSquare", new Vector2(16, 3.8f), 40, Color.White, at);
-            UnitScene.WorldText(banner, "AnswerTextEN", new Vector3(0, 0.75f, 0), 1.5f, RoundCanvas.Ink, 41, maxWidth: 15);
+            UnitScene.WorldText(banner, "AnswerTextEN", EnglishLine, 1.5f, RoundCanvas.Ink, 41, maxWidth: 15);
             UnitScene.WorldText(banner, "AnswerTextTH", new Vector3(0, -0.85f, 0), 1.2f, RoundCanvas.Purple, 41, maxWidth: 15);
         }
 

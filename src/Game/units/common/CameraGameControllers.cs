@@ -96,7 +96,7 @@ public abstract partial class UnitGameController
         if (name == currentAnswer)
         {
             uiController?.StopTimer();
-            MarkCorrect(Vector3.Zero);
+            MarkCorrect(ReadMarkerPosition);
             SetGamePlaying(false);
             if (Profile.ReArm) StopAllRoutines();
             CorrectRead();
@@ -105,6 +105,9 @@ public abstract partial class UnitGameController
         WrongRead(name);
         patternFoundList = new List<string>();
     }
+
+    /// <summary>Where a style B read puts its correct marker: the middle, or the asked figure's place.</summary>
+    protected virtual Vector3 ReadMarkerPosition => Vector3.Zero;
 
     /// <summary>A wrong read of style B: the wrong marker in the middle.</summary>
     protected virtual void WrongRead(string name) => uiController?.SpawnWrongMarker(Vector3.Zero, Vector3.One);

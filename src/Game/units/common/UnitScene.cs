@@ -43,6 +43,23 @@ public static class UnitScene
     public static T Controller<T>(this SceneBuilder scene, Action<T>? init = null) where T : UnitGameController, new() =>
         scene.Object("GameController").Add(init);
 
+    /// <summary>
+    /// The frame that asks for one player before a whole-body game starts: a picture, the instruction, the player count
+    /// "PlayerAmountText" ("0/1") and the ready button "InstructionStartButton".
+    /// </summary>
+    public static (SceneObject Frame, Button Ready) PlayerInstructionFrame(SceneObject canvas, string instructionTerm, string readyTerm,
+        string picture = "🧍")
+    {
+        var frame = WidgetBuilder.Panel("InstructionFrame", canvas, Vector2.Zero, new Vector2(1100, 640), RoundCanvas.Card, 60);
+        WidgetBuilder.Label("Picture", frame, new Vector2(0, 170), new Vector2(400, 200), picture, 150, RoundCanvas.Ink);
+        WidgetBuilder.Label("Instruction", frame, new Vector2(0, 10), new Vector2(1000, 120), WidgetBuilder.Term(instructionTerm), 48, RoundCanvas.Ink,
+            bold: true);
+        WidgetBuilder.Label("PlayerAmountText", frame, new Vector2(0, -100), new Vector2(400, 90), "0/1", 70, RoundCanvas.Purple, bold: true);
+        var ready = WidgetBuilder.TextButton("InstructionStartButton", frame, new Vector2(0, -230), new Vector2(460, 140), RoundCanvas.Green,
+            WidgetBuilder.Term(readyTerm), 60, icon: "▶");
+        return (frame, ready);
+    }
+
     // ---------------------------------------------------------------- pictures
 
     /// <summary>A sprite object: a resource picture ("Shapes/Circle", "Vocabulary/Bus", "Emoji/🌳") at a size and drawing order.</summary>
@@ -70,6 +87,16 @@ public static class UnitScene
     public static SceneObject Block(SceneObject? parent, string name, Vector3 position, Vector2 size, Color colour, int order, bool rounded = false,
         string layer = "Background") =>
         Sprite(parent, name, rounded ? "Shapes/RoundedSquare" : "Shapes/Solid", size, order, colour, position, layer);
+
+    /// <summary>
+    /// A framed panel on the field (a question or a description frame): a rounded border of <paramref name="size"/> and,
+    /// drawn over it, a rounded inside <paramref name="border"/> smaller all round; its texts go at <paramref name="order"/> + 2.
+    /// </summary>
+    public static void FramedPanel(SceneObject parent, Vector2 size, Color borderColour, Color inside, int order, float border = 0.4f)
+    {
+        Block(parent, "Frame", Vector3.Zero, size, borderColour, order, rounded: true, layer: SortingLayers.Default);
+        Block(parent, "Inside", Vector3.Zero, size - new Vector2(border * 2, border * 2), inside, order + 1, rounded: true, layer: SortingLayers.Default);
+    }
 
     /// <summary>A world text, large and outlined so it reads over pictures.</summary>
     public static TextRenderer WorldText(SceneObject? parent, string name, Vector3 position, float fontSize, Color colour, int order,

@@ -96,10 +96,8 @@ public sealed class TransportGame01Controller : UnitGameController
     /// <summary>The players the sensor tracks, as "1/1" on the instruction frame.</summary>
     public void CheckPlayer()
     {
-        var text = engineBodyAmountText?.Value ?? "";
-        var last = text.Length > 0 ? text[^1..] : "0";
-        if (playerAmountText != null) playerAmountText.Value = last + "/1";
-        playerAmount = int.TryParse(last, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+        playerAmount = PlayerCount.Read(engineBodyAmountText?.Value);
+        if (playerAmountText != null) playerAmountText.Value = Numbers.Text(playerAmount) + "/1";
     }
 
     public void InstructionFrameStartClick()

@@ -31,20 +31,12 @@ public static class TransportGame01Scene
         UnitScene.CrispFrame(question);
         UnitScene.WorldText(question, "Text", Vector3.Zero, 1.3f, RoundCanvas.Ink, 81, maxWidth: 12.4f);
 
-        var canvas = scene.Object("InstructionCanvas");
-        // Under the round canvas, so that its pause and result panels come over the instruction frame.
-        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
-        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
+        var canvas = ExplorerScene.ButtonCanvas(scene, "InstructionCanvas");
         var slider = WidgetBuilder.SpeedSlider("PlaneSlider", canvas, new Vector2(0, -470), new Vector2(700, 36));
         slider.MinValue = -20;
         slider.MaxValue = 20;
         slider.Interactable = false;
-        var frame = WidgetBuilder.Panel("InstructionFrame", canvas, Vector2.Zero, new Vector2(1100, 640), RoundCanvas.Card, 60);
-        WidgetBuilder.Label("Picture", frame, new Vector2(0, 170), new Vector2(400, 200), "🧍", 150, RoundCanvas.Ink);
-        WidgetBuilder.Label("Instruction", frame, new Vector2(0, 10), new Vector2(1000, 120), WidgetBuilder.Term("TransportG01-Instruction"), 48, RoundCanvas.Ink, bold: true);
-        WidgetBuilder.Label("PlayerAmountText", frame, new Vector2(0, -100), new Vector2(400, 90), "0/1", 70, RoundCanvas.Purple, bold: true);
-        var ready = WidgetBuilder.TextButton("InstructionStartButton", frame, new Vector2(0, -230), new Vector2(460, 140), RoundCanvas.Green,
-            WidgetBuilder.Term("TransportG01-Ready"), 60, icon: "▶");
+        var (frame, ready) = UnitScene.PlayerInstructionFrame(canvas, "TransportG01-Instruction", "TransportG01-Ready");
 
         var controller = scene.Controller<TransportGame01Controller>(c =>
         {

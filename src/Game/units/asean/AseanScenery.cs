@@ -1,0 +1,92 @@
+using System.Numerics;
+using Plearn.Engine;
+
+namespace Plearn.Game;
+
+/// <summary>
+/// The countries of the neighbouring-countries games: each with its flag, a landmark, the colours of its national
+/// costume and its place on the region's map; the landmarks from elsewhere; and the figures in costume.
+/// </summary>
+public static class AseanScenery
+{
+    public sealed record Country(string Key, string Landmark, Color Costume, Color Trim, Vector2 MapPlace, Vector2 MapSize);
+
+    /// <summary>The ten countries of the region, in map order from the north-west.</summary>
+    public static readonly Country[] Countries =
+    {
+        new("Myanmar", "🛕", Color.FromHex("#43a047"), Color.FromHex("#fafafa"), new(-4.2f, 3.2f), new(2.6f, 4.6f)),
+        new("Thailand", "🛕", Color.FromHex("#8e24aa"), Color.FromHex("#ffca28"), new(-1.9f, 1.8f), new(2.4f, 3.6f)),
+        new("Laos", "🛕", Color.FromHex("#ec407a"), Color.FromHex("#ffd54f"), new(0, 3.1f), new(1.8f, 3f)),
+        new("Vietnam", "🏞️", Color.FromHex("#e53935"), Color.FromHex("#fdd835"), new(1.7f, 2.3f), new(1.4f, 4.8f)),
+        new("Cambodia", "🛕", Color.FromHex("#fb8c00"), Color.FromHex("#ffe082"), new(0.2f, 0.2f), new(2.2f, 1.8f)),
+        new("Malaysia", "🏙️", Color.FromHex("#1e88e5"), Color.FromHex("#ffd54f"), new(-1.2f, -2.6f), new(1.6f, 2.6f)),
+        new("Singapore", "🦁", Color.FromHex("#d32f2f"), Color.FromHex("#ffffff"), new(-0.5f, -4.1f), new(0.8f, 0.8f)),
+        new("Brunei", "🕌", Color.FromHex("#fdd835"), Color.FromHex("#212121"), new(3.2f, -2.4f), new(1f, 0.9f)),
+        new("Indonesia", "🛕", Color.FromHex("#8d6e63"), Color.FromHex("#ffb74d"), new(2.4f, -4.6f), new(6.6f, 1.7f)),
+        new("Philippines", "🌋", Color.FromHex("#fff3e0"), Color.FromHex("#1565c0"), new(5.2f, 1f), new(1.8f, 4f)),
+    };
+
+    /// <summary>Landmarks a Thai child may know from elsewhere in the world, named by their country.</summary>
+    public static readonly (string Key, string Landmark)[] Elsewhere = { ("USA", "🗽"), ("Japan", "🗻"), ("France", "🗼"), ("England", "🎡") };
+
+    public static IEnumerable<string> Keys => Countries.Select(c => c.Key);
+
+    public static Country Of(string key) => Countries.First(c => c.Key == key);
+
+    /// <summary>The highlight of a country on the map.</summary>
+    public static readonly Color MapHighlight = new(0.56078434f, 0.88235295f, 0.83137256f, 1);
+
+    public static readonly Color Sea = Color.FromHex("#9fd8f5");
+    public static readonly Color Land = Color.FromHex("#d8c39a");
+
+    /// <summary>The country's flag (its vocabulary picture), named by the country.</summary>
+    public static SceneObject Flag(SceneObject? parent, string key, float size, int order, Vector3? position = null) =>
+        UnitScene.VocabularySprite(parent, key, size, order, position);
+
+    /// <summary>A landmark picture named by its key.</summary>
+    public static SceneObject Landmark(SceneObject? parent, string key, string picture, float size, int order) =>
+        UnitScene.Sprite(parent, key, UnitScene.EmojiFolder + picture, new Vector2(size, size), order);
+
+    /// <summary>The clothes of a country's costume for a man (shirt and trousers) or a woman (blouse and long skirt), named by the country.</summary>
+    public static SceneObject Costume(SceneObject parent, string key, string gender, int order)
+    {
+        var country = Of(key);
+        var costume = new SceneObject(key, parent);
+        if (gender == "Man")
+        {
+            UnitScene.Sprite(costume, "Shirt", "Shapes/RoundedSquare", new Vector2(2.6f, 2.6f), order, country.Costume, new Vector3(0, -0.4f, 0));
+            UnitScene.Sprite(costume, "Sash", "Shapes/Square", new Vector2(2.6f, 0.45f), order + 1, country.Trim, new Vector3(0, -1.1f, 0));
+            UnitScene.Sprite(costume, "Trousers", "Shapes/RoundedSquare", new Vector2(2.2f, 2.4f), order - 1, country.Trim, new Vector3(0, -2.5f, 0));
+        }
+        else
+        {
+            UnitScene.Sprite(costume, "Blouse", "Shapes/RoundedSquare", new Vector2(2.3f, 2.2f), order + 1, country.Trim, new Vector3(0, -0.3f, 0));
+            UnitScene.Sprite(costume, "Skirt", "Shapes/Triangle", new Vector2(3.4f, 4f), order, country.Costume, new Vector3(0, -2.2f, 0));
+            UnitScene.Sprite(costume, "Hem", "Shapes/Square", new Vector2(3.4f, 0.4f), order + 1, country.Trim, new Vector3(0, -4f, 0));
+        }
+        return costume;
+    }
+
+    /// <summary>The head of a figure (the costume hangs under it), named by the gender.</summary>
+    public static SceneObject Head(SceneObject parent, string gender, int order) =>
+        UnitScene.Sprite(parent, gender, UnitScene.EmojiFolder + (gender == "Man" ? "👨" : "👩"), new Vector2(2.6f, 2.6f), order,
+            position: new Vector3(0, 1.9f, 0));
+
+    /// <summary>A whole figure of a country in costume: head and clothes, named by the country.</summary>
+    public static SceneObject Figure(SceneObject parent, string key, string gender, int order)
+    {
+        var costume = Costume(parent, key, gender, order);
+        Head(costume, gender, order + 2).Name = "Head";
+        return costume;
+    }
+
+    /// <summary>The region's map: the sea, and every country as a patch of land.</summary>
+    public static SceneObject Map(SceneObject? parent, Vector3 position, int order)
+    {
+        var map = new SceneObject("Map", parent) { LocalPosition = position };
+        UnitScene.Sprite(map, "Sea", "Shapes/RoundedSquare", new Vector2(15, 13), order, Sea);
+        foreach (var c in Countries)
+            UnitScene.Sprite(map, c.Key, "Shapes/Circle", c.MapSize, order + 1, Land, new Vector3(c.MapPlace, 0));
+        return map;
+    }
+}

@@ -1,0 +1,336 @@
+using System.Diagnostics;
+using Plearn.Engine;
+using Plearn.Platform.Updates;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>
+/// The patcher program against a server and an installation that misbehave: every failure leaves the installation
+/// whole (one release, never a mix), says why in plain words, and the game starts only on a whole installation.
+/// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class UpdatePatcherTests : PatcherTest
+{
+    private static bool Linux => System.OperatingSystem.IsLinux();
+
+    [Fact]
+    public void A_normal_update_moves_every_file_logs_to_the_data_folder_and_clears_an_old_failure()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        UpdateStatus.WriteFailure(DataFolder, "an older failure");
+        // The same file listed twice (once with other case on this case-sensitive disk, which is another file) is fetched once.
+        AppendToList(File.ReadAllLines(Path.Combine(Site, FileList.FileName)).First(l => l.StartsWith("data/b.txt\t")));
+
+        var (code, output) = RunPatcher();
+        Assert.True(code == 0, output);
+        Assert.True(WaitForGame(), output);
+        Assert.Equal("release 2\n", Read("started.txt"));
+        Assert.Equal(ReleaseTwo, DataFiles());
+        Assert.Empty(Leftovers());
+        Assert.Contains("The list names data/b.txt more than once; only its first line counts.", output);
+        Assert.Equal(1, Server.RequestsFor(Site, "data/b.txt"));
+        Assert.Null(LastFailure);
+        Assert.Matches(@"Fetching file 2 of 5: data/[abc].txt\n", PatcherLog);
+        Assert.Contains("Updated 5 file(s).", PatcherLog);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_replaced_puts_every_file_already_moved_back_and_the_old_game_starts()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        // The last of a, b and c to move: files before it are already in place when it fails.
+        var last = MoveOrder().Last(p => p is "data/a.txt" or "data/b.txt" or "data/c.txt");
+        if (!MakeUnchangeable(Path.Combine(Install, last))) return;
+
+        var (code, output) = RunPatcher();
+        Assert.Equal(1, code);
+        Assert.True(WaitForGame(), output);
+        Assert.Equal("release 1\n", Read("started.txt"));
+        Assert.Equal(Game1, Read("game"));
+        Assert.Equal(ReleaseOne, DataFiles());
+        Assert.Empty(Leftovers());
+        Assert.StartsWith("Could not put " + last + " in place (", LastFailure);
+        Assert.EndsWith("Nothing was changed.", LastFailure);
+    }
+
+    public enum Finisher { ThePatcher, TheGame }
+
+    /// <summary>
+    /// Killed between two moves, the installation is a mix; the next start of the patcher or of the game finishes the
+    /// move when the staged files are still there and sound, and puts the old files back when they are not.
+    /// </summary>
+    [Theory]
+    [InlineData(Finisher.ThePatcher, true)]
+    [InlineData(Finisher.ThePatcher, false)]
+    [InlineData(Finisher.TheGame, true)]
+    [InlineData(Finisher.TheGame, false)]
+    public void A_patcher_killed_during_the_move_is_finished_or_undone_at_the_next_start(Finisher finisher, bool stagedKept)
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        using (var patcher = StartPatcher(environment: new() { [UpdateStatus.PatcherPauseVariable] = "3" }))
+        {
+            ReadUntil(patcher, "Paused before moving file 3 of 5");
+            patcher.Kill(entireProcessTree: true);
+            patcher.WaitForExit();
+        }
+        // Two files new, three old: exactly what must never run.
+        var order = MoveOrder();
+        Assert.Equal(new[] { true, true, false, false, false }, order.Select(p => IsNew(p)).ToArray());
+        Assert.True(File.Exists(Path.Combine(Install, InstallMove.JournalFileName)));
+        if (!stagedKept) File.Delete(InstallMove.StagedPathOf(Path.Combine(Install, order[3])));
+
+        if (finisher == Finisher.ThePatcher)
+        {
+            var (code, output) = RunPatcher();
+            Assert.True(code == 0, output);
+            Assert.Contains(stagedKept ? "The interrupted update was finished." : "The installation is back as it was before the interrupted update.", output);
+            // The killed run's log stays beside the one that mended its work.
+            Assert.Contains("Paused before moving file 3 of 5", File.ReadAllText(Path.Combine(DataFolder, UpdateStatus.PreviousLogFileName)));
+            // Either way the patcher goes on and brings the installation up to date.
+            Assert.True(WaitForGame(), output);
+            Assert.Equal("release 2\n", Read("started.txt"));
+            Assert.Equal(ReleaseTwo, DataFiles());
+        }
+        else
+        {
+            var outcome = UpdateEnvironment.FinishInterruptedUpdate(Install);
+            Assert.Equal(stagedKept ? InstallMove.Outcome.Completed : InstallMove.Outcome.RolledBack, outcome);
+            Assert.Equal(stagedKept ? ReleaseTwo : ReleaseOne, DataFiles());
+            Assert.Equal(stagedKept ? Game2 : Game1, Read("game"));
+            if (stagedKept) Assert.Null(LastFailure);
+            else Assert.Equal("The last update was interrupted while it replaced files, so the old files were put back.", LastFailure);
+        }
+        Assert.Empty(Leftovers());
+    }
+
+    [Fact]
+    public void A_record_of_a_move_that_names_files_outside_is_refused_and_the_game_is_not_started_on_it()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        var outside = Path.Combine(Work, "outside.txt");
+        File.WriteAllText(outside, "not the installation's");
+        File.WriteAllText(Path.Combine(Install, InstallMove.JournalFileName),
+            "{\"State\":\"moving\",\"Steps\":[{\"Path\":\"../outside.txt\",\"Destination\":\"" + outside + "\",\"Staged\":\"" + outside +
+            ".patch\",\"Backup\":\"" + outside + ".backup\",\"Md5\":\"" + new string('0', 32) + "\",\"Existed\":false,\"Runnable\":false}]}");
+
+        Assert.Equal(InstallMove.Outcome.Failed, UpdateEnvironment.FinishInterruptedUpdate(Install));
+        var (code, output) = RunPatcher();
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("Started", output);
+        Assert.StartsWith("An interrupted update could not be finished or undone: ", LastFailure);
+        Assert.Equal("not the installation's", File.ReadAllText(outside));
+        Assert.Equal(ReleaseOne, DataFiles());
+    }
+
+    /// <summary>The order the patcher moves the changed files in: the served list's order.</summary>
+    private List<string> MoveOrder() =>
+        File.ReadAllLines(Path.Combine(Site, FileList.FileName)).Skip(1).Select(l => l.Split('\t')[0])
+            .Where(p => p is "game" or "data/a.txt" or "data/b.txt" or "data/c.txt" or "data/new/d.txt").ToList();
+
+    private bool IsNew(string path) => File.Exists(Path.Combine(Install, path)) && Read(path) is "a 2" or "b 2" or "c 2" or "d 2" or Game2;
+
+    [Fact]
+    public void The_window_opens_on_a_screen_and_the_patch_goes_on_beside_it()
+    {
+        if (!Linux || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        ReleaseOneInstalledTwoServed();
+        var (code, output) = RunPatcher(window: true);
+        Assert.True(code == 0, output);
+        Assert.True(WaitForGame(), output);
+        Assert.Equal(ReleaseTwo, DataFiles());
+    }
+
+    [Fact]
+    public void A_failed_update_is_explained_when_the_game_offers_it_again()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        Server.SetFault(Site, "data/c.txt", ServerFault.Corrupt);
+        var (code, output) = RunPatcher();
+        Assert.Equal(1, code);
+        Assert.True(WaitForGame(), output);
+        Assert.Equal(ReleaseOne, DataFiles());
+        var reason = LastFailure;
+        Assert.StartsWith("data/c.txt could not be fetched after 11 tries: the file that came has MD5 ", reason);
+        Assert.EndsWith("The update stopped; nothing was replaced.", reason);
+
+        Open("HMGameCheckMenu");
+        Assert.True(Until(() => Host.Find("UpdateFrame") != null), string.Join("\n", Host.Log.Lines.TakeLast(10)));
+        var note = Host.FindAny("UpdateNoteText")!.Get<Text>()!.Value;
+        Assert.Equal(Localization.Translate("Update-LastFailed") + " " + reason, note);
+    }
+
+    [Fact]
+    public void A_transfer_is_held_to_its_own_time_limit_and_the_whole_update_to_its_own()
+    {
+        if (!Linux) return;
+        // The first request of c.txt stalls for ever. Its own limit gives it up and the next try has it. (The limit holds
+        // for every transfer, the list's too, so it leaves a busy machine room for those.)
+        ReleaseOneInstalledTwoServed(s => { s.downloadStallSeconds = 600; s.downloadTimeoutSeconds = 5; });
+        Server.SetFault(Site, "data/c.txt", ServerFault.StallOnce);
+        var (code, output) = RunPatcher();
+        Assert.True(code == 0, output);
+        Assert.Contains("did not finish within 5 s (downloadTimeoutSeconds in the update settings)", output);
+        Assert.Equal(ReleaseTwo, DataFiles());
+        Assert.True(WaitForGame(), output);
+        File.Delete(Path.Combine(Install, "started.txt"));
+
+        // The whole update's limit stops it even though the transfer alone may go on.
+        Released(("data/c.txt", "c 3", NewReleaseTime.AddDays(1)));
+        Settings(s => { s.patcherFullExe = "Patcher/PlearnPatcher"; s.downloadStallSeconds = 600; s.downloadTimeoutSeconds = 600; s.updateTimeoutSeconds = 1; });
+        Server.SetFault(Site, "data/c.txt", ServerFault.StallOnce);
+        (code, output) = RunPatcher();
+        Assert.Equal(1, code);
+        Assert.Equal("The update did not finish within 1 s (updateTimeoutSeconds in the update settings), so it stopped; nothing was replaced.", LastFailure);
+        Assert.Equal("c 2", Read("data/c.txt"));
+        Assert.True(WaitForGame(), output);
+        Assert.Empty(Leftovers());
+    }
+
+    [Fact]
+    public void A_linked_folder_inside_the_install_cannot_carry_a_write_outside_it()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed(null, ("linked/escape.txt", "written outside"));
+        var outside = Path.Combine(Work, "outside");
+        Directory.CreateDirectory(outside);
+        // Not the patcher's to clear away, though it looks like one of its leftovers.
+        File.WriteAllText(Path.Combine(outside, ".theirs.txt.patch"), "someone else's");
+        Directory.CreateSymbolicLink(Path.Combine(Install, "linked"), outside);
+        // A link that stays inside the installation is followed as usual.
+        Directory.CreateSymbolicLink(Path.Combine(Install, "data", "new"), Path.Combine(Install, "data"));
+
+        var (code, output) = RunPatcher();
+        Assert.True(code == 0, output);
+        Assert.Contains("Refusing linked/escape.txt: the path leads outside the install folder through a symbolic link.", output);
+        Assert.Equal(new[] { Path.Combine(outside, ".theirs.txt.patch") }, Directory.EnumerateFileSystemEntries(outside));
+        Assert.Equal("d 2", Read("data/d.txt"));
+    }
+
+    [Theory]
+    [InlineData("Update-Settings.json")]
+    [InlineData("UPDATE-SETTINGS.JSON")]
+    [InlineData("FileList.TXT")]
+    public void The_settings_and_the_list_are_never_replaced_whatever_case_the_list_writes(string name)
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        var settings = Read(UpdateSettings.FileName);
+        AppendToList(name + "\t" + new string('0', 32) + "\t" + FileList.FormatTime(NewReleaseTime));
+        var (code, output) = RunPatcher();
+        Assert.True(code == 0, output);
+        Assert.Equal(0, Server.RequestsFor(Site, name));
+        Assert.Equal(settings, Read(UpdateSettings.FileName));
+        Assert.False(File.Exists(Path.Combine(Install, name)));
+    }
+
+    [Theory]
+    [InlineData("expired", "it has expired or is not valid yet")]
+    [InlineData("wrong name", "it was made for another server name")]
+    public void A_refused_certificate_is_named_with_its_reason(string which, string plain)
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        var port = which == "expired" ? Server.ExpiredPort : Server.WrongNamePort;
+        var (code, output) = RunPatcher(Server.AddressOn(port, ListAddress));
+        Assert.Equal(1, code);
+        Assert.Contains("The update server's certificate was refused: " + plain + " (", LastFailure);
+        Assert.DoesNotContain("see inner exception", LastFailure);
+        Assert.True(WaitForGame(), output);
+        Assert.Equal(ReleaseOne, DataFiles());
+    }
+
+    [Fact]
+    public void What_a_killed_update_left_is_removed_at_the_next_run()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        Installed(("data/.a.txt.patch", "staged"), ("data/.b.txt.0123456789abcdef0123456789abcdef.download", "part"),
+            ("Patcher/.notes.txt.update", "part"), (".patcher-fileList.txt.tmp", "list"));
+        var (code, output) = RunPatcher();
+        Assert.True(code == 0, output);
+        Assert.Contains("Removed 4 file(s) left by an interrupted update.", output);
+        Assert.Empty(Leftovers());
+        Assert.False(File.Exists(Path.Combine(Install, ".patcher-fileList.txt.tmp")));
+    }
+
+    [Theory]
+    [InlineData(ServerFault.Corrupt, "an update may fetch for one file (largestFileBytes in the update settings)")]
+    [InlineData(ServerFault.NoLength, "an update may fetch for one file (largestFileBytes in the update settings)")]
+    [InlineData(ServerFault.HugeLength, "of free disk space")]
+    public void A_file_above_the_limit_or_an_update_without_room_stops_before_anything_is_replaced(ServerFault fault, string reason)
+    {
+        if (!Linux) return;
+        var big = new string('x', 10_000);
+        // The limit holds for the list as well, so it is above the list's size.
+        ReleaseOneInstalledTwoServed(s => s.largestFileBytes = fault == ServerFault.HugeLength ? long.MaxValue : 4000, ("data/big.bin", big));
+        // Corrupt here only marks the file whose honest size is too big; the server sends it as it is.
+        if (fault != ServerFault.Corrupt) Server.SetFault(Site, "data/big.bin", fault);
+        var (code, output) = RunPatcher();
+        Assert.Equal(1, code);
+        Assert.Contains(reason, LastFailure);
+        Assert.True(LastFailure!.EndsWith("nothing was replaced.", StringComparison.Ordinal), LastFailure);
+        Assert.Equal(ReleaseOne, DataFiles());
+        Assert.False(File.Exists(Path.Combine(Install, "data/big.bin")));
+        // Sizes the server gives are checked before the first file is fetched; a missing one, as the bytes come (once).
+        Assert.Equal(fault == ServerFault.NoLength ? 1 : 0, Server.RequestsFor(Site, "data/big.bin"));
+        Assert.Equal(fault == ServerFault.NoLength ? 1 : 0, Server.RequestsFor(Site, "game"));
+        Assert.True(WaitForGame(), output);
+    }
+
+    [Fact]
+    public void A_second_patcher_leaves_the_installation_to_the_first()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        using (var first = StartPatcher(environment: new() { [UpdateStatus.PatcherPauseVariable] = "1" }))
+        {
+            ReadUntil(first, "Paused before moving file 1 of 5");
+            var (code, output) = RunPatcher();
+            Assert.Equal(UpdateStatus.PatcherBusy, code);
+            Assert.Contains("Another patcher is already updating this installation", output);
+            Assert.DoesNotContain("Started", output);
+            Assert.False(File.Exists(Path.Combine(Install, "started.txt")));
+
+            first.StandardInput.WriteLine();
+            first.StandardInput.Close();
+            var rest = first.StandardOutput.ReadToEnd();
+            first.WaitForExit();
+            Assert.True(first.ExitCode == 0, rest);
+        }
+        Assert.True(WaitForGame());
+        Assert.Equal("release 2\n", Read("started.txt"));
+        Assert.Equal(ReleaseTwo, DataFiles());
+    }
+
+    [Fact]
+    public void A_read_only_install_says_what_to_do_in_the_patcher_and_in_the_game()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        if (!MakeUnchangeable(Install)) return;
+
+        var (code, output) = RunPatcher();
+        Assert.Equal(1, code);
+        Assert.Equal(UpdateStatus.ReadOnlyReason(Install), LastFailure);
+        Assert.Contains("cannot be written by this user", LastFailure);
+        Assert.Equal(ReleaseOne, DataFiles());
+
+        UpdateStatus.ClearFailure(DataFolder);
+        Open("HMGameCheckMenu");
+        Assert.True(Until(() => Host.Find("UpdateFrame") != null), string.Join("\n", Host.Log.Lines.TakeLast(10)));
+        Assert.Equal(Localization.Translate("Update-ReadOnly"), Host.FindAny("UpdateNoteText")!.Get<Text>()!.Value);
+
+        // The update scene does not close the game for a patcher that could change nothing.
+        Host.Click("UpdateNowButton");
+        StepUntilScene("HMGameUpdateMenu", 2);
+        StepUntilScene("HMMainMenu");
+        Assert.False(PlatformInfo.QuitRequested);
+        Assert.Empty(Started);
+        Assert.Contains(Host.Log.Lines, l => l == UpdateStatus.ReadOnlyReason(Install));
+    }
+}
