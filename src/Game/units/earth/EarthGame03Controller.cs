@@ -161,27 +161,11 @@ public sealed class EarthGame03Controller : UnitGameController
 }
 
 /// <summary>A sinking trash piece: it goes down at its speed and is gone below the screen; a hand on it while it is free cleans it up.</summary>
-public sealed class EarthGame03Item : Behaviour
+public sealed class EarthGame03Item : EarthFallingItem
 {
     [Optional] public EarthGame03Controller? gameController;
-    public bool startMove;
-    public float speed;
-
-    private const float BottomY = -12f;
 
     public override void Start() => gameController = SceneObject.FindOfType<EarthGame03Controller>();
-
-    public void SetMove(bool moving, float setSpeed)
-    {
-        startMove = moving;
-        speed = setSpeed;
-    }
-
-    public override void Update()
-    {
-        if (startMove) Object.Position += new Vector3(0, -speed * Time.DeltaTime, 0);
-        if (Object.Position.Y < BottomY) SceneObject.Destroy(Object);
-    }
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
