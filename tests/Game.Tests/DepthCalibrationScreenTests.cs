@@ -105,7 +105,8 @@ public class DepthCalibrationScreenTests : DepthTest
         Host.Click("SaveButton");
 
         Assert.Equal(calibrator.ScreenCenterPosition.X + 1f, Preferences.GetFloat(DepthTouchKeys.CenterPositionX), 4);
-        Assert.Equal(calibrator.ScreenCenterPosition.Y + 0.5f, Preferences.GetFloat(DepthTouchKeys.CenterPositionY), 4);
+        // Depth touch places y at scale × (−w.y − centre.y): a shift up takes from the centre's y, so the touches go up too.
+        Assert.Equal(calibrator.ScreenCenterPosition.Y - 0.5f, Preferences.GetFloat(DepthTouchKeys.CenterPositionY), 4);
         Assert.True(Host.Log.Contains("Center Position: " + Numbers.Text(calibrator.ScreenCenterPosition)));
         Assert.True(Host.Log.Contains("Save"));
         Assert.Equal("DepthCalibration", Host.SceneName);
@@ -122,7 +123,7 @@ public class DepthCalibrationScreenTests : DepthTest
         Host.Click("DownButton");
         Host.Click("SaveButton");
         Assert.Equal(-0.5f, Preferences.GetFloat(DepthTouchKeys.CenterPositionX));
-        Assert.Equal(-0.5f, Preferences.GetFloat(DepthTouchKeys.CenterPositionY));
+        Assert.Equal(0.5f, Preferences.GetFloat(DepthTouchKeys.CenterPositionY));
         Assert.True(Host.Log.Contains("Top: 0 Bottom: 0 Left: 0 Right: 0"));
     }
 

@@ -26,6 +26,8 @@ public static class DepthBenchmark
                 FrameTimes(step, lean, depthTouch: true);
         FrameTimes(4, lean: false, depthTouch: false);
         Console.WriteLine();
+        WallGames();
+        Console.WriteLine();
         MapperCost();
         JointPolls();
         return 0;
@@ -91,13 +93,7 @@ public static class DepthBenchmark
         var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         for (var f = 0; f < Frames; f++)
         {
-            // The hand sweeps across the wall, over the answers and between them.
-            var t = f / 60f;
-            var world = new Vector3(15 * MathF.Sin(t * 0.7f), 5 * MathF.Sin(t * 1.3f), 0);
-            sensor.Player.RightHand = SimulatedSensorCalibration.WorldToCameraSpace(world, sensor.TouchDepth);
-            watch.Restart();
-            host.Step();
-            times[f] = watch.Elapsed.TotalMilliseconds;
+            times[f] = SweptFrame(host, sensor, f, watch);
             points += touch()?.TriggerPoints.Count ?? 0;
             foreach (var root in World.ActiveScene!.Roots)
                 if (root.ActiveSelf && root.Name.Length > 0 && root.Name[0] == '(') alive[f]++;
@@ -110,6 +106,71 @@ public static class DepthBenchmark
                           $"{Ms(times[Frames / 2])} / {Ms(times[(int)(Frames * 0.99)])} / {Ms(times[^1])} | " +
                           $"{(points / (double)Frames).ToString("0", CultureInfo.InvariantCulture)} | " +
                           $"{alive.Average().ToString("0", CultureInfo.InvariantCulture)} / {alive.Max()} | {gcs} |");
+    }
+
+    /// <summary>The built games answered on the wall, those that touch it by edition at school, in name order.</summary>
+    public static IEnumerable<(string Scene, bool School)> BuiltWallGames() =>
+        typeof(UnitGameController).Assembly.GetTypes()
+            .Where(t => typeof(UnitGameController).IsAssignableFrom(t) && !t.IsAbstract)
+            .Select(t => t.GetField("GameProfile", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)?.GetValue(null))
+            .OfType<UnitGameProfile>()
+            .Where(p => BuildList.IsBuilt(p.Scene) && (p.AllSensing.Contains(AnswerSensing.WallTouch) || p.SchoolHands == SchoolHands.WallTouch))
+            .Select(p => (p.Scene, School: !p.AllSensing.Contains(AnswerSensing.WallTouch)))
+            .OrderBy(g => g.Scene, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Each built wall game in play, its depth touch at step 4 (the calibration's default) and a child leaning on the
+    /// wall with a hand sweeping over the pictures.
+    /// </summary>
+    private static void WallGames()
+    {
+        const int frames = 600;
+        Console.WriteLine($"Built wall games in play, depth touch at step {SimulatedSensorCalibration.GapDensity}, a child leaning on the wall, {frames} frames each:");
+        Console.WriteLine();
+        Console.WriteLine("| game | edition | frame median / p99 / max ms | trigger points a frame |");
+        Console.WriteLine("|---|---|---|---|");
+        var school = MainController.isSchoolVersion;
+        foreach (var (scene, atSchool) in BuiltWallGames())
+        {
+            using var scratch = new Scratch();
+            MainController.isSchoolVersion = atSchool;
+            using var host = new HeadlessHost(BuildList.CreateCatalog());
+            var sensor = SimulatedSensorSetup.CreateSimulator(30f, readsInput: false);
+            KinectSensor.UseUntilReset(sensor);
+            SimulatedSensorCalibration.Write(sensor);
+            host.Load(scene);
+            host.Step(2);
+            if (host.Find("StartButton") is { } start && start.Get<Button>() is { Interactable: true }) host.Click(start);
+            sensor.Player.Z = sensor.TouchDepth - 0.12f;
+            host.Seconds(MeasureDepth.StartDelaySeconds + 0.5f);
+            var touch = SceneObject.FindOfType<MeasureDepth>();
+            var times = new double[frames];
+            long points = 0;
+            var watch = new Stopwatch();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            for (var f = 0; f < frames; f++)
+            {
+                times[f] = SweptFrame(host, sensor, f, watch);
+                points += touch?.TriggerPoints.Count ?? 0;
+            }
+            Array.Sort(times);
+            string Ms(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+            Console.WriteLine($"| {scene} | {(atSchool ? "school" : "home")} | {Ms(times[frames / 2])} / {Ms(times[(int)(frames * 0.99)])} / {Ms(times[^1])} | " +
+                              $"{(points / (double)frames).ToString("0", CultureInfo.InvariantCulture)} |");
+        }
+        MainController.isSchoolVersion = school;
+    }
+
+    /// <summary>One frame, timed, with the hand sweeping across the wall, over the answers and between them.</summary>
+    private static double SweptFrame(HeadlessHost host, SimulatedDepthSensor sensor, int frame, Stopwatch watch)
+    {
+        var t = frame / 60f;
+        var world = new Vector3(15 * MathF.Sin(t * 0.7f), 5 * MathF.Sin(t * 1.3f), 0);
+        sensor.Player.RightHand = SimulatedSensorCalibration.WorldToCameraSpace(world, sensor.TouchDepth);
+        watch.Restart();
+        host.Step();
+        return watch.Elapsed.TotalMilliseconds;
     }
 
     private static void MapperCost()

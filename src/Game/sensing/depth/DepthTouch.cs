@@ -200,10 +200,12 @@ public sealed class DepthPointMap
 
     /// <summary>
     /// The touches of this frame: each point within the wall limit that the rule accepts against its background becomes a
-    /// trigger point (screen pixels) and, through the placer, a trigger object on the play field.
+    /// trigger point (screen pixels) and, through the placer, a trigger object on the play field; unless it is
+    /// <paramref name="covered"/> there already.
     /// </summary>
     public static void FindTouches(List<ValidPoint> points, Func<int, float> background, TouchRule rule, Camera camera,
-        Vector3 centre, float scale, TriggerPlacer placer, SceneObject? template, bool showSprite, List<Vector2> triggerPoints)
+        Vector3 centre, float scale, TriggerPlacer placer, SceneObject? template, bool showSprite, List<Vector2> triggerPoints,
+        Func<Vector3, bool>? covered = null)
     {
         triggerPoints.Clear();
         for (var k = 0; k < points.Count; k++)
@@ -211,8 +213,10 @@ public sealed class DepthPointMap
             var p = points[k];
             if (!p.mWithinWallDepth || !rule.Holds(background(k), p.z)) continue;
             var screen = ScreenPoint(p.colorSpace, camera);
+            var position = FieldPosition(screen, camera, centre, scale);
+            if (covered != null && covered(position)) continue;
             triggerPoints.Add(screen);
-            placer.Place(template, FieldPosition(screen, camera, centre, scale), showSprite);
+            placer.Place(template, position, showSprite);
         }
     }
 

@@ -74,11 +74,12 @@ public abstract class DepthTouchBehaviour : Behaviour
     /// against their background placed as trigger objects, and the listeners told when there were any.
     /// </summary>
     protected void MeasureTouches(IReadOnlyList<int> watched, float wallDepth, Func<int, float> background, DepthPointMap.TouchRule rule,
-        bool showSprite, Action<List<Vector2>>? listeners)
+        bool showSprite, Action<List<Vector2>>? listeners, Func<Vector3, bool>? covered = null)
     {
         if (mCamera == null || !MapNewestImage()) return;
         map.TakeWatched(watched, wallDepth, mValidPoints);
-        DepthPointMap.FindTouches(mValidPoints, background, rule, mCamera, screenOffset, scaleValue, placer, triggerObject, showSprite, mTriggerPoints);
+        DepthPointMap.FindTouches(mValidPoints, background, rule, mCamera, screenOffset, scaleValue, placer, triggerObject, showSprite, mTriggerPoints,
+            covered);
         if (mTriggerPoints.Count > 0) listeners?.Invoke(new List<Vector2>(mTriggerPoints));
     }
 }

@@ -155,6 +155,25 @@ public sealed class KinectJointController : Behaviour
     /// <summary>Whole body as the sensor measures it: (−X, Y, Z) in metres; no object moves.</summary>
     public List<JointPosInfo> UpdateBasicBodyJoints() => Poll(_bodyJoints, PollKind.Raw);
 
+    /// <summary>
+    /// Where the wall poll puts the tracked hands that touch the wall this frame (nearer the wall than the cut-off), on
+    /// the field; none while this controller is switched off.
+    /// </summary>
+    internal void HandsOnWall(List<Vector3> into)
+    {
+        into.Clear();
+        if (bodyData == null || !Object.ActiveInHierarchy) return;
+        foreach (var body in bodyData)
+        {
+            if (body is not { IsTracked: true }) continue;
+            foreach (var type in _handJoints)
+            {
+                var joint = body.Joints[type];
+                if (joint.Position.Z >= jointDepthCutOff) into.Add(GetScreenVector3FromJoint(joint));
+            }
+        }
+    }
+
     private enum PollKind { Wall, Screen, Raw }
 
     private List<JointPosInfo> Poll(List<JointType> joints, PollKind kind)

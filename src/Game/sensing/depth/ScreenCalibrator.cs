@@ -30,6 +30,7 @@ public sealed class ScreenCalibrator : DepthTouchBehaviour
     // The live dots of the scale step stay and move with the scale, rather than being made and destroyed every frame:
     // the points are frozen then, and thousands of new objects a frame would stall the screen.
     private readonly List<SceneObject> liveDots = new();
+    private readonly List<(SceneObject Dot, ValidPoint Point)> lastingDots = new();
 
     /// <summary>Declared as the other depth screens declare it; this screen never raises it.</summary>
 #pragma warning disable CS0067
@@ -108,7 +109,9 @@ public sealed class ScreenCalibrator : DepthTouchBehaviour
     {
         scaleSet = false;
         ClearLiveDots();
-        foreach (var p in mValidPoints) PlaceDot(p);
+        foreach (var p in mValidPoints)
+            if (PlaceDot(p) is { } dot) lastingDots.Add((dot, p));
+        PlaceLastingDots();
     }
 
     public void RightCalibrateClick() => MoveHolder(calibrateSensitivity, 0);
@@ -121,6 +124,17 @@ public sealed class ScreenCalibrator : DepthTouchBehaviour
         if (spawnObjectHolder == null) return;
         var p = spawnObjectHolder.Position;
         spawnObjectHolder.Position = new Vector3(p.X + dx, p.Y + dy, 0);
+        PlaceLastingDots();
+    }
+
+    /// <summary>
+    /// The lasting dots where the games will put the touches of the same pixels with the centre saved now. Moving the
+    /// holder alone would move them by the shift itself, while the games' touches move by the scale times the shift.
+    /// </summary>
+    private void PlaceLastingDots()
+    {
+        foreach (var (dot, point) in lastingDots)
+            if (dot.Alive()) dot.Position = ShiftedDotPosition(point);
     }
 
     public void SaveButtonClick()
@@ -134,23 +148,37 @@ public sealed class ScreenCalibrator : DepthTouchBehaviour
         Preferences.SetFloat(DepthTouchKeys.BottomCutOff, mBottomCutOff);
         Preferences.SetFloat(DepthTouchKeys.LeftCutOff, mLeftCutOff);
         Preferences.SetFloat(DepthTouchKeys.RightCutOff, mRightCutOff);
-        Preferences.SetFloat(DepthTouchKeys.CenterPositionX, screenCenterPosition.X + holder.X);
-        Preferences.SetFloat(DepthTouchKeys.CenterPositionY, screenCenterPosition.Y + holder.Y);
+        var centre = SavedCentre(holder);
+        Preferences.SetFloat(DepthTouchKeys.CenterPositionX, centre.X);
+        Preferences.SetFloat(DepthTouchKeys.CenterPositionY, centre.Y);
         Preferences.SetFloat(DepthTouchKeys.ScaleValue, scaleValue);
         Scenes.Load("DepthCalibration");
     }
 
     /// <summary>
-    /// Where a pixel's dot goes: the games' own mapping, (centre.x − w.x) × scale across, so the dots fall where depth touch
-    /// will put its triggers (the sensor's pictures are mirrored; keeping w.x − centre.x showed the play area the wrong way
-    /// round). Up and down and the depth keep the screen's own form.
+    /// The centre the games are given: the clicked centre with the arrows' shift. Depth touch places a pixel at
+    /// scale × (centre.x − w.x) across and scale × (−w.y − centre.y) up, so a shift to the right adds to the centre's x
+    /// and a shift up takes from its y; either way the touches move by the scale times the shift, the way the arrows
+    /// moved them on this screen.
     /// </summary>
-    internal Vector3 DotPosition(ValidPoint p)
-    {
-        var w = mCamera!.ScreenToWorldPoint(new Vector3(DepthPointMap.ScreenPoint(p.colorSpace, mCamera), 0));
-        var c = screenCenterPosition;
-        return new Vector3((c.X - w.X) * scaleValue, (-w.Y - c.Y) * scaleValue, (-w.Z - c.Z) * scaleValue);
-    }
+    internal Vector3 SavedCentre(Vector3 holder) =>
+        new(screenCenterPosition.X + holder.X, screenCenterPosition.Y - holder.Y, 0);
+
+    /// <summary>
+    /// Where a pixel's dot goes before any shift: exactly where depth touch puts its trigger for the clicked centre
+    /// (the sensor's pictures are mirrored, so across it is centre.x − w.x).
+    /// </summary>
+    internal Vector3 DotPosition(ValidPoint p) =>
+        DepthPointMap.FieldPosition(DepthPointMap.ScreenPoint(p.colorSpace, mCamera!), mCamera!, screenCenterPosition, scaleValue);
+
+    /// <summary>
+    /// Where a lasting dot shows with the arrows' shift: where depth touch will put the trigger for the saved centre, that
+    /// is the unshifted place moved by the scale times the shift.
+    /// </summary>
+    internal Vector3 ShiftedDotPosition(ValidPoint p) =>
+        DepthPointMap.FieldPosition(DepthPointMap.ScreenPoint(p.colorSpace, mCamera!), mCamera!, SavedCentre(HolderShift), scaleValue);
+
+    private Vector3 HolderShift => spawnObjectHolder?.Position ?? Vector3.Zero;
 
     private SceneObject? PlaceDot(ValidPoint p)
     {

@@ -43,8 +43,9 @@ public abstract class WallWatcher : DepthTouchBehaviour
     }
 
     /// <summary>One frame of touches at the watched pixels, against the background.</summary>
-    protected void MeasureWatched(DepthPointMap.TouchRule rule, bool showSprite, Action<List<Vector2>>? listeners) =>
-        MeasureTouches(constantIndexList, mWallDepth, background, rule, showSprite, listeners);
+    protected void MeasureWatched(DepthPointMap.TouchRule rule, bool showSprite, Action<List<Vector2>>? listeners,
+        Func<Vector3, bool>? covered = null) =>
+        MeasureTouches(constantIndexList, mWallDepth, background, rule, showSprite, listeners, covered);
 
     /// <summary>
     /// Once per screen: the pixels of the box become the watched pixels (their points made by <paramref name="point"/>),

@@ -13,7 +13,7 @@ public abstract partial class UnitGameController
     /// <summary>Every frame while detection is on: the names read, checked when there are any.</summary>
     public virtual void RunMultipleDetection()
     {
-        if (mainController is not { isDetecting: true }) return;
+        if (mainController is not { isDetecting: true } || (Profile.ReadOnlyWhilePlaying && !gamePlaying)) return;
         patternFoundList = ReadCamera();
         if (patternFoundList.Count > 0) CheckMultipleAnswer();
     }

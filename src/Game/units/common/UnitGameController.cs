@@ -60,8 +60,24 @@ public abstract partial class UnitGameController : Behaviour
 
     public override void Awake()
     {
+        GateDepthTouch();
         if (!Profile.SetUpAtStart) SetUp();
     }
+
+    /// <summary>
+    /// Depth touch, where the scene has it, places its triggers only while the wall is polled for the hands, so that
+    /// whatever touches the wall counts when a tracked hand would and at no other time (another stage's way of
+    /// answering, or detection off).
+    /// </summary>
+    private void GateDepthTouch()
+    {
+        if (SceneObject.FindOfType<MeasureDepth>() is { } touch) touch.watchWhile = () => WallPolled;
+    }
+
+    /// <summary>The hands on the wall answer now: detection is on and the game answers by the wall at this stage or by edition.</summary>
+    protected bool WallPolled =>
+        mainController is { isDetecting: true } &&
+        (CurrentSensing == AnswerSensing.WallTouch || (Profile.SchoolHands == SchoolHands.WallTouch && MainController.isSchoolVersion));
 
     public override void Start()
     {

@@ -11,6 +11,33 @@ public abstract partial class UnitGameController
     public const float DefaultEffectVolume = 0.8f;
 
     private readonly List<Routine> roundTweens = new();
+    private Routine? clickPause;
+
+    /// <summary>
+    /// Choices wait: <c>clickable</c> goes off now and comes back after the seconds, while play is still on (not after an
+    /// explorer's finish). A new pause replaces one still running.
+    /// </summary>
+    protected void PauseClicks(float seconds)
+    {
+        clickable = false;
+        if (clickPause != null) StopRoutine(clickPause);
+        clickPause = StartRoutine(ClickPause(seconds));
+    }
+
+    private IEnumerator ClickPause(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        clickable = gamePlaying;
+        clickPause = null;
+    }
+
+    /// <summary>An explorer's finish button that also switches play off (camera, pointer): the next-game panel shows.</summary>
+    protected void FinishAndStop()
+    {
+        SetGamePlaying(false);
+        gameFinished = true;
+        FinishExploration();
+    }
 
     /// <summary>
     /// Plays an effect once, at the camera, at the round's effect volume plus <paramref name="volumeOffset"/> (the sum

@@ -7,6 +7,9 @@ namespace Plearn.Game;
 /// <summary>What <see cref="UnitScene.UnitShell"/> made: the game shell and the sensing parts the profile asks for.</summary>
 public sealed record UnitShell(GameShell Shell, KinectJointController? Joints, ARController? Cards)
 {
+    /// <summary>Depth touch ("PR_MeasureDepth") of a game answered by touching the wall, in the edition where it is.</summary>
+    public MeasureDepth? Touch { get; init; }
+
     public MainController Main => Shell.Main;
     public UIController Ui => Shell.Home ?? Shell.General;
 }
@@ -28,7 +31,7 @@ public static class UnitScene
 
     /// <summary>
     /// The shell by the profile: its canvas or canvases, the score screens of a score-mode game, the joint controller of
-    /// a depth-sensor game and the card camera of a picture-card game. Marker games add their camera with
+    /// a depth-sensor game, depth touch of a game answered on the wall and the card camera of a picture-card game. Marker games add their camera with
     /// <see cref="CameraScene.AddMarkerCamera(SceneBuilder, IEnumerable{string}, string)"/>.
     /// </summary>
     public static UnitShell UnitShell(this SceneBuilder scene, UnitGameProfile profile)
@@ -36,8 +39,18 @@ public static class UnitScene
         var shell = scene.GameShell(profile.Canvas, scoreMode: profile.Mode == RoundMode.ScoreMode, music: profile.Music);
         var joints = profile.UsesDepthSensor ? scene.AddJointController() : null;
         var cards = profile.AllSensing.Contains(AnswerSensing.PictureCard) ? scene.AddCardCamera() : null;
-        return new UnitShell(shell, joints, cards);
+        var touch = TouchesTheWall(profile) ? scene.AddDepthTouch() : null;
+        if (touch != null) touch.handsFirst = true;
+        return new UnitShell(shell, joints, cards) { Touch = touch };
     }
+
+    /// <summary>
+    /// A game answered on the wall (by its own sensing, a stage of it, or by the hands at school) gets depth touch too,
+    /// so a child can touch a picture with either hand, a foot or a ball as well as with a tracked hand.
+    /// </summary>
+    public static bool TouchesTheWall(UnitGameProfile profile) =>
+        profile.AllSensing.Contains(AnswerSensing.WallTouch) ||
+        (profile.SchoolHands == SchoolHands.WallTouch && MainController.isSchoolVersion);
 
     /// <summary>The game's controller on the object "GameController", made last so that every holder it is given exists.</summary>
     public static T Controller<T>(this SceneBuilder scene, Action<T>? init = null) where T : UnitGameController, new() =>
@@ -157,6 +170,21 @@ public static class UnitScene
             frame.Name);
         renderer.Sprite = new Sprite(panel, pixelsPerUnit);
         return frame;
+    }
+
+    /// <summary>
+    /// An explorer's finish button in the bottom left corner, on a canvas of the scene's own under the round canvas (so
+    /// the round canvas's panels cover it); its click ends the game.
+    /// </summary>
+    public static Button FinishButton(SceneBuilder scene, string canvasName, string term, Action onClick)
+    {
+        var canvas = scene.Object(canvasName);
+        canvas.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = -1; });
+        canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(scene.Camera);
+        var finish = WidgetBuilder.TextButton("FinishButton", canvas, new Vector2(-740, -425), new Vector2(360, 140), RoundCanvas.Green,
+            WidgetBuilder.Term(term), 52, icon: "🏁");
+        finish.OnClick.AddListener(onClick);
+        return finish;
     }
 
     /// <summary>Every world object under the holder with a sound source playing that clip, named by key (the game's "carSoundObject").</summary>
