@@ -22,9 +22,7 @@ public static class TreeGame05Scene
     /// <summary>The fruit slots of a basket, two rows like a small pile: room for the largest bundle (5).</summary>
     private static readonly Vector3[] Slots = { new(-1.45f, 0, 0), new(0, 0, 0), new(1.45f, 0, 0), new(-0.73f, 1.3f, 0), new(0.73f, 1.3f, 0) };
 
-    private static readonly Color Wood = Color.FromBytes(161, 110, 70);
-    private static readonly Color DarkWood = Color.FromBytes(120, 78, 48);
-    private static readonly Color Wicker = Color.FromBytes(214, 160, 90);
+    private static readonly Color Wicker = BalanceScenery.Wicker;
 
     public static void Build(SceneBuilder scene)
     {
@@ -33,14 +31,7 @@ public static class TreeGame05Scene
         // With the joint controller: the school edition lets the hands show at the wall; the home edition switches it off.
         var shell = scene.UnitShell(TreeGame05Controller.GameProfile);
 
-        var beam = scene.Object("ScaleWood");
-        beam.LocalPosition = Pivot;
-        UnitScene.Sprite(beam, "Plank", "Shapes/RoundedSquare", new Vector2(BeamHalfLength * 2 + 1, 0.6f), 14, Wood);
-        var leftHook = scene.Object("LeftEnd", beam);
-        leftHook.LocalPosition = new Vector3(-BeamHalfLength, 0, 0);
-        var rightHook = scene.Object("RightEnd", beam);
-        rightHook.LocalPosition = new Vector3(BeamHalfLength, 0, 0);
-        Stand(scene);
+        var (beam, leftHook, rightHook) = BalanceScenery.Beam(scene, Pivot, BeamHalfLength, postHeight: 6f);
 
         var left = Basket(scene, null, "BasketLeft", new Vector3(-BeamHalfLength, Pivot.Y + 0.55f, 0), withChoice: false);
         left.Add<Tree05Pan>(p => p.hook = leftHook);
@@ -121,14 +112,6 @@ public static class TreeGame05Scene
         var part = scene.Object(name, parent);
         part.LocalPosition = position;
         part.Add<BoxCollider2D>(c => { c.Size = size; c.Friction = 0.9f; });
-    }
-
-    private static void Stand(SceneBuilder scene)
-    {
-        var stand = scene.Object("Stand");
-        UnitScene.Sprite(stand, "Post", "Shapes/RoundedSquare", new Vector2(0.9f, 6f), 13, DarkWood, new Vector3(0, Pivot.Y - 3f, 0));
-        UnitScene.Sprite(stand, "Foot", "Shapes/RoundedSquare", new Vector2(5f, 0.8f), 13, DarkWood, new Vector3(0, Pivot.Y - 6f, 0));
-        UnitScene.Sprite(stand, "Pin", "Shapes/Circle", new Vector2(1.1f, 1.1f), 15, Color.FromBytes(255, 214, 77), Pivot);
     }
 
     private static void Orchard(SceneBuilder scene)

@@ -1,0 +1,113 @@
+using Plearn.Engine;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>The fruit balance in rounds, played with a hand on the wall in front of the simulated depth sensor and with the pointer.</summary>
+public class TreeGame02Tests : GameTest
+{
+    private TreeGame02Controller Game => Host.RequireOfType<TreeGame02Controller>();
+
+    private List<SceneObject> Baskets => Game.answerPool is { } pool && pool.Alive() ? pool.Children.Where(b => b.Alive()).ToList() : new();
+
+    private static List<string> Bundle(SceneObject basket) =>
+        basket.Children.SelectMany(f => f.Children.Where(k => k.ActiveSelf).Select(k => k.Name)).ToList();
+
+    private bool IsRight(SceneObject basket) => Bundle(basket).Order().SequenceEqual(Game.fruitQuestionList.Order());
+
+    private SceneObject Right => Baskets.First(IsRight);
+
+    private SceneObject Wrong => Baskets.First(b => !IsRight(b));
+
+    private List<string> Kinds(SceneObject basket) => basket.Children.Where(f => f.Name != TreeGame02Controller.TemporaryBasketName)
+        .SelectMany(f => f.Children.Where(k => k.ActiveSelf).Select(k => k.Name)).ToList();
+
+    /// <summary>Builds rounds until one has a wrong basket to touch (a random bundle may hold just the missing fruits too).</summary>
+    private void WaitForBaskets()
+    {
+        Player.WaitFor(() => Baskets.Count == 3, 4f, "the answer baskets");
+        Player.Frames(1);
+    }
+
+    private void TouchWall(SceneObject basket)
+    {
+        Host.Sensor().TouchWall(basket.Position + new System.Numerics.Vector3(0, 1, 0));
+        Player.Seconds(0.25f);
+        Host.Sensor().HandsDown();
+        Player.Seconds(0.1f);
+    }
+
+    [Fact]
+    public void A_child_levels_the_balance_through_a_wrong_bundle_game_over_time_up_and_retry()
+    {
+        Host.Sensor();
+        Player.Open("TreeGame02").SetRounds(2).TypeInto("TimerInputField", "30").Press("StartButton").Seconds(5.1f);
+        Assert.True(Game.gamePlaying);
+        Assert.Equal(Game.fruitAmount, Game.fullBasket!.ChildCount);
+        Assert.Equal(Game.fruitAmount - Game.missingAmount, Game.missingBasket!.ChildCount);
+        Assert.Equal(Game.missingAmount, Game.fruitQuestionList.Count);
+        // The beam tips towards the full basket 2 s after the fruits drop.
+        Player.Seconds(3.2f);
+        var tipped = Game.BeamAngle;
+        Assert.Equal(Game.fullBasket == Game.leftBasket ? 10f : -10f, tipped, 2);
+        WaitForBaskets();
+        Assert.Equal(new[] { -12f, 0f, 12f }, Baskets.Select(b => b.Position.X).Order());
+        Assert.Contains(Baskets, IsRight);
+
+        if (Baskets.Any(b => !IsRight(b)))
+        {
+            var wrong = Wrong;
+            TouchWall(wrong);
+            Player.Seconds(2.1f).ExpectWrongMarker();
+            Assert.False(wrong.Alive());
+            Assert.Equal((1, true), (Game.wrongCount, Game.gamePlaying));
+            Assert.Null(Host.Find(TreeGame02Controller.TemporaryBasketName));
+            Assert.Equal(Game.fruitAmount - Game.missingAmount, Kinds(Game.missingBasket).Count);
+        }
+        TouchWall(Right);
+        // The bundle drops for 2 s; then the beam swings back at 7 degrees a second and ends exactly level.
+        Player.Seconds(2.35f);
+        Assert.InRange(MathF.Abs(Game.BeamAngle), 4f, 6.5f);
+        Player.ExpectCorrectMarker(1.2f);
+        Assert.Equal(0f, Game.BeamAngle);
+        Player.ExpectPanel("NextLevel", 3.5f);
+
+        // The second round: two wrong bundles end the game (the count started again); retry brings three new baskets.
+        Player.Press("NextLevelButton");
+        Assert.Equal(0, Game.wrongCount);
+        WaitForBaskets();
+        Game.CheckAnswer(Game.fruitQuestionList.Append(Game.fruitQuestionList[0]).ToList(), Game.missingBasket!.Position);
+        Player.Seconds(2.1f).ExpectWrongMarker();
+        var swapped = Game.fruitQuestionList.Skip(1).Prepend(TreeGame02Scene.Fruits.First(f => f != Game.fruitQuestionList[0])).ToList();
+        Game.CheckAnswer(swapped, Game.missingBasket.Position);
+        Player.ExpectPanel("GameOver", 2.5f);
+        Player.Press("RetryButton").Frames(1);
+        Assert.Equal((0, true), (Game.wrongCount, Game.gamePlaying));
+        Assert.Equal(3, Baskets.Count);
+        Assert.Contains(Baskets, IsRight);
+        Player.ExpectPanel("GameOver", 31f);
+        Player.Press("RetryButton").Frames(1);
+        Player.Touch(Right.Position + new System.Numerics.Vector3(0, 1, 0));
+        Player.ExpectCorrectMarker(4f).ExpectPanel("NextGame", 3.5f);
+        Assert.True(Game.gameFinished);
+    }
+
+    [Fact]
+    public void The_light_basket_lacks_two_fruits_of_three_or_four_and_three_of_five_or_six()
+    {
+        Player.Open("TreeGame02");
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 40; i++)
+        {
+            Game.ClearChoice();
+            Player.Frames(1);
+            Game.CreateQuestion();
+            seen.Add(Game.fruitAmount);
+            Assert.Equal(Game.fruitAmount is 3 or 4 ? 2 : 3, Game.missingAmount);
+            Assert.Equal(Game.fruitAmount, Game.fullBasket!.ChildCount);
+            Assert.Equal(Game.fruitAmount - Game.missingAmount, Game.missingBasket!.ChildCount);
+            // The missing kinds with the light basket's are the full basket's, counted with repeats.
+            Assert.Equal(Kinds(Game.fullBasket).Order(), Kinds(Game.missingBasket).Concat(Game.fruitQuestionList).Order());
+        }
+        Assert.Equal(new[] { 3, 4, 5, 6 }, seen.Order());
+    }
+}
