@@ -82,15 +82,7 @@ public sealed class AseanGame01Controller : UnitGameController
     {
         if (answerHolderObject == null) return;
         shownCountry = countryName;
-        var landmarks = Child(answerHolderObject, "LandmarkGroup");
-        if (landmarks != null)
-        {
-            Child(landmarks, "Others")?.SetActive(false);
-            SetActiveChild(Child(landmarks, "Asean"), countryName);
-        }
-        SetActiveChild(Child(answerHolderObject, "FlagGroup"), countryName);
-        SetActiveChild(Child(Child(answerHolderObject, "ManCostume"), "Man"), countryName);
-        SetActiveChild(Child(Child(answerHolderObject, "WomanCostume"), "Woman"), countryName);
+        AseanScenery.ShowCountry(answerHolderObject, countryName);
         if (Child(answerHolderObject, "CountryText") is { } text)
         {
             text.SetActive(true);
@@ -107,7 +99,7 @@ public sealed class AseanGame01Controller : UnitGameController
         FinishExploration();
     }
 
-    private static SceneObject? Child(SceneObject? parent, string name) => parent?.Children.FirstOrDefault(c => c.Name == name);
+    private static SceneObject? Child(SceneObject? parent, string name) => AseanScenery.PanelPart(parent, name);
 }
 
 /// <summary>A flag of the row: a touch shows its country.</summary>

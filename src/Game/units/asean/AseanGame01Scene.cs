@@ -21,23 +21,7 @@ public static class AseanGame01Scene
             UnitScene.Sprite(map, c.Key, "Shapes/Circle", c.MapSize, 4, AseanScenery.MapHighlight, new Vector3(c.MapPlace, 0));
         map.Children.ToList().ForEach(c => c.SetActive(false));
 
-        var panel = UnitScene.Sprite(null, "AnswerHolder", "Shapes/RoundedSquare", new Vector2(15, 13.4f), 20, Color.White, PanelPlace);
-        UnitScene.CrispFrame(panel);
-        UnitScene.WorldText(panel, "CountryText", new Vector3(0, 5.4f, 0), 1.6f, RoundCanvas.Ink, 25, maxWidth: 14);
-        var flags = new SceneObject("FlagGroup", panel) { LocalPosition = new Vector3(-4, 2.4f, 0) };
-        var landmarks = new SceneObject("LandmarkGroup", panel) { LocalPosition = new Vector3(-4, -2.6f, 0) };
-        var asean = new SceneObject("Asean", landmarks);
-        var others = new SceneObject("Others", landmarks);
-        var men = new SceneObject("Man", new SceneObject("ManCostume", panel) { LocalPosition = new Vector3(1.8f, -0.6f, 0) });
-        var women = new SceneObject("Woman", new SceneObject("WomanCostume", panel) { LocalPosition = new Vector3(5.2f, -0.6f, 0) });
-        foreach (var c in AseanScenery.Countries)
-        {
-            AseanScenery.Flag(flags, c.Key, 3.8f, 22);
-            AseanScenery.Landmark(asean, c.Key, c.Landmark, 5.2f, 22);
-            AseanScenery.Figure(men, c.Key, "Man", 22);
-            AseanScenery.Figure(women, c.Key, "Woman", 22);
-        }
-        foreach (var (key, landmark) in AseanScenery.Elsewhere) AseanScenery.Landmark(others, key, landmark, 5.2f, 22);
+        var panel = AseanScenery.CountryPanel("AnswerHolder", PanelPlace);
 
         var row = scene.Object("FlagRow");
         var keys = AseanScenery.Keys.ToArray();

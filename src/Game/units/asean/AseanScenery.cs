@@ -89,4 +89,56 @@ public static class AseanScenery
             UnitScene.Sprite(map, c.Key, "Shapes/Circle", c.MapSize, order + 1, Land, new Vector3(c.MapPlace, 0));
         return map;
     }
+
+    /// <summary>
+    /// The country panel: the name "CountryText" on top, "FlagGroup" with a flag per country, "LandmarkGroup" with the
+    /// landmarks of the region ("Asean") and of elsewhere ("Others"), and a man and a woman in the costume of every
+    /// country ("ManCostume"/"Man", "WomanCostume"/"Woman").
+    /// </summary>
+    public static SceneObject CountryPanel(string name, Vector3 position)
+    {
+        var panel = UnitScene.Sprite(null, name, "Shapes/RoundedSquare", new Vector2(15, 13.4f), 20, Color.White, position);
+        UnitScene.CrispFrame(panel);
+        UnitScene.WorldText(panel, "CountryText", new Vector3(0, 5.4f, 0), 1.6f, RoundCanvas.Ink, 25, maxWidth: 14);
+        var flags = new SceneObject("FlagGroup", panel) { LocalPosition = new Vector3(-4, 2.4f, 0) };
+        var landmarks = new SceneObject("LandmarkGroup", panel) { LocalPosition = new Vector3(-4, -2.6f, 0) };
+        var asean = new SceneObject("Asean", landmarks);
+        var others = new SceneObject("Others", landmarks);
+        var men = new SceneObject("Man", new SceneObject("ManCostume", panel) { LocalPosition = new Vector3(1.8f, -0.6f, 0) });
+        var women = new SceneObject("Woman", new SceneObject("WomanCostume", panel) { LocalPosition = new Vector3(5.2f, -0.6f, 0) });
+        foreach (var c in Countries)
+        {
+            Flag(flags, c.Key, 3.8f, 22);
+            Landmark(asean, c.Key, c.Landmark, 5.2f, 22);
+            Figure(men, c.Key, "Man", 22);
+            Figure(women, c.Key, "Woman", 22);
+        }
+        foreach (var (key, landmark) in Elsewhere) Landmark(others, key, landmark, 5.2f, 22);
+        return panel;
+    }
+
+    /// <summary>
+    /// Shows one country on the panel: its landmark (the others' hidden), its flag and its man and woman in costume. The
+    /// name line is the game's to fill.
+    /// </summary>
+    public static void ShowCountry(SceneObject panel, string country)
+    {
+        var landmarks = PanelPart(panel, "LandmarkGroup");
+        if (landmarks != null)
+        {
+            PanelPart(landmarks, "Others")?.SetActive(false);
+            ShowOnly(PanelPart(landmarks, "Asean"), country);
+        }
+        ShowOnly(PanelPart(panel, "FlagGroup"), country);
+        ShowOnly(PanelPart(PanelPart(panel, "ManCostume"), "Man"), country);
+        ShowOnly(PanelPart(PanelPart(panel, "WomanCostume"), "Woman"), country);
+    }
+
+    /// <summary>A part of the panel by name.</summary>
+    public static SceneObject? PanelPart(SceneObject? parent, string name) => parent?.Children.FirstOrDefault(c => c.Name == name);
+
+    private static void ShowOnly(SceneObject? holder, string name)
+    {
+        if (holder != null) ChildOperations.SetActiveChild(holder, name);
+    }
 }

@@ -35,7 +35,6 @@ public sealed class CareerGame02Controller : CardGameController
     internal List<string> jobsList = new();
     internal SceneObject? currentHuman;
 
-    private static readonly Color Silhouette = new(0.1f, 0.1f, 0.1f, 1);
 
     public override void QuestionListSetup() => jobsList = JobNames();
 
@@ -47,19 +46,9 @@ public sealed class CareerGame02Controller : CardGameController
     {
         if (jobsHuman == null || jobsPlace == null || mainController == null) return;
         currentAnswer = DrawQuestion(jobsList, JobNames);
-        var place = SceneObject.Instantiate(jobsPlace, new Vector3(0, -20, 0), questionHolder);
-        mainController.SetActiveChild(place, currentAnswer);
-        var human = SceneObject.Instantiate(jobsHuman, Vector3.Zero, questionHolder);
-        currentHuman = mainController.SetActiveChild(human, currentAnswer);
-        human.LocalScale = new Vector3(0.1f, 0.1f, 0.1f);
-        if (currentHuman != null)
-        {
-            currentHuman.Get<Animator>()?.SetBool("Move", true);
-            Tint.Set(currentHuman, Silhouette);
-        }
-        if (currentAnswer == "Pilot") human.Position = new Vector3(-5, 0, 0);
+        var (place, human, worker) = CareerScenery.AskAtWorkplace(jobsPlace, jobsHuman, questionHolder, currentAnswer);
+        currentHuman = worker;
         StartRoutine(QuestionAnimation(place, human));
-        human.SetActive(false);
     }
 
     /// <summary>The workplace slides up, pops, the shadow grows beside it, pops, and only then do the camera and the timer start.</summary>
@@ -89,12 +78,7 @@ public sealed class CareerGame02Controller : CardGameController
     /// <summary>The worker comes to colour, speaks, and the round is won.</summary>
     public IEnumerator CorrectAnimation()
     {
-        if (currentHuman != null)
-        {
-            Tint.Set(currentHuman, Color.White);
-            currentHuman.Get<Animator>()?.SetBool("Move", true);
-            mainController?.AlphaObject(currentHuman, 0, 1, 0.5f);
-        }
+        CareerScenery.BringToColour(mainController, currentHuman);
         yield return Wait.Seconds(0.5f);
         PlayEffect(currentHuman?.Get<AudioSource>()?.Clip);
         yield return Wait.Seconds(3f);

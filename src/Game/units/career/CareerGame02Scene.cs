@@ -16,28 +16,7 @@ public static class CareerGame02Scene
 
     public static void Build(SceneBuilder scene)
     {
-        scene.Camera.Background = Color.FromBytes(255, 236, 200);
-        // The floor runs on past the bottom edge, so no strip of wall shows under it.
-        UnitScene.Block(null, "Floor", new Vector3(0, -9.6f, 0), new Vector2(52, 7.4f), Color.FromBytes(214, 170, 120), 1);
-        UnitScene.Block(null, "Stage", new Vector3(0, 0.6f, 0), new Vector2(24, 15), Color.FromBytes(255, 250, 240), 2, rounded: true);
-
-        scene.UnitShell(CareerGame02Controller.GameProfile);
-
-        var places = SceneObject.CreateTemplate("JobsPlace");
-        var humans = SceneObject.CreateTemplate("JobsHuman");
-        foreach (var (job, place) in Jobs)
-        {
-            UnitScene.Sprite(places, job, UnitScene.EmojiFolder + place, new Vector2(12, 12), 5, position: new Vector3(3.5f, 1.5f, 0));
-            var worker = UnitScene.VocabularySprite(humans, job, 8.5f, 10, new Vector3(-4, -2.2f, 0));
-            var rest = worker.LocalPosition;
-            var hop = new AnimationClip("Move").Position("", (0, rest), (0.3f, rest + new Vector3(0, 0.35f, 0)), (0.6f, rest));
-            worker.Add<Animator>(a => a.Controller = new AnimatorController()
-                .Bool("Move").State("Idle", null).State("Move", hop)
-                .Transition("Idle", "Move", "Move", true).Transition("Move", "Idle", "Move", false));
-            var line = Localization.CurrentLanguage == Localization.English ? "_EN" : "_TH";
-            worker.Add<AudioSource>(s => s.Clip = Resources.Load<AudioClip>("VocalSound/" + job + line));
-        }
-
+        var (places, humans) = Workplaces(scene, CareerGame02Controller.GameProfile);
         var holder = scene.Object("QuestionHolder");
         scene.Controller<CareerGame02Controller>(c =>
         {
@@ -47,5 +26,28 @@ public static class CareerGame02Scene
             c.locationPopSound = Resources.Load<AudioClip>("Sounds/Pop");
             c.humanPopSound = Resources.Load<AudioClip>("Sounds/Boing");
         });
+    }
+
+    /// <summary>
+    /// The stage of the workplace games: the wall, the floor and the stage board, the game's shell, and the two templates
+    /// with one child per job: the workplace picture ("JobsPlace") and the worker ("JobsHuman", its hop and its line).
+    /// </summary>
+    public static (SceneObject Places, SceneObject Humans) Workplaces(SceneBuilder scene, UnitGameProfile profile)
+    {
+        scene.Camera.Background = Color.FromBytes(255, 236, 200);
+        // The floor runs on past the bottom edge, so no strip of wall shows under it.
+        UnitScene.Block(null, "Floor", new Vector3(0, -9.6f, 0), new Vector2(52, 7.4f), Color.FromBytes(214, 170, 120), 1);
+        UnitScene.Block(null, "Stage", new Vector3(0, 0.6f, 0), new Vector2(24, 15), Color.FromBytes(255, 250, 240), 2, rounded: true);
+
+        scene.UnitShell(profile);
+
+        var places = SceneObject.CreateTemplate("JobsPlace");
+        var humans = SceneObject.CreateTemplate("JobsHuman");
+        foreach (var (job, place) in Jobs)
+        {
+            UnitScene.Sprite(places, job, UnitScene.EmojiFolder + place, new Vector2(12, 12), 5, position: new Vector3(3.5f, 1.5f, 0));
+            CareerScenery.Worker(humans, job, 8.5f, 10, new Vector3(-4, -2.2f, 0));
+        }
+        return (places, humans);
     }
 }

@@ -18,6 +18,17 @@ public static class CommunityScenery
         ("Hook", new Vector2[] { new(-1.5f, 2.3f), new(-1.5f, -0.2f), new(1.5f, -2.7f) }),
     };
 
+    /// <summary>
+    /// The buildings of the town games, each with a picture of what it is for: the places above that are buildings (a
+    /// park is not), each with its own square marker.
+    /// </summary>
+    public static readonly (string Key, string Use)[] Buildings =
+    {
+        ("School", "📚"), ("Hospital", "🩺"), ("Shop", "🛒"), ("Temple", "🙏"), ("Bank", "💰"), ("FireStation", "🧯"),
+    };
+
+    public static IEnumerable<string> BuildingKeys => Buildings.Select(b => b.Key);
+
     public static readonly Color Ground = Color.FromBytes(178, 223, 138);
     private static readonly Color RoadColour = Color.FromBytes(120, 126, 140);
     public static readonly Vector2 RouteSize = new(7, 10.6f);
