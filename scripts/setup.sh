@@ -45,19 +45,52 @@ plearn_install_packages() {
   missing=$(plearn_missing_packages "$@")
   [ -z "$missing" ] && return 0
   echo "Installing Debian packages: $missing"
+  local as=()
   if [ "$(id -u)" = 0 ]; then
-    DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null
-    # shellcheck disable=SC2086
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >/dev/null
+    as=()
   elif command -v sudo >/dev/null 2>&1 && sudo -n true 2>/dev/null; then
-    sudo DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null
+    as=(sudo)
+  else
+    as=(none)
+  fi
+  if [ "${as[*]:-}" != none ]; then
+    plearn_apt "${as[@]}" update -qq || return 1
     # shellcheck disable=SC2086
-    sudo DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >/dev/null
+    plearn_apt "${as[@]}" install -y -qq --no-install-recommends $missing || return 1
   else
     echo "Some Debian packages are missing. Install them with:" >&2
     echo "  sudo apt-get install $missing" >&2
     return 1
   fi
+}
+
+# How long an install waits for the package manager's lock (another install running, as on a fresh machine's first
+# boot) before giving up.
+PLEARN_APT_LOCK_SECONDS=${PLEARN_APT_LOCK_SECONDS:-300}
+
+plearn_apt() {
+  # [sudo] apt-get ARGS, waiting for the package manager's locks instead of failing at once. apt waits for dpkg's lock
+  # itself (DPkg::Lock::Timeout); the lists' lock of an update is waited for here.
+  local prefix=()
+  [ "${1:-}" = sudo ] && { prefix=(sudo); shift; }
+  local deadline=$((SECONDS + PLEARN_APT_LOCK_SECONDS)) log said=false
+  log=$(mktemp)
+  while :; do
+    if "${prefix[@]}" env DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout="$PLEARN_APT_LOCK_SECONDS" "$@" >/dev/null 2>"$log"; then
+      rm -f "$log"
+      return 0
+    fi
+    if grep -qi "lock" "$log" && [ "$SECONDS" -lt "$deadline" ]; then
+      [ "$said" = true ] || echo "Waiting for another package install to finish..." >&2
+      said=true
+      sleep 5
+      continue
+    fi
+    cat "$log" >&2
+    rm -f "$log"
+    echo "apt-get $1 failed." >&2
+    return 1
+  done
 }
 
 plearn_check_dotnet() {
@@ -125,4 +158,29 @@ plearn_install_pose_model() {
     "the Apache License 2.0 (LICENSE, package.json)." >"$PLEARN_POSE_DIR/NOTICE"
   echo "$PLEARN_POSE_PACKAGE@$PLEARN_POSE_VERSION" >"$PLEARN_POSE_DIR/VERSION"
   rm -rf "$tmp"
+}
+
+# ./play skips the package check and the build when nothing changed since its last successful one. The stamp covers
+# the sources, the content, the scripts, the installed packages (dpkg's status file), the body-tracking model and the
+# .NET in use; it is kept in .deps/ (not tracked) and written only after a successful build. ./test always builds.
+PLEARN_PLAY_STAMP=".deps/play-stamp"
+
+plearn_play_stamp() {
+  {
+    find src content scripts Directory.Build.props Plearn.sln play \( -name bin -o -name obj \) -prune -o -type f \
+      -printf '%p %s %T@\n' 2>/dev/null | LC_ALL=C sort
+    stat -c '%n %s %Y' /var/lib/dpkg/status 2>/dev/null || true
+    cat "$PLEARN_POSE_DIR/VERSION" 2>/dev/null || true
+    readlink -f "$(command -v dotnet 2>/dev/null || echo none)"
+  } | sha256sum | cut -d' ' -f1
+}
+
+plearn_play_up_to_date() {
+  # $1: the program the build makes.
+  [ -f "$1" ] && [ -f "$PLEARN_PLAY_STAMP" ] && [ "$(cat "$PLEARN_PLAY_STAMP")" = "$(plearn_play_stamp)" ]
+}
+
+plearn_play_stamp_write() {
+  mkdir -p "$(dirname "$PLEARN_PLAY_STAMP")"
+  plearn_play_stamp >"$PLEARN_PLAY_STAMP.$$" && mv -f "$PLEARN_PLAY_STAMP.$$" "$PLEARN_PLAY_STAMP"
 }

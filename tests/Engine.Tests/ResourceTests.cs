@@ -201,4 +201,32 @@ public class ResourceTests : EngineTest
         Scenes.LoadNow("Test");
         Assert.Equal("ปลูกต้นไม้", Host.RequireOfType<Text>().Value);
     }
+
+    [Fact]
+    public void A_closed_scene_lets_go_of_its_own_resources_and_keeps_the_shared_ones()
+    {
+        WritePicture("Pictures/Own.png", Color.Red);
+        WritePicture("Pictures/Menu.png", Color.White);
+        Resources.IsSharedScene = name => name == "Menu";
+        try
+        {
+            Texture2D? own = null, menu = null;
+            Open(_ => menu = Resources.Load<Texture2D>("Pictures/Menu"), "Menu");
+            Open(_ =>
+            {
+                own = Resources.Load<Texture2D>("Pictures/Own");
+                Assert.Same(menu, Resources.Load<Texture2D>("Pictures/Menu"));
+            }, "Game");
+            Assert.NotNull(own);
+            Assert.Same(own, Resources.Load<Texture2D>("Pictures/Own")); // asked again by the same scene
+            Open(_ => { }, "Menu");
+            Assert.Same(menu, Resources.Load<Texture2D>("Pictures/Menu"));
+            var again = Resources.Load<Texture2D>("Pictures/Own"); // the menu asks: loaded afresh, shared from now on
+            Assert.NotSame(own, again);
+            Open(_ => { }, "Game");
+            Open(_ => { }, "Menu");
+            Assert.Same(again, Resources.Load<Texture2D>("Pictures/Own"));
+        }
+        finally { Resources.IsSharedScene = _ => true; }
+    }
 }

@@ -41,6 +41,9 @@ public interface IAudioOutput
     void SetVolume(int voice, float volume);
     void Update();
     void Shutdown();
+
+    /// <summary>Frees the loaded sounds no voice plays now (a scene closed; they load again when played).</summary>
+    void SceneClosed() { }
 }
 
 /// <summary>An output with no device: plays nothing, so play state is kept by game time alone.</summary>

@@ -91,6 +91,22 @@ public sealed class RaylibAudioOutput : IAudioOutput
         Raylib.CloseAudioDevice();
     }
 
+    public void SceneClosed()
+    {
+        var playing = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
+        foreach (var v in voices.Values)
+            if (v.Loop || Raylib.IsSoundPlaying(v.Sound)) playing.Add(v.Clip);
+        foreach (var (clip, l) in loaded.ToArray())
+        {
+            if (playing.Contains(clip)) continue;
+            foreach (var a in l.Aliases) Raylib.UnloadSoundAlias(a);
+            Raylib.UnloadSound(l.Sound);
+            loaded.Remove(clip);
+        }
+        foreach (var (id, v) in voices.ToArray())
+            if (!playing.Contains(v.Clip)) voices.Remove(id);
+    }
+
     /// <summary>A voice of the clip that is not playing; the oldest one is cut when all are busy.</summary>
     private Sound FreeVoice(AudioClip clip)
     {

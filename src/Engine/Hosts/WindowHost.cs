@@ -41,6 +41,9 @@ public sealed class WindowHost
     /// <summary>Seconds each frame took (the game's steps, the drawing and the swap), when <see cref="WindowOptions.Uncapped"/> is set.</summary>
     public IReadOnlyList<double> FrameTimes => frameTimes;
 
+    /// <summary>Runs after each frame (a benchmark changes scenes here); returning false closes the window.</summary>
+    public Func<bool>? AfterEachFrame { get; set; }
+
     private static readonly (KeyboardKey Raylib, Key Key)[] keyMap = BuildKeyMap();
 
     public WindowHost(WindowOptions options, IFrameDrawer drawer)
@@ -65,6 +68,7 @@ public sealed class WindowHost
         UpdateScreenSize();
         World.DrawStep = Draw;
         World.AddSceneUnloadStep(drawer.SceneClosed);
+        World.AddSceneUnloadStep(CloseSceneSounds);
         Audio.Output = RaylibAudioOutput.TryOpen() ?? (IAudioOutput)new SilentAudioOutput();
 
         startFirstScene();
@@ -83,9 +87,15 @@ public sealed class WindowHost
                 var takeScreenshot = options.ScreenshotPath != null && !screenshotTaken && elapsed >= options.ScreenshotAfterSeconds;
                 capturePath = takeScreenshot ? options.ScreenshotPath : null;
                 Raylib.BeginDrawing();
+                var steps = FrameProfile.Start();
                 World.Frame(options.Uncapped ? 1f / 60f : dt);
+                FrameProfile.Stop(FrameProfile.Part.GameSteps, steps);
+                var swap = FrameProfile.Start();
                 Raylib.EndDrawing();
+                FrameProfile.Stop(FrameProfile.Part.Swap, swap);
+                FrameProfile.FrameDone();
                 if (options.Uncapped) frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
+                if (AfterEachFrame != null && !AfterEachFrame()) break;
 
                 if (takeScreenshot)
                 {
@@ -108,9 +118,13 @@ public sealed class WindowHost
         return exitCode;
     }
 
+    private static void CloseSceneSounds() => Audio.Output.SceneClosed();
+
     private void Draw()
     {
+        var drawing = FrameProfile.Start();
         drawer.Draw();
+        FrameProfile.Stop(FrameProfile.Part.Drawing, drawing);
         // Read the picture before the buffers swap: what the back buffer holds after a swap is not defined.
         if (capturePath != null) SaveScreenshot(capturePath);
         capturePath = null;

@@ -79,6 +79,7 @@ public sealed class SceneDrawer : IFrameDrawer
     public void Draw()
     {
         frame++;
+        lastDrawTexture = uint.MaxValue;
         screenHeight = Screen.Height;
         Rlgl.DisableBackfaceCulling();
         mainCamera = null;
@@ -90,7 +91,13 @@ public sealed class SceneDrawer : IFrameDrawer
         items.Clear();
         masks.Clear();
         DrawOverlayBoxes();
-        if (frame % 120 == 0) Evict();
+        if (sceneClosed && World.ActiveScene != null)
+        {
+            sceneClosed = false;
+            // Drawn in an earlier frame only: from the closed scene, or hidden now (they come back if drawn again).
+            Evict(0);
+        }
+        else if (frame % 120 == 0) Evict(600);
     }
 
     private void DrawCamera(Camera camera)
@@ -589,6 +596,18 @@ public sealed class SceneDrawer : IFrameDrawer
         var bl = ToScreen(m, x0, y0);
         var br = ToScreen(m, x1, y0);
         var tr = ToScreen(m, x1, y1);
+        // Wholly outside the camera's picture: nothing to draw.
+        var minX = MathF.Min(MathF.Min(tl.X, bl.X), MathF.Min(br.X, tr.X));
+        var maxX = MathF.Max(MathF.Max(tl.X, bl.X), MathF.Max(br.X, tr.X));
+        var minY = MathF.Min(MathF.Min(tl.Y, bl.Y), MathF.Min(br.Y, tr.Y));
+        var maxY = MathF.Max(MathF.Max(tl.Y, bl.Y), MathF.Max(br.Y, tr.Y));
+        var viewTop = screenHeight - viewY - viewHeight;
+        if (maxX < viewX || minX > viewX + viewWidth || maxY < viewTop || minY > viewTop + viewHeight)
+        {
+            FrameProfile.Culled++;
+            return;
+        }
+        CountDraw(texture.Id, DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -598,6 +617,19 @@ public sealed class SceneDrawer : IFrameDrawer
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private uint lastDrawTexture;
+    private DrawMode lastDrawMode;
+
+    /// <summary>For the frame profile: a change of texture or of primitive starts a new draw call.</summary>
+    private void CountDraw(uint texture, DrawMode mode)
+    {
+        FrameProfile.Quads++;
+        if (texture == lastDrawTexture && mode == lastDrawMode) return;
+        FrameProfile.DrawCalls++;
+        lastDrawTexture = texture;
+        lastDrawMode = mode;
     }
 
     private void RoundedRect(in Matrix4x4 m, float x0, float y0, float x1, float y1, float radius, RColor c)
@@ -623,6 +655,7 @@ public sealed class SceneDrawer : IFrameDrawer
         var plain = Bind(white, false);
         var u = plain.U + 0.5f * plain.ScaleU;
         var v = plain.V + 0.5f * plain.ScaleV;
+        CountDraw(plain.Id, DrawMode.Triangles);
         Rlgl.SetTexture(plain.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -805,6 +838,7 @@ public sealed class SceneDrawer : IFrameDrawer
     /// <summary>Copies a texture with its border of repeated edge pixels onto its page (and renews the page's smaller copies).</summary>
     private unsafe void WriteToPage(Placement p, Texture2D texture)
     {
+        var started = FrameProfile.Start();
         var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
         var source = CardPixels(texture);
         int w = texture.Width, h = texture.Height, pw = w + border * 2, ph = h + border * 2;
@@ -826,12 +860,27 @@ public sealed class SceneDrawer : IFrameDrawer
         p.Version = texture.Version;
         p.Ink = texture.DrawnAtNativeSize ? Ink.Whole : Ink.Of(texture);
         UploadCount++;
+        FrameProfile.Uploads++;
+        lastDrawTexture = uint.MaxValue;
+        FrameProfile.Stop(FrameProfile.Part.TextureUploads, started);
     }
 
     /// <summary>The card's copy of a texture: uploaded once, and again only when its version changed.</summary>
     private uint TextureId(Texture2D texture, bool repeat)
     {
-        if (!uploaded.TryGetValue(texture, out var u))
+        var known = uploaded.TryGetValue(texture, out var u);
+        if (known && u!.Version == texture.Version) return TextureIdAsIs(texture, u, repeat);
+        var started = FrameProfile.Start();
+        FrameProfile.Uploads++;
+        lastDrawTexture = uint.MaxValue;
+        var id = UploadTexture(texture, u, repeat);
+        FrameProfile.Stop(FrameProfile.Part.TextureUploads, started);
+        return id;
+    }
+
+    private uint UploadTexture(Texture2D texture, Uploaded? u, bool repeat)
+    {
+        if (u == null)
         {
             u = new Uploaded { Texture = Upload(texture), Version = texture.Version, Width = texture.Width, Height = texture.Height, Uploads = 1 };
             UploadCount++;
@@ -865,6 +914,11 @@ public sealed class SceneDrawer : IFrameDrawer
             Raylib.SetTextureFilter(u.Texture, !texture.Smooth ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             if (!u.Repeat) Raylib.SetTextureWrap(u.Texture, Raylib_cs.TextureWrap.Clamp);
         }
+        return TextureIdAsIs(texture, u, repeat);
+    }
+
+    private uint TextureIdAsIs(Texture2D texture, Uploaded u, bool repeat)
+    {
         var wantRepeat = repeat || texture.Wrap == TextureWrap.Repeat;
         if (wantRepeat != u.Repeat)
         {
@@ -918,11 +972,11 @@ public sealed class SceneDrawer : IFrameDrawer
         fixed (byte* pixels = CardPixels(texture)) Raylib.UpdateTexture(target, pixels);
     }
 
-    /// <summary>Textures not drawn for ten seconds leave the graphics card (they come back if drawn again).</summary>
-    private void Evict()
+    /// <summary>Textures not drawn for the given frames leave the graphics card (they come back if drawn again).</summary>
+    private void Evict(int afterFrames)
     {
         foreach (var (texture, p) in placed)
-            if (frame - p.LastFrame > 600) stale.Add(texture);
+            if (frame - p.LastFrame > afterFrames) stale.Add(texture);
         foreach (var t in stale)
         {
             var page = placed[t].Page;
@@ -933,7 +987,7 @@ public sealed class SceneDrawer : IFrameDrawer
         }
         stale.Clear();
         foreach (var (texture, u) in uploaded)
-            if (frame - u.LastFrame > 600) stale.Add(texture);
+            if (frame - u.LastFrame > afterFrames) stale.Add(texture);
         if (stale.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         foreach (var t in stale)
@@ -951,7 +1005,13 @@ public sealed class SceneDrawer : IFrameDrawer
         return t;
     }
 
-    public void SceneClosed() { }
+    private bool sceneClosed;
+
+    /// <summary>
+    /// After a scene closes, the first frame of the next one shows what is still wanted: every texture it did not draw
+    /// (the closed scene's) leaves the graphics card then, instead of ten seconds later.
+    /// </summary>
+    public void SceneClosed() => sceneClosed = true;
 
     public void Shutdown()
     {

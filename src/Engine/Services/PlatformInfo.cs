@@ -21,5 +21,5 @@ public static class PlatformInfo
     public static int QuitCode { get; private set; }
 
     public static void Quit(int code = 0) { QuitRequested = true; QuitCode = code; }
-    internal static void ResetQuit() { QuitRequested = false; QuitCode = 0; }
+    public static void ResetQuit() { QuitRequested = false; QuitCode = 0; }
 }

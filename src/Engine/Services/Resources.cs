@@ -45,7 +45,43 @@ public static class Resources
     private static readonly object gate = new();
     private static readonly List<(string Prefix, ResourceGenerator Generate, Func<string, IEnumerable<string>>? List)> generators = new();
 
-    static Resources() => BuiltInGenerators.Register();
+    /// <summary>Which scene first asked for each cached resource; none for the shared ones (kept until the cache is cleared).</summary>
+    private static readonly Dictionary<(string, Type), string> owners = new();
+
+    static Resources()
+    {
+        BuiltInGenerators.Register();
+        World.AddSceneUnloadStep(DropClosedScene);
+    }
+
+    /// <summary>
+    /// Scenes whose resources stay cached when they close (the menus and the shell): what one of them asks for is kept.
+    /// Every other scene's resources leave the cache when it closes, so its pictures and sounds can be freed.
+    /// </summary>
+    public static Func<string, bool> IsSharedScene { get; set; } = _ => true;
+
+    /// <summary>The scene a resource asked for now belongs to; null when shared.</summary>
+    private static string? AskingScene()
+    {
+        var name = World.SceneForNewObjects?.Name;
+        return name == null || IsSharedScene(name) ? null : name;
+    }
+
+    private static void DropClosedScene()
+    {
+        var closing = World.ActiveScene?.Name;
+        if (closing == null) return;
+        lock (gate)
+        {
+            foreach (var (key, owner) in owners.ToArray())
+            {
+                if (owner != closing) continue;
+                owners.Remove(key);
+                cache.Remove(key);
+                standIns.Remove(key);
+            }
+        }
+    }
 
     /// <summary>
     /// Adds a generator for every path under a prefix ("HowToPlay/Icon/"). Files always come first; among generators
@@ -59,11 +95,11 @@ public static class Resources
         {
             generators.RemoveAll(g => g.Prefix == prefix);
             generators.Add((prefix, generate, list));
-            cache.Clear(); standIns.Clear();
+            cache.Clear(); standIns.Clear(); owners.Clear();
         }
     }
 
-    public static void RemoveGenerator(string prefix) { lock (gate) { generators.RemoveAll(g => g.Prefix == prefix); cache.Clear(); standIns.Clear(); } }
+    public static void RemoveGenerator(string prefix) { lock (gate) { generators.RemoveAll(g => g.Prefix == prefix); cache.Clear(); standIns.Clear(); owners.Clear(); } }
 
     public static IReadOnlyList<string> GeneratorPrefixes { get { lock (gate) return generators.Select(g => g.Prefix).ToArray(); } }
 
@@ -75,19 +111,19 @@ public static class Resources
         {
             if (providers.OfType<ContentFileProvider>().Any(p => p.Root == full)) return;
             providers.Insert(0, new ContentFileProvider(full));
-            cache.Clear(); standIns.Clear();
+            cache.Clear(); standIns.Clear(); owners.Clear();
         }
     }
 
-    public static void AddProvider(IResourceProvider provider) { lock (gate) { providers.Add(provider); cache.Clear(); standIns.Clear(); } }
+    public static void AddProvider(IResourceProvider provider) { lock (gate) { providers.Add(provider); cache.Clear(); standIns.Clear(); owners.Clear(); } }
 
-    public static void InsertProvider(int index, IResourceProvider provider) { lock (gate) { providers.Insert(index, provider); cache.Clear(); standIns.Clear(); } }
+    public static void InsertProvider(int index, IResourceProvider provider) { lock (gate) { providers.Insert(index, provider); cache.Clear(); standIns.Clear(); owners.Clear(); } }
 
-    public static void ClearProviders() { lock (gate) { providers.Clear(); cache.Clear(); standIns.Clear(); } }
+    public static void ClearProviders() { lock (gate) { providers.Clear(); cache.Clear(); standIns.Clear(); owners.Clear(); } }
 
     public static IReadOnlyList<IResourceProvider> Providers { get { lock (gate) return providers.ToArray(); } }
 
-    public static void ClearCache() { lock (gate) { cache.Clear(); standIns.Clear(); } }
+    public static void ClearCache() { lock (gate) { cache.Clear(); standIns.Clear(); owners.Clear(); } }
 
     /// <summary>True when the path is a plain relative path inside the content folder.</summary>
     public static bool IsSafePath(string path)
@@ -114,6 +150,8 @@ public static class Resources
         {
             if (cache.TryGetValue((path, type), out var cached))
             {
+                // Asked for by another scene too: it is shared from now on.
+                if (owners.TryGetValue((path, type), out var owner) && owner != AskingScene()) owners.Remove((path, type));
                 if (standIns.TryGetValue((path, type), out var said)) foreach (var line in said) Log.Warning(line);
                 return cached;
             }
@@ -135,7 +173,13 @@ public static class Resources
         }
         // What asks for a missing resource gets none and must do without.
         if (found == null) StandIn((path, type), $"Resource not found: \"{path}\" ({type.Name})");
-        lock (gate) cache[(path, type)] = found;
+        var asking = AskingScene();
+        lock (gate)
+        {
+            cache[(path, type)] = found;
+            if (asking != null) owners[(path, type)] = asking;
+            else owners.Remove((path, type));
+        }
         return found;
     }
 

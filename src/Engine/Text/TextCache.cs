@@ -59,7 +59,10 @@ public static class TextCache
         var key = new Key(text, size, bold, Pack(color), outline is { } o ? Pack(o) | 1u : 0u, wrapWidth, alignment);
         if (!entries.TryGetValue(key, out var image))
         {
+            var shaping = FrameProfile.Start();
             image = Render(text, size, bold, color with { A = 1 }, outline, wrapWidth, alignment);
+            FrameProfile.Stop(FrameProfile.Part.TextShaping, shaping);
+            FrameProfile.TextsShaped++;
             entries[key] = image;
         }
         image.lastUsedFrame = Time.FrameCount;

@@ -12,56 +12,154 @@ public static class EngineStartup
     {
         var content = AppPaths.ContentFolder;
         Resources.UseContentFolder(content);
+        // A game's own pictures and sounds are let go when it closes; the menus' and the shell's stay.
+        var games = BuildList.GameNames().ToHashSet(StringComparer.Ordinal);
+        Resources.IsSharedScene = name => !games.Contains(name);
         var terms = Localization.LoadTerms(Path.Combine(content, "terms"));
         if (terms == 0) Log.Warning($"No localisation terms were found under {Path.Combine(content, "terms")}.");
     }
 }
 
 /// <summary>
-/// The drawing benchmark: runs a scene in a 1920 × 1080 window with no frame cap for a number of seconds and prints
-/// the frame times (median, 99th percentile, slowest) and the peak memory. The first second is left out: it uploads
-/// pictures and shapes texts once.
+/// The drawing benchmark: runs a scene (or every scene of the build list, with "all") in a 1920 × 1080 window with no
+/// frame cap and prints the frame times (median, 99th percentile, slowest), the peak memory and the engine's frame
+/// profile (where each frame's time goes). The first second of each scene is left out: it uploads pictures and shapes
+/// texts once. "all" then visits every game twice more, returning to the main menu, and prints what the process holds
+/// after each round.
 /// </summary>
 public static class EngineBench
 {
-    [Command("--bench", "--bench SCENE [--seconds N]: frame times of a scene in a 1920x1080 window")]
+    private const float WarmUp = 1f;
+
+    [Command("--bench", "--bench SCENE|all [--seconds N]: frame times of a scene (or of every scene) in a 1920x1080 window")]
     public static int Bench(CommandLine.Options o)
     {
         var scene = o.Rest.Count > 1 ? o.Rest[1] : "EngineBench";
-        var seconds = o.Seconds ?? 10;
+        var all = scene == "all";
+        var seconds = o.Seconds ?? (all ? 3 : 10);
         if (!TestWindow.ScreenAvailable) return RunOnVirtualScreen();
 
         var catalog = BuildList.CreateCatalog();
-        if (catalog.Find(scene) == null)
+        if (!all && catalog.Find(scene) == null)
         {
             Console.Error.WriteLine($"There is no scene named '{scene}'. Run with --list-scenes to see them.");
             return 2;
         }
         Scenes.Catalog = catalog;
-        const float warmUp = 1f;
-        var host = new WindowHost(new WindowOptions(1920, 1080, Title: "Plearn bench", StopAfterSeconds: seconds + warmUp, Uncapped: true),
-            GameStartup.CreateDrawer());
-        host.Run(() => Scenes.LoadNow(scene));
+        var names = all ? catalog.Entries.Select(e => e.Name).ToList() : new List<string> { scene };
+        var run = new Run(names, seconds, all ? catalog.Entries.Select(e => e.Name).Where(n => BuildList.GameNames().Contains(n)).ToList() : new());
+        var host = new WindowHost(new WindowOptions(1920, 1080, Title: "Plearn bench", Uncapped: true), GameStartup.CreateDrawer());
+        host.AfterEachFrame = () => run.AfterFrame(host.FrameTimes);
+        FrameProfile.Enabled = true;
+        host.Run(run.Begin);
+        FrameProfile.Enabled = false;
 
-        var times = host.FrameTimes;
-        var skip = 0;
-        for (var total = 0.0; skip < times.Count && total < warmUp; skip++) total += times[skip];
-        if (Environment.GetEnvironmentVariable("PLEARN_BENCH_SLOW") != null)
-            Console.WriteLine(string.Join(" ", times.Select((t, i) => (t, i)).Where(x => x.t > 0.02).Select(x => $"{x.i}:{x.t * 1000:0}")) + $" gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}");
-        var measured = times.Skip(skip).Select(t => t * 1000).OrderBy(t => t).ToArray();
-        if (measured.Length == 0)
+        var c = CultureInfo.InvariantCulture;
+        if (run.Results.Count == 0)
         {
             Console.Error.WriteLine("No frames were measured.");
             return 1;
         }
-        double At(double q) => measured[Math.Min(measured.Length - 1, (int)Math.Ceiling(q * measured.Length) - 1)];
-        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"{scene}: {measured.Length} frames in {seconds} s at {Screen.Width}x{Screen.Height}"));
-        Console.WriteLine(string.Create(c, $"frame time: median {At(0.5):0.00} ms, p99 {At(0.99):0.00} ms, slowest {measured[^1]:0.00} ms"));
-        Console.WriteLine(string.Create(c, $"peak memory: {peak:0} MB"));
-        Console.WriteLine(At(0.99) <= 16.7 ? "p99 within 16.7 ms (60 frames a second)" : "p99 above 16.7 ms");
+        Console.WriteLine(string.Create(c, $"{Screen.Width}x{Screen.Height}, {seconds} s a scene, load average {LoadAverage()}"));
+        if (!all)
+        {
+            var r = run.Results[0];
+            Console.WriteLine(string.Create(c, $"{r.Scene}: {r.Frames} frames"));
+            Console.WriteLine(string.Create(c, $"frame time: median {r.Median:0.00} ms, p99 {r.P99:0.00} ms, slowest {r.Slowest:0.00} ms"));
+            Console.WriteLine(string.Create(c, $"peak memory: {r.PeakMb:0} MB"));
+            Console.WriteLine(r.P99 <= 16.7 ? "p99 within 16.7 ms (60 frames a second)" : "p99 above 16.7 ms");
+            Console.WriteLine("frame profile (a frame, on average):");
+            foreach (var line in r.Profile) Console.WriteLine(line);
+            return 0;
+        }
+        Console.WriteLine(string.Create(c, $"{"scene",-26}{"median",8}{"p99",8}{"peak MB",9}{"steps",8}{"draw",8}{"text",7}{"upload",8}{"swap",8}{"calls",7}{"quads",7}"));
+        foreach (var r in run.Results)
+            Console.WriteLine(string.Create(c,
+                $"{r.Scene,-26}{r.Median,8:0.0}{r.P99,8:0.0}{r.PeakMb,9:0}{r.Steps,8:0.0}{r.Draw,8:0.0}{r.Text,7:0.0}{r.Upload,8:0.0}{r.Swap,8:0.0}{r.Calls,7:0}{r.QuadCount,7:0}"));
+        var within = run.Results.Count(r => r.P99 <= 16.7);
+        Console.WriteLine(string.Create(c, $"{within} of {run.Results.Count} scenes hold p99 within 16.7 ms; times in ms, profile columns are ms (calls, quads) a frame"));
+        foreach (var (label, mb) in run.Memory) Console.WriteLine(string.Create(c, $"memory {label}: {mb:0} MB"));
         return 0;
+    }
+
+    private sealed record Result(string Scene, int Frames, double Median, double P99, double Slowest, double PeakMb,
+        double Steps, double Draw, double Text, double Upload, double Swap, double Calls, double QuadCount, string[] Profile);
+
+    /// <summary>Walks the scenes one after another inside one window, measuring each.</summary>
+    private sealed class Run(List<string> scenes, float seconds, List<string> games)
+    {
+        public readonly List<Result> Results = new();
+        public readonly List<(string Label, double Mb)> Memory = new();
+        private readonly List<(string Scene, float Seconds, bool Measure, string? After)> plan = Plan(scenes, seconds, games);
+        private int step, firstFrame, frames;
+        private double elapsed, peak;
+
+        private static List<(string, float, bool, string?)> Plan(List<string> scenes, float seconds, List<string> games)
+        {
+            var plan = scenes.Select(s => (s, seconds + WarmUp, true, (string?)null)).ToList();
+            if (games.Count == 0) return plan;
+            // Every game visited, then back to the menu: what stays is what the scenes did not give back.
+            for (var round = 1; round <= 2; round++)
+            {
+                plan.AddRange(games.Select(g => (g, 0.5f, false, (string?)null)));
+                plan.Add(("MainMenu", 1f, false, $"after visit {round + 1} of the {games.Count} games, back at the menu"));
+            }
+            return plan;
+        }
+
+        public void Begin() => Load(0, 0);
+
+        private void Load(int index, int frameCount)
+        {
+            step = index;
+            firstFrame = frameCount;
+            elapsed = 0;
+            peak = 0;
+            Scenes.LoadNow(plan[index].Scene);
+            FrameProfile.Reset();
+        }
+
+        public bool AfterFrame(IReadOnlyList<double> times)
+        {
+            var (scene, length, measure, after) = plan[step];
+            var t = times[^1];
+            elapsed += t;
+            if (frames++ % 10 == 0) peak = Math.Max(peak, Environment.WorkingSet);
+            if (elapsed < WarmUp) FrameProfile.Reset();
+            if (elapsed < length && !PlatformInfo.QuitRequested) return true;
+            PlatformInfo.ResetQuit();
+            if (measure) Measured(scene, times);
+            if (after != null)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                Memory.Add((after, Environment.WorkingSet / (1024.0 * 1024.0)));
+            }
+            if (step + 1 >= plan.Count) return false;
+            Load(step + 1, times.Count);
+            return true;
+        }
+
+        private void Measured(string scene, IReadOnlyList<double> times)
+        {
+            var skip = firstFrame;
+            for (var total = 0.0; skip < times.Count && total < WarmUp; skip++) total += times[skip];
+            var measured = times.Skip(skip).Select(x => x * 1000).OrderBy(x => x).ToArray();
+            if (measured.Length == 0) return;
+            double At(double q) => measured[Math.Min(measured.Length - 1, (int)Math.Ceiling(q * measured.Length) - 1)];
+            var ms = FrameProfile.MillisecondsPerFrame;
+            Results.Add(new Result(scene, measured.Length, At(0.5), At(0.99), measured[^1], peak / (1024.0 * 1024.0),
+                ms(FrameProfile.Part.GameSteps), ms(FrameProfile.Part.Drawing), ms(FrameProfile.Part.TextShaping),
+                ms(FrameProfile.Part.TextureUploads), ms(FrameProfile.Part.Swap), FrameProfile.PerFrame(FrameProfile.DrawCalls),
+                FrameProfile.PerFrame(FrameProfile.Quads), FrameProfile.Report().ToArray()));
+        }
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
     }
 
     /// <summary>Without a screen the benchmark runs itself again under a virtual one (xvfb-run), when that is installed.</summary>

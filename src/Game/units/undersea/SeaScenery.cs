@@ -127,5 +127,27 @@ public static class SeaScenery
                 new Vector3(x, -9.2f + size * 0.55f, 0), "Background");
         foreach (var (x, y) in new[] { (-15f, -6f), (-14.2f, -3.5f), (14.6f, -5f), (15.4f, -2f), (0.5f, -8.5f) })
             UnitScene.Sprite(sea, "Bubble", "Shapes/Ring", new Vector2(0.7f, 0.7f), 2, new Color(1, 1, 1, 0.5f), new Vector3(x, y, 0), "Background");
+        BubbleMakers(sea);
+    }
+
+    /// <summary>Where the bubble springs stand: in the weed at both sides, their bubbles leaving towards the middle.</summary>
+    public static readonly (Vector3 At, bool IsLeft)[] BubbleSprings = { (new Vector3(-14.8f, -8.6f, 0), false), (new Vector3(14.6f, -8.6f, 0), true) };
+
+    /// <summary>The springs of rising bubbles over the sea floor, each with its own bubble to copy.</summary>
+    private static void BubbleMakers(SceneObject sea)
+    {
+        var index = 0;
+        foreach (var (at, isLeft) in BubbleSprings)
+        {
+            var bubble = SceneObject.CreateTemplate("OceanBubble");
+            UnitScene.Sprite(bubble, "Picture", "Shapes/Ring", new Vector2(0.8f, 0.8f), 2, new Color(1, 1, 1, 0.6f), layer: "Background");
+            bubble.Add<OceanBubble>();
+            var maker = new SceneObject("OceanBubbleMaker" + Numbers.Text(++index), sea) { LocalPosition = at };
+            maker.Add<OceanBubbleMaker>(m =>
+            {
+                m.bubbleObject = bubble;
+                m.isLeft = isLeft;
+            });
+        }
     }
 }
