@@ -163,27 +163,11 @@ public sealed class EarthGame02Controller : UnitGameController
 /// A falling item: it drops straight down at its speed and goes below the screen. It is caught by the bin or the
 /// pointer; the child's own head and hands (the whole-body joints) pass through items, as do other items.
 /// </summary>
-public sealed class EarthGame02Choice : Behaviour
+public sealed class EarthGame02Choice : EarthFallingItem
 {
     public EarthGame02Controller? gameController;
-    public bool startMove;
-    public float speed;
-
-    private const float BottomY = -12f;
 
     public override void Start() => gameController = SceneObject.FindOfType<EarthGame02Controller>();
-
-    public void SetMove(bool moving, float setSpeed)
-    {
-        startMove = moving;
-        speed = setSpeed;
-    }
-
-    public override void Update()
-    {
-        if (startMove) Object.Position += new Vector3(0, -speed * Time.DeltaTime, 0);
-        if (Object.Position.Y < BottomY) SceneObject.Destroy(Object);
-    }
 
     public override void OnTriggerEnter2D(Collider2D other)
     {

@@ -45,3 +45,27 @@ public static class EarthScenery
         return bin;
     }
 }
+
+/// <summary>
+/// A piece that falls (or sinks) straight down at its speed while it moves and is gone below the screen; the earth
+/// games' falling items and sinking trash.
+/// </summary>
+public abstract class EarthFallingItem : Behaviour
+{
+    public bool startMove;
+    public float speed;
+
+    private const float BottomY = -12f;
+
+    public void SetMove(bool moving, float setSpeed)
+    {
+        startMove = moving;
+        speed = setSpeed;
+    }
+
+    public override void Update()
+    {
+        if (startMove) Object.Position += new Vector3(0, -speed * Time.DeltaTime, 0);
+        if (Object.Position.Y < BottomY) SceneObject.Destroy(Object);
+    }
+}
