@@ -41,10 +41,8 @@ public static class AnimalGame01Scene
         scene.Camera.Background = Color.FromBytes(24, 36, 82);
         Landscape(scene);
         var shell = scene.UnitShell(AnimalGame01Controller.GameProfile);
-        // The slider sets how long one walk lasts: its high end is the slow animal, so the tortoise goes there.
-        if (shell.Ui.introScreen?.Child("SpeedSlider") is { } slider
-            && slider.Child("Slow")?.Get<Text>() is { } slow && slider.Child("Fast")?.Get<Text>() is { } fast)
-            (slow.Value, fast.Value) = (fast.Value, slow.Value);
+        // The slider sets how long one walk lasts.
+        shell.SpeedSliderSetsDuration();
 
         var treeTypes = scene.Object("TreeTypes");
         foreach (var (land, _) in Lands) scene.Object(land, treeTypes);

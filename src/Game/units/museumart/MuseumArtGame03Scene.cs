@@ -18,7 +18,8 @@ public static class MuseumArtGame03Scene
     {
         MuseumScenery.Room(scene);
 
-        scene.UnitShell(MuseumArtGame03Controller.GameProfile);
+        // The slider sets how many seconds a shape takes to shrink: its high end is the slow one.
+        scene.UnitShell(MuseumArtGame03Controller.GameProfile).SpeedSliderSetsDuration();
 
         var shapes = scene.Object("Shapes");
         foreach (var key in Shapes) new SceneObject(key, shapes);
