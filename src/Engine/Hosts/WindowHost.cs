@@ -80,6 +80,7 @@ public sealed class WindowHost
             while (!Raylib.WindowShouldClose() && !PlatformInfo.QuitRequested)
             {
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                FrameProfile.FrameBegins();
                 var dt = Raylib.GetFrameTime();
                 elapsed += dt;
                 UpdateScreenSize();

@@ -72,18 +72,18 @@ public static class EngineBench
             foreach (var line in r.Profile) Console.WriteLine(line);
             return 0;
         }
-        Console.WriteLine(string.Create(c, $"{"scene",-26}{"median",8}{"p99",8}{"peak MB",9}{"steps",8}{"draw",8}{"text",7}{"upload",8}{"swap",8}{"calls",7}{"quads",7}"));
+        Console.WriteLine(string.Create(c, $"{"scene",-26}{"median",8}{"p99",8}{"peak MB",9}{"steps",8}{"draw",8}{"text",7}{"upload",8}{"swap",8}{"calls",7}{"quads",7}{"alloc B",9}"));
         foreach (var r in run.Results)
             Console.WriteLine(string.Create(c,
-                $"{r.Scene,-26}{r.Median,8:0.0}{r.P99,8:0.0}{r.PeakMb,9:0}{r.Steps,8:0.0}{r.Draw,8:0.0}{r.Text,7:0.0}{r.Upload,8:0.0}{r.Swap,8:0.0}{r.Calls,7:0}{r.QuadCount,7:0}"));
+                $"{r.Scene,-26}{r.Median,8:0.0}{r.P99,8:0.0}{r.PeakMb,9:0}{r.Steps,8:0.0}{r.Draw,8:0.0}{r.Text,7:0.0}{r.Upload,8:0.0}{r.Swap,8:0.0}{r.Calls,7:0}{r.QuadCount,7:0}{r.Allocated,9:0}"));
         var within = run.Results.Count(r => r.P99 <= 16.7);
-        Console.WriteLine(string.Create(c, $"{within} of {run.Results.Count} scenes hold p99 within 16.7 ms; times in ms, profile columns are ms (calls, quads) a frame"));
+        Console.WriteLine(string.Create(c, $"{within} of {run.Results.Count} scenes hold p99 within 16.7 ms; times in ms, profile columns are ms (calls, quads, bytes allocated) a frame"));
         foreach (var (label, mb) in run.Memory) Console.WriteLine(string.Create(c, $"memory {label}: {mb:0} MB"));
         return 0;
     }
 
     private sealed record Result(string Scene, int Frames, double Median, double P99, double Slowest, double PeakMb,
-        double Steps, double Draw, double Text, double Upload, double Swap, double Calls, double QuadCount, string[] Profile);
+        double Steps, double Draw, double Text, double Upload, double Swap, double Calls, double QuadCount, double Allocated, string[] Profile);
 
     /// <summary>Walks the scenes one after another inside one window, measuring each.</summary>
     private sealed class Run(List<string> scenes, float seconds, List<string> games)
@@ -125,7 +125,8 @@ public static class EngineBench
             var t = times[^1];
             elapsed += t;
             if (frames++ % 10 == 0) peak = Math.Max(peak, Environment.WorkingSet);
-            if (elapsed < WarmUp) FrameProfile.Reset();
+            // The profile leaves out the same frames as the frame times: every one that began within the warm-up.
+            if (elapsed - t < WarmUp) FrameProfile.Reset();
             if (elapsed < length && !PlatformInfo.QuitRequested) return true;
             PlatformInfo.ResetQuit();
             if (measure) Measured(scene, times);
@@ -152,7 +153,7 @@ public static class EngineBench
             Results.Add(new Result(scene, measured.Length, At(0.5), At(0.99), measured[^1], peak / (1024.0 * 1024.0),
                 ms(FrameProfile.Part.GameSteps), ms(FrameProfile.Part.Drawing), ms(FrameProfile.Part.TextShaping),
                 ms(FrameProfile.Part.TextureUploads), ms(FrameProfile.Part.Swap), FrameProfile.PerFrame(FrameProfile.DrawCalls),
-                FrameProfile.PerFrame(FrameProfile.Quads), FrameProfile.Report().ToArray()));
+                FrameProfile.PerFrame(FrameProfile.Quads), FrameProfile.PerFrame(FrameProfile.AllocatedBytes), FrameProfile.Report().ToArray()));
         }
     }
 
