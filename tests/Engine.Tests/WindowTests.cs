@@ -231,6 +231,44 @@ public class WindowTests : EngineTest
         Assert.InRange(ink.Right - ink.Left, 5, 120);
     }
 
+    [WindowFact]
+    public void A_closed_scenes_pictures_texts_and_pages_are_let_go_on_the_next_scenes_first_frame()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var x = -18 + i % 10 * 4;
+                var y = -8 + i / 10 * 5;
+                var index = i;
+                s.Object("Picture" + i).Add<SpriteRenderer>(r =>
+                {
+                    var t = new Texture2D(300, 300, "Big" + index);
+                    t.Fill(new Color(index / 40f, 0.5f, 0.2f));
+                    r.Sprite = new Sprite(t, 100);
+                    r.Object.LocalPosition = new Vector3(x, y, 0);
+                });
+                s.Object("Label" + i).Add<TextRenderer>(t =>
+                {
+                    t.Text = "ป้าย " + index;
+                    t.FontSize = 1;
+                    t.Object.LocalPosition = new Vector3(x, y, 0);
+                });
+            }
+        }, "Crowded");
+        window.Run(2);
+        Assert.True(window.Drawer.PageCount >= 4, $"{window.Drawer.PageCount} pages for 40 pictures");
+        Assert.True(TextCache.Count >= 40);
+
+        Open(s => s.Object("Alone").Add<SpriteRenderer>(r => r.Sprite = new Sprite(Plain(Color.Red), 2)), "Quiet");
+        var shot = window.Run(1);
+        Assert.True(Near(PixelAt(shot, Vector3.Zero), Color.Red));
+        Assert.Equal(1, window.Drawer.UploadedCount);
+        Assert.InRange(window.Drawer.PageCount, 1, 2);
+        Assert.Equal(0, TextCache.Count);
+    }
+
     /// <summary>Left and right ink columns and the top ink row of the dark pixels in a band of screen rows.</summary>
     private static (int Left, int Right, int Top) Ink(Texture2D shot, int fromRow, int toRow)
     {

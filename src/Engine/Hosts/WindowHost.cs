@@ -13,6 +13,9 @@ public interface IFrameDrawer
     void SceneClosed() { }
 
     void Shutdown() { }
+
+    /// <summary>What the drawer holds on the graphics card now, in words (the benchmark shows it).</summary>
+    string Holding => "";
 }
 
 public sealed record WindowOptions(
@@ -69,6 +72,7 @@ public sealed class WindowHost
         World.DrawStep = Draw;
         World.AddSceneUnloadStep(drawer.SceneClosed);
         World.AddSceneUnloadStep(CloseSceneSounds);
+        World.AddSceneUnloadStep(NoteSceneClosed);
         Audio.Output = RaylibAudioOutput.TryOpen() ?? (IAudioOutput)new SilentAudioOutput();
 
         startFirstScene();
@@ -95,6 +99,12 @@ public sealed class WindowHost
                 Raylib.EndDrawing();
                 FrameProfile.Stop(FrameProfile.Part.Swap, swap);
                 FrameProfile.FrameDone();
+                if (sceneClosed && World.ActiveScene != null)
+                {
+                    // The new scene's first frame is on the screen and the closed one's pictures are off the card.
+                    sceneClosed = false;
+                    MemoryRelease.AfterSceneChange();
+                }
                 if (options.Uncapped) frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
                 if (AfterEachFrame != null && !AfterEachFrame()) break;
 
@@ -120,6 +130,10 @@ public sealed class WindowHost
     }
 
     private static void CloseSceneSounds() => Audio.Output.SceneClosed();
+
+    private bool sceneClosed;
+
+    private void NoteSceneClosed() => sceneClosed = true;
 
     private void Draw()
     {
@@ -282,6 +296,7 @@ public sealed class TestWindow : IDisposable
             throw new InvalidOperationException("A window test needs a screen: run the tests under xvfb-run.");
         EngineServices.Install();
         WindowHost.OpenWindow(new WindowOptions(width, height, Title: "Plearn test", Vsync: false, Uncapped: true));
+        World.AddSceneUnloadStep(drawer.SceneClosed);
     }
 
     /// <summary>True when a screen is there to open a window on.</summary>

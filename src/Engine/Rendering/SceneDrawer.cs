@@ -72,6 +72,11 @@ public sealed class SceneDrawer : IFrameDrawer
     /// <summary>How many textures are on the graphics card now, on their own or on a shared page (tests watch it).</summary>
     public int UploadedCount => uploaded.Count + placed.Count;
 
+    /// <summary>How many shared pages are on the graphics card now.</summary>
+    public int PageCount => pages.Count;
+
+    public string Holding => $"{uploaded.Count} textures and {pages.Count} shared pages ({placed.Count} pictures and texts) on the card";
+
     /// <summary>How many times textures were sent to the graphics card since the drawer began.</summary>
     public int UploadCount { get; private set; }
 
@@ -95,6 +100,7 @@ public sealed class SceneDrawer : IFrameDrawer
             sceneClosed = false;
             // Drawn in an earlier frame only: from the closed scene, or hidden now (they come back if drawn again).
             Evict(0);
+            TextCache.DropUnusedThisFrame();
         }
         else if (frame % 120 == 0) Evict(600);
     }
@@ -798,7 +804,7 @@ public sealed class SceneDrawer : IFrameDrawer
         AtlasPage? page = null;
         foreach (var p in pages)
             if (p.Texture.Id == lastDrawTexture) { page = p; break; }
-        page ??= current != null && pages.Contains(current) ? current : null;
+        page ??= current != null && pages.Contains(current) ? current : pages.Count > 0 ? pages[^1] : null;
         if (page == null)
         {
             page = NewPage();
@@ -1069,6 +1075,18 @@ public sealed class SceneDrawer : IFrameDrawer
             if (page.Entries.Count == 0) page.Empty();
         }
         stale.Clear();
+        // Of the pages left empty one stays for what comes next; the others leave the card (5 MB each).
+        var spare = current is { Entries.Count: 0 } ? current : null;
+        for (var i = pages.Count - 1; i >= 0; i--)
+        {
+            var page = pages[i];
+            if (page.Entries.Count > 0 || page == spare) continue;
+            if (spare == null) { spare = page; continue; }
+            Flush();
+            Raylib.UnloadTexture(page.Texture);
+            pages.RemoveAt(i);
+            if (page == current) current = null;
+        }
         foreach (var (texture, u) in uploaded)
             if (frame - u.LastFrame > afterFrames) stale.Add(texture);
         if (stale.Count == 0) return;
