@@ -28,7 +28,8 @@ public sealed record WindowOptions(
     float ScreenshotAfterSeconds = 1f,
     bool Vsync = true,
     bool Uncapped = false,
-    bool Hidden = false);
+    bool Hidden = false,
+    bool StopAfterFirstScreen = false);
 
 /// <summary>
 /// Runs scenes in a native window through Raylib: reads the mouse and keys into <see cref="Input"/>, runs
@@ -43,6 +44,15 @@ public sealed class WindowHost
 
     /// <summary>Seconds each frame took (the game's steps, the drawing and the swap), when <see cref="WindowOptions.Uncapped"/> is set.</summary>
     public IReadOnlyList<double> FrameTimes => frameTimes;
+
+    /// <summary>When the program's own code began (the program sets it first thing); else when the process began.</summary>
+    public static DateTime ProgramStarted { get; set; } = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+    /// <summary>
+    /// How long after the start the first frame of the first scene was on the screen: since the program's code began,
+    /// and since ./play began when it says so (PLEARN_PLAY_STARTED, microseconds since 1970).
+    /// </summary>
+    public (TimeSpan SinceProgram, TimeSpan? SinceLaunch)? FirstScreen { get; private set; }
 
     /// <summary>Runs after each frame (a benchmark changes scenes here); returning false closes the window.</summary>
     public Func<bool>? AfterEachFrame { get; set; }
@@ -99,6 +109,11 @@ public sealed class WindowHost
                 Raylib.EndDrawing();
                 FrameProfile.Stop(FrameProfile.Part.Swap, swap);
                 FrameProfile.FrameDone();
+                if (FirstScreen == null)
+                {
+                    NoteFirstScreen();
+                    if (options.StopAfterFirstScreen) break;
+                }
                 if (sceneClosed && World.ActiveScene != null)
                 {
                     // The new scene's first frame is on the screen and the closed one's pictures are off the card.
@@ -130,6 +145,20 @@ public sealed class WindowHost
     }
 
     private static void CloseSceneSounds() => Audio.Output.SceneClosed();
+
+    private void NoteFirstScreen()
+    {
+        var now = DateTime.UtcNow;
+        var sinceProcess = now - ProgramStarted;
+        TimeSpan? sinceLaunch = long.TryParse(Environment.GetEnvironmentVariable("PLEARN_PLAY_STARTED"), out var micros) && micros > 0
+            ? now - DateTime.UnixEpoch.AddTicks(micros * 10)
+            : null;
+        FirstScreen = (sinceProcess, sinceLaunch);
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        Log.Info(sinceLaunch is { } l
+            ? string.Create(c, $"First screen shown {l.TotalSeconds:0.00} s after ./play started (the program's own {sinceProcess.TotalSeconds:0.00} s)")
+            : string.Create(c, $"First screen shown {sinceProcess.TotalSeconds:0.00} s after the program started"));
+    }
 
     private bool sceneClosed;
 

@@ -892,9 +892,11 @@ public sealed class SceneDrawer : IFrameDrawer
     {
         var image = Raylib.GenImageColor(AtlasPage.Size, AtlasPage.Size, new RColor((byte)0, (byte)0, (byte)0, (byte)0));
         Raylib.ImageDrawRectangle(ref image, 0, 0, AtlasPage.WhiteSize, AtlasPage.WhiteSize, RColor.White);
-        var page = new AtlasPage { Texture = Raylib.LoadTextureFromImage(image) };
+        var page = new AtlasPage { Texture = Raylib.LoadTextureFromImage(image), CopiesStale = true };
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref page.Texture);
+        // The smaller copies are made at the next sending of the queue, with what goes onto the page before it; the
+        // filter is set for them now.
+        page.Texture.Mipmaps = 1 + (int)Math.Log2(AtlasPage.Size);
         // With smaller copies, bilinear takes the nearest copy's texels: nearly as smooth as blending two copies, and
         // half the work per pixel on software graphics. A text drawn at its own size reads the full-size copy only,
         // exactly as from a texture without smaller copies.
