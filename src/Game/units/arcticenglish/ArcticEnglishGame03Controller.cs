@@ -140,8 +140,7 @@ public sealed class ArcticEnglishGame03Controller : UnitGameController
     public void ArrowDebug()
     {
         if (clawObject == null) return;
-        if (Input.KeyHeld(Key.Left)) clawObject.Position += new Vector3(-KeySpeed * Time.DeltaTime, 0, 0);
-        else if (Input.KeyHeld(Key.Right)) clawObject.Position += new Vector3(KeySpeed * Time.DeltaTime, 0, 0);
+        mainController?.ArrowMove(clawObject, KeySpeed);
         if (Input.KeyPressed(Key.Space)) Drop();
     }
 

@@ -28,7 +28,7 @@ public static class ArcticEnglishGame03Scene
         scene.UnitShell(ArcticEnglishGame03Controller.GameProfile);
 
         var machine = scene.Object("ClawMachine");
-        UnitScene.Block(machine, "Rail", new Vector3(0, 10.6f, 0), new Vector2(34, 0.8f), metal, 5, rounded: true, layer: SortingLayers.Default);
+        UnitScene.Block(machine, "Rail", new Vector3(0, 10.6f, 0), new Vector2(31, 0.8f), metal, 5, rounded: true, layer: SortingLayers.Default);
 
         var frame = scene.Object("QuestionFrame");
         frame.LocalPosition = new Vector3(0, 6.8f, 0);
