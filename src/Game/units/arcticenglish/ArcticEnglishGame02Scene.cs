@@ -70,9 +70,11 @@ public static class ArcticEnglishGame02Scene
 
         var pollet = scene.Object("Pollet");
         pollet.LocalPosition = PolletStart;
-        UnitScene.WorldText(pollet, "Letter", new Vector3(0, 0.1f, 0), 1.5f, RoundCanvas.Purple, 40);
-        UnitScene.Sprite(pollet, "Body", UnitScene.EmojiFolder + "🐧", new Vector2(3, 3), 30, position: new Vector3(0, -0.2f, 0));
-        UnitScene.Sprite(pollet, "Badge", "Shapes/Circle", new Vector2(1.9f, 1.9f), 35, Color.White, new Vector3(0, 0.1f, 0));
+        // His letter is on a sign at his feet: nothing coming down the maze hides behind it, and it shows over what has passed.
+        UnitScene.WorldText(pollet, "Letter", new Vector3(0, -2.2f, 0), 1.5f, RoundCanvas.Purple, 40);
+        UnitScene.Sprite(pollet, "Body", UnitScene.EmojiFolder + "🐧", new Vector2(2.8f, 2.8f), 30, position: new Vector3(0, -0.1f, 0));
+        UnitScene.Sprite(pollet, "Sign", "Shapes/RoundedSquare", new Vector2(2, 1.8f), 35, Color.White, new Vector3(0, -2.2f, 0));
+        UnitScene.Sprite(pollet, "SignEdge", "Shapes/RoundedSquare", new Vector2(2.3f, 2.1f), 34, RoundCanvas.Purple, new Vector3(0, -2.2f, 0));
         pollet.Add<Rigidbody2D>(b =>
         {
             b.GravityScale = 0;
