@@ -29,13 +29,6 @@ public sealed class UnderTheSeaGame03Controller : ShellSumGameController
     /// <summary>The sum and its three bubbles are all on show, waiting for a touch.</summary>
     internal bool questionReady;
 
-    /// <summary>The score bar starts empty: each right answer fills one more dot.</summary>
-    public override void StartButtonClick()
-    {
-        base.StartButtonClick();
-        if (questionAmount <= maxRound) uiController?.UpdateScoreBar(playCount - 1);
-    }
-
     public override void CreateQuestion()
     {
         questionReady = false;

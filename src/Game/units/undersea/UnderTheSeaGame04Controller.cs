@@ -46,13 +46,6 @@ public sealed class UnderTheSeaGame04Controller : ShellSumGameController
         _ => 5,
     };
 
-    /// <summary>The score bar starts empty.</summary>
-    public override void StartButtonClick()
-    {
-        base.StartButtonClick();
-        if (questionAmount <= maxRound) uiController?.UpdateScoreBar(playCount - 1);
-    }
-
     public override void CreateQuestion()
     {
         clickable = false;
