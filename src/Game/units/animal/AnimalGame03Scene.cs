@@ -112,12 +112,13 @@ public static class AnimalGame03Scene
             var part = new SceneObject(world, tile);
             NatureScenery.Band(part, "Ground", new Vector3(0, -2.6f, 0), new Vector2(width + 0.2f, 16.4f), ground, 0);
             NatureScenery.Band(part, "Horizon", new Vector3(0, 5.7f, 0), new Vector2(width + 0.2f, 0.4f), ground * new Color(0.85f, 0.85f, 0.85f, 1), 1);
-            for (var i = 0; i < 6; i++)
+            // Every puzzle scrolls the view 30 units on, so things 30 apart stand at the same places beside each grid.
+            for (var i = 0; i < 4; i++)
             {
-                var x = -37.5f + i * 15f;
+                var x = -45f + i * 30f;
                 UnitScene.Sprite(part, "Decor", "Emoji/" + decor[i % decor.Length], new Vector2(3f, 3f), 2, position: new Vector3(x, -1.2f, 0),
                     layer: "Background");
-                UnitScene.Sprite(part, "Cloud", "Emoji/☁️", new Vector2(3.6f, 2.2f), 1, position: new Vector3(x + 7.5f, 9.4f, 0), layer: "Background");
+                UnitScene.Sprite(part, "Cloud", "Emoji/☁️", new Vector2(3.6f, 2.2f), 1, position: new Vector3(x + 1f, 7.6f, 0), layer: "Background");
             }
             part.SetActive(false);
         }
