@@ -43,8 +43,8 @@ public static class RocketMathGame03Scene
         foreach (var (look, picture) in Asteroids) RocketScenery.ExplodingLook(asteroid, look, picture, ObjectSize, 20);
 
         var laser = SceneObject.CreateTemplate("Laser");
-        UnitScene.Sprite(laser, "Glow", "Shapes/RoundedSquare", new Vector2(1.4f, 4.2f), 22, Color.FromBytes(255, 90, 140));
-        UnitScene.Sprite(laser, "Core", "Shapes/RoundedSquare", new Vector2(0.6f, 3.4f), 23, Color.FromBytes(255, 240, 250));
+        UnitScene.Sprite(laser, "Glow", "Shapes/RoundedSquare", new Vector2(2f, 5.6f), 22, Color.FromBytes(255, 90, 140));
+        UnitScene.Sprite(laser, "Core", "Shapes/RoundedSquare", new Vector2(0.9f, 4.6f), 23, Color.FromBytes(255, 240, 250));
 
         var first = scene.Object("FirstHolder");
 
@@ -60,7 +60,7 @@ public static class RocketMathGame03Scene
         var frame = scene.Object("ShootingFrame");
         frame.LocalPosition = BayPosition;
 
-        var gun = UnitScene.Sprite(null, "Gun", UnitScene.EmojiFolder + "🚀", new Vector2(3.8f, 3.8f), 40);
+        var gun = UnitScene.Sprite(null, "Gun", UnitScene.EmojiFolder + "🚀", new Vector2(3.8f, 3.8f), 15);
         // The picture's rocket flies up and to the right: turned a quarter back it points straight up at the field.
         gun.LocalEulerAngles = new Vector3(0, 0, 45);
 
