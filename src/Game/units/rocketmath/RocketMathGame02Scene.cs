@@ -34,14 +34,15 @@ public static class RocketMathGame02Scene
         scene.UnitShell(RocketMathGame02Controller.GameProfile);
 
         var galaxies = scene.Object("GalaxyHolder");
-        var galaxy1 = Galaxy(galaxies, "Galaxy1", new Vector3(-9, 8.4f, 0), new SKColor(236, 130, 220), new SKColor(150, 90, 220));
-        var galaxy2 = Galaxy(galaxies, "Galaxy2", new Vector3(9, 8.4f, 0), new SKColor(120, 210, 255), new SKColor(70, 110, 230));
+        var galaxy1 = Galaxy(galaxies, "Galaxy1", new Vector3(-9, 8f, 0), new SKColor(236, 130, 220), new SKColor(150, 90, 220));
+        var galaxy2 = Galaxy(galaxies, "Galaxy2", new Vector3(9, 8f, 0), new SKColor(120, 210, 255), new SKColor(70, 110, 230));
 
         var rocket = scene.Object(RocketMathGame02Controller.RocketName);
         rocket.LocalPosition = new Vector3(0, RocketY, 0);
-        var body = UnitScene.Sprite(rocket, FigureClips.Body, UnitScene.EmojiFolder + "🚀", new Vector2(4.2f, 4.2f), 40);
-        // The picture's rocket flies up and to the right: turned back an eighth it points straight up.
-        body.LocalEulerAngles = new Vector3(0, 0, 45);
+        var body = new SceneObject(FigureClips.Body, rocket);
+        var rocketPicture = UnitScene.Sprite(body, "Picture", UnitScene.EmojiFolder + "🚀", new Vector2(4.2f, 4.2f), 40);
+        // The picture's rocket flies up and to the right: turned back an eighth it points straight up (the shake turns "Body").
+        rocketPicture.LocalEulerAngles = new Vector3(0, 0, 45);
         rocket.Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = 1.2f; });
         rocket.Add<Rocket02Rocket>();
         FigureClips.FlagAnimator(rocket, "Emergency", Still(), FigureClips.Shake("Emergency", 10, 0.3f));
@@ -51,8 +52,8 @@ public static class RocketMathGame02Scene
         asteroid.Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = 0.34f; });
         asteroid.Add<Rocket03ObjectSpin>();
 
-        var question = UnitScene.WorldText(null, "QuestionText", new Vector3(0, 7.5f, 0), 1.5f, RoundCanvas.Ink, 61, "", maxWidth: 15);
-        UnitScene.CrispFrame(UnitScene.Sprite(question.Object, "Frame", "Shapes/RoundedSquare", new Vector2(16, 2.6f), 60, Color.White));
+        var question = UnitScene.WorldText(null, "QuestionText", new Vector3(0, 7f, 0), 1.4f, RoundCanvas.Ink, 61, "");
+        UnitScene.CrispFrame(UnitScene.Sprite(question.Object, "Frame", "Shapes/RoundedSquare", new Vector2(25, 2.5f), 60, Color.White));
 
         var controller = scene.Controller<RocketMathGame02Controller>(c =>
         {
