@@ -105,6 +105,14 @@ public class RocketMathGame03Tests : GameTest
         Assert.Equal(2, Game.playCount);
     }
 
+    [Fact]
+    public void More_rounds_than_the_game_has_start_nothing_and_charge_no_rocket()
+    {
+        Player.Open("RocketMathGame03").SetRounds(11).Press("StartButton").Seconds(5.1f);
+        Assert.False(Game.gamePlaying);
+        Assert.Empty(Player.SoundsOf("Whoosh"));
+    }
+
     [Theory]
     [InlineData("Subtract", 3, 3, 3, 3, 0)]
     [InlineData("Subtract", 2, 5, 5, 2, 3)]

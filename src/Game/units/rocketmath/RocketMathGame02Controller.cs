@@ -92,7 +92,8 @@ public sealed class RocketMathGame02Controller : UnitGameController
     public override void StartButtonClick()
     {
         base.StartButtonClick();
-        PlayEffect(rocketLaunchSound);
+        // Only when the start was taken (a round count over the most starts nothing).
+        if (uiController != null && questionAmount <= maxRound) PlayEffect(rocketLaunchSound);
     }
 
     public override void ObjectSetUp()

@@ -92,7 +92,8 @@ public sealed class RocketMathGame03Controller : UnitGameController
     public override void StartButtonClick()
     {
         base.StartButtonClick();
-        PlayEffect(chargeRocketSound);
+        // Only when the start was taken (a round count over the most starts nothing).
+        if (uiController != null && questionAmount <= maxRound) PlayEffect(chargeRocketSound);
     }
 
     public override void ObjectSetUp() => HideRoundObjects();
