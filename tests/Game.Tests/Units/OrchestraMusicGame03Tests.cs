@@ -151,6 +151,44 @@ public class OrchestraMusicGame03Tests : GameTest
     }
 
     [Theory]
+    [InlineData("Girl")]
+    [InlineData("Boy")]
+    [InlineData("Bird")]
+    public void Each_singer_sings_the_eight_notes_each_higher_than_the_one_before_up_to_the_octave(string singer)
+    {
+        Player.Open("OrchestraMusicGame03");
+        var clips = Game.characterObject!.Child(singer)!.Get<OrchestraMusic03Character>()!.GetCharacterSoundClip();
+        Assert.Equal(SungNotes.NoteKeys.Select(n => singer + "-" + n), clips.Select(c => c.Name));
+        var pitches = clips.Select(Pitch).ToArray();
+        for (var i = 1; i < pitches.Length; i++) Assert.True(pitches[i] > pitches[i - 1] * 1.04, $"{clips[i].Name} is not higher than {clips[i - 1].Name}");
+        Assert.Equal(2, pitches[^1] / pitches[0], 1);
+    }
+
+    /// <summary>The pitch of the held part of a note: the shortest period at which the sound nearly repeats itself.</summary>
+    private static double Pitch(AudioClip clip)
+    {
+        var s = clip.Samples;
+        var from = s.Length / 3;
+        const int window = 2048;
+        double Match(int lag)
+        {
+            double sum = 0;
+            for (var i = from; i < from + window; i++) sum += s[i] * s[i + lag];
+            return sum;
+        }
+        var lags = Enumerable.Range(clip.SampleRate / 2500, clip.SampleRate / 100).ToArray();
+        var matches = lags.Select(Match).ToArray();
+        var best = matches.Max();
+        // The first lag whose match is near the best and a local peak: the period itself, not a multiple of it.
+        var peak = Enumerable.Range(1, matches.Length - 2)
+            .First(i => matches[i] > 0.9 * best && matches[i] >= matches[i - 1] && matches[i] >= matches[i + 1]);
+        // Between whole samples: the top of the parabola through the peak and its neighbours.
+        var (a, b, c) = (matches[peak - 1], matches[peak], matches[peak + 1]);
+        var shift = (a - c) / (2 * (a - 2 * b + c));
+        return clip.SampleRate / (lags[peak] + shift);
+    }
+
+    [Theory]
     [InlineData("English", "Highest", "Which note is the highest?")]
     [InlineData("English", "Lowest", "Which note is the lowest?")]
     [InlineData("Thai", "Highest", "โน้ตตัวไหนเสียงสูงที่สุด?")]

@@ -10,32 +10,16 @@ namespace Plearn.Game;
 [SceneDefinition("OrchestraMusicGame03")]
 public static class OrchestraMusicGame03Scene
 {
-    public static void Build(SceneBuilder scene)
-    {
-        OrchestraScenery.Stage(scene, notesAbove: false);
-        scene.UnitShell(OrchestraMusicGame03Controller.GameProfile);
-
-        var staff = SungNoteScenery.Staff(scene);
-        var question = SungNoteScenery.QuestionText();
-
-        var pool = scene.Object("NotesChoicePool");
-        foreach (var x in OrchestraMusicGame03Controller.Stops.SkipLast(1))
+    public static void Build(SceneBuilder scene) =>
+        SungNoteScenery.Build<OrchestraMusicGame03Controller>(scene, OrchestraMusicGame03Controller.GameProfile, pool =>
         {
-            var card = new SceneObject("Card", pool) { LocalPosition = new Vector3(x, SungNoteScenery.CardY, 0) };
-            card.Touchable(SungNoteScenery.CardSize).Add<OrchestraMusic03Choice>();
-            var holder = UnitScene.Sprite(card, "NoteHolder", SungNotes.PictureFolder + "Stand", SungNoteScenery.CardSize, 20);
-            SungNoteScenery.NoteGroup(holder, new Vector3(0, -0.7f, 0));
-            SungNoteScenery.NoteText(holder);
-        }
-
-        scene.Controller<OrchestraMusicGame03Controller>(c =>
-        {
-            c.notesObject = SungNoteScenery.NoteList();
-            c.notesChoicePool = pool;
-            c.characterObject = SungNoteScenery.Singers();
-            c.allNotesObject = staff;
-            c.questionText = question;
-            c.walkSound = Resources.Load<AudioClip>("Sounds/Footstep");
+            foreach (var x in OrchestraMusicGame03Controller.Stops.SkipLast(1))
+            {
+                var card = new SceneObject("Card", pool) { LocalPosition = new Vector3(x, SungNoteScenery.CardY, 0) };
+                card.Touchable(SungNoteScenery.CardSize).Add<OrchestraMusic03Choice>();
+                var holder = UnitScene.Sprite(card, "NoteHolder", SungNotes.PictureFolder + "Stand", SungNoteScenery.CardSize, 20);
+                SungNoteScenery.NoteGroup(holder, new Vector3(0, -0.7f, 0));
+                SungNoteScenery.NoteText(holder);
+            }
         });
-    }
 }

@@ -22,6 +22,32 @@ public static class SungNoteScenery
     private const float StaffLeft = -10.5f, StaffRight = 10.5f;
     private const float FirstNoteX = -8.75f, NoteGap = 2.5f;
 
+    /// <summary>
+    /// A note game's scene: the stage, the round shell, the staff and the question, the stands that
+    /// <paramref name="addStands"/> puts in the pool "NotesChoicePool", the singers, and last the controller.
+    /// </summary>
+    public static void Build<TController>(SceneBuilder scene, UnitGameProfile profile, Action<SceneObject> addStands)
+        where TController : SungNoteController, new()
+    {
+        OrchestraScenery.Stage(scene, notes: false);
+        scene.UnitShell(profile);
+
+        var staff = Staff(scene);
+        var question = QuestionText();
+        var pool = scene.Object("NotesChoicePool");
+        addStands(pool);
+
+        scene.Controller<TController>(c =>
+        {
+            c.notesObject = NoteList();
+            c.notesChoicePool = pool;
+            c.characterObject = Singers();
+            c.allNotesObject = staff;
+            c.questionText = question;
+            c.walkSound = Resources.Load<AudioClip>("Sounds/Footstep");
+        });
+    }
+
     /// <summary>The notes in rising order, as a list of names (never drawn).</summary>
     public static SceneObject NoteList()
     {

@@ -24,7 +24,7 @@ public static class SungNotes
     /// <summary>The singers with their pictures and the pitch of their Do (a MIDI note number).</summary>
     public static readonly (string Key, string Picture, int Do)[] Singers =
     {
-        ("Girl", "👧", 72), ("Boy", "👦", 67), ("Bird", "🐦", 84),
+        ("Girl", "👧", 72), ("Boy", "👦", 67), ("Bird", "🐦", 79),
     };
 
     public const string SoundFolder = "SungNotes/";
