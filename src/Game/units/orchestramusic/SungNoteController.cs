@@ -115,7 +115,7 @@ public abstract class SungNoteController : UnitGameController
         currentSinger = DrawQuestion(characterList, SingerNames);
         chosenNotesList = DrawNotes(notesList, Cards.Count);
         correctAnswer = Numbers.Text(RightIndex(chosenNotesList.Select(n => notesIndexDict[n]), questionType));
-        Log.Info(correctAnswer);
+        Log.Info($"{Profile.Scene}: the right note is {correctAnswer}");
         StageQuestion();
     }
 
