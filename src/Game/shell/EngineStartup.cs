@@ -12,9 +12,10 @@ public static class EngineStartup
     {
         var content = AppPaths.ContentFolder;
         Resources.UseContentFolder(content);
-        // A game's own pictures and sounds are let go when it closes; the menus' and the shell's stay.
-        var games = BuildList.GameNames().ToHashSet(StringComparer.Ordinal);
-        Resources.IsSharedScene = name => !games.Contains(name);
+        // A game's own pictures and sounds are let go when it closes, and so are a unit's menus' (their pictures are
+        // large, and a child goes through many units); the main menus' and the shell's stay.
+        var shared = BuildList.Front.ToHashSet(StringComparer.Ordinal);
+        Resources.IsSharedScene = shared.Contains;
         var terms = Localization.LoadTerms(Path.Combine(content, "terms"));
         if (terms == 0) Log.Warning($"No localisation terms were found under {Path.Combine(content, "terms")}.");
     }
@@ -50,7 +51,10 @@ public static class EngineBench
         Scenes.Catalog = catalog;
         var names = memoryOnly ? new List<string>() : all ? catalog.Entries.Select(e => e.Name).ToList() : new List<string> { scene };
         var drawer = GameStartup.CreateDrawer();
-        var run = new Run(names, seconds, all ? catalog.Entries.Select(e => e.Name).Where(n => BuildList.GameNames().Contains(n)).ToList() : new(), drawer);
+        // The rounds go through every unit as a child would: its menus, then its games.
+        var units = BuildList.Units.SelectMany(u => new[] { u.Unit + "HomeMenu", u.Unit + "GameMenu" }).Concat(BuildList.GameNames()).ToHashSet();
+        var visits = all ? catalog.Entries.Select(e => e.Name).Where(units.Contains).ToList() : new();
+        var run = new Run(names, seconds, visits, drawer);
         var host = new WindowHost(new WindowOptions(1920, 1080, Title: "Plearn bench", Uncapped: true), drawer);
         host.AfterEachFrame = () => run.AfterFrame(host.FrameTimes);
         FrameProfile.Enabled = true;
@@ -110,7 +114,7 @@ public static class EngineBench
             for (var round = first; round <= 3; round++)
             {
                 plan.AddRange(games.Select(g => (g, 0.5f, false, (string?)null)));
-                plan.Add(("MainMenu", 1f, false, $"after visit {round} of the {games.Count} games, back at the menu"));
+                plan.Add(("MainMenu", 1f, false, $"after visit {round} of the {games.Count(BuildList.GameNames().Contains)} games and their units' menus, back at the menu"));
             }
             return plan;
         }
