@@ -21,9 +21,7 @@ public class SportsGame03Tests : GameTest
     {
         for (var i = 0; i < times; i++)
         {
-            Input.SetKey(Key.Space, true);
-            Player.Frames(1);
-            Input.SetKey(Key.Space, false);
+            Host.TapKey(Key.Space);
             Player.Seconds(apart);
         }
     }
