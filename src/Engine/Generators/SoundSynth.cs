@@ -12,7 +12,7 @@ public static class SoundSynth
     public static readonly string[] EffectNames =
     {
         "Correct", "Wrong", "CountDown", "Start", "TimeAlmostUp", "Success", "GameOver", "Click", "Ask", "Scan",
-        "CameraRead", "Point", "Pop", "Whoosh", "Splash", "Footstep", "Bell", "Drum", "Boing", "Beep", "Horn", "Motor",
+        "CameraRead", "Point", "Pop", "Whoosh", "Splash", "Footstep", "Bell", "Drum", "Boing", "Beep", "Horn", "Motor", "Alarm",
     };
 
     public static readonly string[] MusicNames = { "Menu", "Round", "Sea", "Forest", "Festival" };
@@ -62,6 +62,7 @@ public static class SoundSynth
                 for (var i = 0; i < 2; i++) { Note(b, i * 0.22f, 0.16f, 392, 0.45f, Wave.Triangle); Note(b, i * 0.22f, 0.16f, 494, 0.35f, Wave.Triangle); }
                 break;
             case "Motor": Note(b, 0, 0.6f, 70, 0.6f, Wave.Triangle, 110); Noise(b, 0, 0.6f, 0.15f, 0.2f); break;
+            case "Alarm": Siren(b, 620, 980); break;
             default: Note(b, 0, 0.12f, 660, 0.35f, Wave.Sine); break;
         }
         return new AudioClip(name, Finish(b, 0.8f), SampleRate);
@@ -71,7 +72,7 @@ public static class SoundSynth
     {
         "Correct" => 0.5f, "Wrong" => 0.55f, "Start" => 0.55f, "Success" => 1.2f, "GameOver" => 1.3f, "Scan" => 0.5f,
         "Whoosh" => 0.55f, "Splash" => 0.7f, "Bell" => 1.3f, "Drum" => 0.35f, "Boing" => 0.65f, "Ask" => 0.4f,
-        "Point" => 0.35f, "CountDown" => 0.25f, "Beep" => 0.25f, "Horn" => 0.45f, "Motor" => 0.65f, _ => 0.15f,
+        "Point" => 0.35f, "CountDown" => 0.25f, "Beep" => 0.25f, "Horn" => 0.45f, "Motor" => 0.65f, "Alarm" => 1.2f, _ => 0.15f,
     };
 
     /// <summary>A looping tune: eight bars of a pentatonic melody over a soft bass and chords, its own for each name.</summary>
@@ -162,6 +163,20 @@ public static class SoundSynth
             low += (white - low) * k;
             var envelope = swell ? MathF.Sin(MathF.PI * t) : MathF.Pow(1 - t, 2);
             b[from + i] += low * amp * envelope;
+        }
+    }
+
+    /// <summary>One wail of a siren at an even loudness, from low up to high and down again, so that it loops.</summary>
+    private static void Siren(float[] b, float low, float high)
+    {
+        var phase = 0.0;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)b.Length;
+            var f = low + (high - low) * (1 - MathF.Abs(2 * t - 1));
+            phase += f / SampleRate;
+            var p = (float)(phase % 1.0);
+            b[i] += (1 - 4 * MathF.Abs(p - 0.5f)) * 0.4f;
         }
     }
 

@@ -100,17 +100,11 @@ public static class CarnivalScienceGame01Scene
     /// <summary>The carnival tent's wall and the board of 6 × 3 empty cells with the start row above it.</summary>
     private static void Board(SceneBuilder scene)
     {
-        scene.Camera.Background = Color.FromBytes(255, 236, 214);
-        var field = scene.Object("Carnival");
-        for (var i = 0; i < 10; i++)
-            UnitScene.Block(field, "Stripe", new Vector3(-18 + 4 * i, 0, 0), new Vector2(2, 24), Color.FromBytes(255, 214, 200), 0);
+        var field = CarnivalScenery.Tent(scene);
         UnitScene.Block(field, "Board", new Vector3(0, 2, 0), new Vector2(25, 13), Color.FromBytes(70, 60, 110), 1, rounded: true);
         for (var row = 0; row < 3; row++)
             for (var column = 0; column < 6; column++)
                 UnitScene.Block(field, "Cell", new Vector3(-10 + 4 * column, 6 - 4 * row, 0), new Vector2(Cell - 0.35f, Cell - 0.35f),
                     Color.FromBytes(98, 88, 140), 2, rounded: true);
-        UnitScene.Block(field, "Floor", new Vector3(0, -8.8f, 0), new Vector2(40, 5), Color.FromBytes(120, 190, 110), 1);
-        foreach (var (x, y, picture) in new[] { (-15.5f, 3.5f, "🎪"), (15.5f, -1f, "🎈"), (-15.5f, -2.5f, "🎠") })
-            UnitScene.Sprite(field, "Decor", UnitScene.EmojiFolder + picture, new Vector2(4, 4), 2, position: new Vector3(x, y, 0), layer: "Background");
     }
 }

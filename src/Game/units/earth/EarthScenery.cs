@@ -26,21 +26,25 @@ public static class EarthScenery
 
     /// <summary>
     /// A bin of a kind: its front first (drawn at order 11, in front of what falls in), the dark inside behind (9), the
-    /// rim, its picture on a white disc and its name. <paramref name="scale"/> grows the whole bin.
+    /// rim, its picture on a white disc and its name. <paramref name="scale"/> grows the whole bin, <paramref name="width"/>
+    /// (when given) makes it that wide, and <paramref name="orderOffset"/> lifts all its drawing orders (a bin drawn over
+    /// others).
     /// </summary>
-    public static SceneObject Bin(SceneObject parent, string name, string kind, float scale = 1)
+    public static SceneObject Bin(SceneObject parent, string name, string kind, float scale = 1, float? width = null, int orderOffset = 0)
     {
         var (_, colour, icon, _) = Bins.Single(b => b.Kind == kind);
         var size = BinSize * scale;
+        if (width is { } w) size.X = w;
+        var o = orderOffset;
         var bin = new SceneObject(name, parent);
-        UnitScene.Sprite(bin, "Front", "Shapes/RoundedSquare", size, 11, colour);
-        UnitScene.Sprite(bin, "Inside", "Shapes/RoundedSquare", new Vector2(size.X - 0.4f * scale, 1.2f * scale), 9, colour * new Color(0.55f, 0.55f, 0.55f, 1),
+        UnitScene.Sprite(bin, "Front", "Shapes/RoundedSquare", size, 11 + o, colour);
+        UnitScene.Sprite(bin, "Inside", "Shapes/RoundedSquare", new Vector2(size.X - 0.4f * scale, 1.2f * scale), 9 + o, colour * new Color(0.55f, 0.55f, 0.55f, 1),
             new Vector3(0, size.Y / 2 - 0.1f * scale, 0));
-        UnitScene.Sprite(bin, "Rim", "Shapes/RoundedSquare", new Vector2(size.X + 0.5f * scale, 0.55f * scale), 12, colour * new Color(0.8f, 0.8f, 0.8f, 1),
+        UnitScene.Sprite(bin, "Rim", "Shapes/RoundedSquare", new Vector2(size.X + 0.5f * scale, 0.55f * scale), 12 + o, colour * new Color(0.8f, 0.8f, 0.8f, 1),
             new Vector3(0, size.Y / 2 - 0.2f * scale, 0));
-        UnitScene.Sprite(bin, "Icon", "Shapes/Circle", new Vector2(2.2f, 2.2f) * scale, 12, Color.White, new Vector3(0, 0.55f * scale, 0));
-        UnitScene.Sprite(bin, "Picture", "Emoji/" + icon, new Vector2(1.7f, 1.7f) * scale, 13, position: new Vector3(0, 0.55f * scale, 0));
-        UnitScene.WorldText(bin, "Name", new Vector3(0, -1.35f * scale, 0), 0.75f * scale, RoundCanvas.Ink, 13, Localization.Translate("Earth-" + kind),
+        UnitScene.Sprite(bin, "Icon", "Shapes/Circle", new Vector2(2.2f, 2.2f) * scale, 12 + o, Color.White, new Vector3(0, 0.55f * scale, 0));
+        UnitScene.Sprite(bin, "Picture", "Emoji/" + icon, new Vector2(1.7f, 1.7f) * scale, 13 + o, position: new Vector3(0, 0.55f * scale, 0));
+        UnitScene.WorldText(bin, "Name", new Vector3(0, -1.35f * scale, 0), 0.75f * scale, RoundCanvas.Ink, 13 + o, Localization.Translate("Earth-" + kind),
             size.X - 0.3f * scale);
         return bin;
     }

@@ -6,6 +6,32 @@ namespace Plearn.Game;
 /// <summary>The art unit's field: a museum room with framed pictures on the wall and a pedestal in the middle.</summary>
 public static class MuseumScenery
 {
+    /// <summary>Pictures to paint: an emoji in light greys that keep its drawing, so a tint shows as that colour ("PaintPieces/🌷").</summary>
+    public const string PaintPieceFolder = "PaintPieces/";
+
+    /// <summary>The lightest grey of a paint piece: its darkest lines, out of 1.</summary>
+    private const float PieceShadow = 0.62f;
+
+    [StartupStep]
+    public static void Register(CommandLine.Options options) =>
+        Resources.AddGenerator(PaintPieceFolder, (emoji, type) =>
+            type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object) ? PaintPiece(emoji) : null);
+
+    /// <summary>The emoji drawn in greys from <see cref="PieceShadow"/> to white, by its own lightness; its outline kept.</summary>
+    public static Texture2D PaintPiece(string emoji)
+    {
+        var picture = Pictures.Emoji(emoji, 256, PaintPieceFolder + emoji);
+        var pixels = picture.Pixels;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var lightness = (0.299f * pixels[i] + 0.587f * pixels[i + 1] + 0.114f * pixels[i + 2]) / 255f;
+            var grey = (byte)MathF.Round(255 * (PieceShadow + (1 - PieceShadow) * MathF.Sqrt(lightness)));
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = grey;
+        }
+        picture.MarkChanged();
+        return picture;
+    }
+
     public static void Room(SceneBuilder scene)
     {
         scene.Camera.Background = Color.FromBytes(70, 58, 92);

@@ -14,7 +14,8 @@ public static class OrchestraScenery
 
     public static readonly string[] InstrumentKeys = Instruments.Select(i => i.Key).ToArray();
 
-    public static void Stage(SceneBuilder scene)
+    /// <summary>The stage; without <paramref name="notes"/> its little notes stay off, for a field full of notes of its own.</summary>
+    public static void Stage(SceneBuilder scene, bool notes = true)
     {
         scene.Camera.Background = Color.FromBytes(60, 34, 70);
         var field = scene.Object("ConcertStage");
@@ -28,6 +29,7 @@ public static class OrchestraScenery
             UnitScene.Block(field, "CurtainFold", new Vector3(side * 17.2f, 0.5f, 0), new Vector2(0.5f, 24), Color.FromBytes(130, 20, 40), 61, layer: SortingLayers.Default);
         }
         UnitScene.Block(field, "Valance", new Vector3(0, 10.6f, 0), new Vector2(40, 2.4f), Color.FromBytes(170, 30, 50), 62, layer: SortingLayers.Default);
+        if (!notes) return;
         foreach (var (x, y) in new[] { (-10f, 7.5f), (10f, 7.8f), (-11.5f, -9f), (11.5f, -9.4f) })
             UnitScene.Sprite(field, "Note", UnitScene.EmojiFolder + "🎵", new Vector2(1.6f, 1.6f), 6, position: new Vector3(x, y, 0), layer: "Background");
     }
