@@ -316,3 +316,42 @@ public class RoutineTests : EngineTest
         Assert.Equal("opened", done[^1]);
     }
 }
+
+public class FrameAllocationTests : EngineTest
+{
+    /// <summary>Looks for the camera and a component every frame, and keeps a routine going, as game steps do.</summary>
+    public sealed class Seeker : Behaviour
+    {
+        public int found;
+
+        public override void Start() => StartRoutine(Forever());
+        public override void FixedUpdate() { if (SceneObject.FindOfType<Recorder>() != null) found++; }
+        public override void Update() { if (Camera.Main != null) found++; }
+
+        private System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_frame_of_steps_routines_and_searches_allocates_nothing()
+    {
+        Open(s =>
+        {
+            var parent = s.Object("Parent");
+            for (var i = 0; i < 20; i++)
+            {
+                var child = s.Object("Child" + i, parent);
+                child.Add<Seeker>();
+                s.Object("Grandchild" + i, child).Add<Recorder>();
+            }
+        });
+        Host.Step(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Host.FindAny("Child0")!.Get<Seeker>()!.found > 30);
+        Assert.True(allocated < 30 * 64, $"{allocated} bytes in 30 frames");
+    }
+}

@@ -157,6 +157,118 @@ public class WindowTests : EngineTest
         Assert.True(Near(PixelAt(shot, Vector3.Zero), Color.Red));
     }
 
+    [WindowFact]
+    public void Pictures_and_texts_drawn_in_turn_come_from_one_page_in_one_draw_call()
+    {
+        var window = SharedWindow.Get();
+        var colours = new[] { Color.Red, Color.Blue, Color.Green, new Color(1, 0.5f, 0), new Color(1, 0, 1), new Color(0, 1, 1) };
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            for (var i = 0; i < colours.Length; i++)
+            {
+                var x = -15 + i * 6;
+                var index = i;
+                s.Object("Picture" + i).Add<SpriteRenderer>(r =>
+                {
+                    r.Sprite = new Sprite(Plain(colours[index]), 2);
+                    r.SortingOrder = index * 2;
+                    r.Object.LocalPosition = new Vector3(x, 3, 0);
+                });
+                s.Object("Label" + i).Add<TextRenderer>(t =>
+                {
+                    t.Text = "ก" + index;
+                    t.FontSize = 2;
+                    t.Color = Color.Black;
+                    t.SortingOrder = index * 2 + 1;
+                    t.Object.LocalPosition = new Vector3(x, -3, 0);
+                });
+            }
+        });
+        window.Run(2);
+        FrameProfile.Enabled = true;
+        try
+        {
+            FrameProfile.Reset();
+            var shot = window.Run(1);
+            FrameProfile.FrameDone();
+            Assert.Equal(2 * colours.Length, FrameProfile.Quads);
+            Assert.InRange(FrameProfile.DrawCalls, 1, 2);
+            for (var i = 0; i < colours.Length; i++)
+            {
+                Assert.True(Near(PixelAt(shot, new Vector3(-15 + i * 6, 3, 0)), colours[i]), $"picture {i}");
+                var label = Camera.Main!.WorldToScreenPoint(new Vector3(-15 + i * 6, -3, 0));
+                var dark = 0;
+                for (var y = (int)label.Y - 20; y < label.Y + 20; y++)
+                    for (var x = (int)label.X - 40; x < label.X + 40; x++)
+                        if (shot.GetPixel(x, y) is var c && c.R + c.G + c.B < 1.5f) dark++;
+                Assert.True(dark > 20, $"label {i}");
+            }
+        }
+        finally { FrameProfile.Enabled = false; }
+    }
+
+    [WindowFact]
+    public void A_text_squeezed_across_like_a_turning_card_still_shows_its_letters()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            s.Object("Turning").Add<TextRenderer>(t =>
+            {
+                // A text of its own, so it is written onto the page in this test's first frame.
+                t.Text = "ช้างน้ำ " + Guid.NewGuid().ToString("N")[..6];
+                t.FontSize = 3;
+                t.Color = Color.Black;
+                t.Object.LocalScale = new Vector3(0.15f, 1, 1);
+            });
+        });
+        var shot = window.Run(1);
+        var centre = Camera.Main!.WorldToScreenPoint(Vector3.Zero);
+        var ink = Ink(shot, (int)centre.Y - 30, (int)centre.Y + 30);
+        Assert.True(ink.Right > ink.Left, "the squeezed text left ink");
+        Assert.InRange(ink.Right - ink.Left, 5, 120);
+    }
+
+    [WindowFact]
+    public void A_closed_scenes_pictures_texts_and_pages_are_let_go_on_the_next_scenes_first_frame()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var x = -18 + i % 10 * 4;
+                var y = -8 + i / 10 * 5;
+                var index = i;
+                s.Object("Picture" + i).Add<SpriteRenderer>(r =>
+                {
+                    var t = new Texture2D(300, 300, "Big" + index);
+                    t.Fill(new Color(index / 40f, 0.5f, 0.2f));
+                    r.Sprite = new Sprite(t, 100);
+                    r.Object.LocalPosition = new Vector3(x, y, 0);
+                });
+                s.Object("Label" + i).Add<TextRenderer>(t =>
+                {
+                    t.Text = "ป้าย " + index;
+                    t.FontSize = 1;
+                    t.Object.LocalPosition = new Vector3(x, y, 0);
+                });
+            }
+        }, "Crowded");
+        window.Run(2);
+        Assert.True(window.Drawer.PageCount >= 4, $"{window.Drawer.PageCount} pages for 40 pictures");
+        Assert.True(TextCache.Count >= 40);
+
+        Open(s => s.Object("Alone").Add<SpriteRenderer>(r => r.Sprite = new Sprite(Plain(Color.Red), 2)), "Quiet");
+        var shot = window.Run(1);
+        Assert.True(Near(PixelAt(shot, Vector3.Zero), Color.Red));
+        Assert.Equal(1, window.Drawer.UploadedCount);
+        Assert.InRange(window.Drawer.PageCount, 1, 2);
+        Assert.Equal(0, TextCache.Count);
+    }
+
     /// <summary>Left and right ink columns and the top ink row of the dark pixels in a band of screen rows.</summary>
     private static (int Left, int Right, int Top) Ink(Texture2D shot, int fromRow, int toRow)
     {

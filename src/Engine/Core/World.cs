@@ -85,8 +85,10 @@ public static class World
             try
             {
                 RunPendingStarts();
-                foreach (var b in Snapshot())
-                    if (b.started && b.IsActiveAndEnabled) Invoke(b, static x => x.FixedUpdate(), "FixedUpdate");
+                var count = TakeSnapshot();
+                for (var i = 0; i < count; i++)
+                    if (snapshot[i] is { started: true, IsActiveAndEnabled: true } b) Invoke(b, static x => x.FixedUpdate(), "FixedUpdate");
+                Array.Clear(snapshot, 0, count);
                 try { PhysicsStep?.Invoke(); }
                 catch (Exception e) { Log.Exception(e, "Physics step"); }
             }
@@ -97,12 +99,14 @@ public static class World
         catch (Exception e) { Log.Exception(e, "Pointer events"); }
 
         RunPendingStarts();
-        foreach (var b in Snapshot())
-            if (b.started && b.IsActiveAndEnabled) Invoke(b, static x => x.Update(), "Update");
+        var updating = TakeSnapshot();
+        for (var i = 0; i < updating; i++)
+            if (snapshot[i] is { started: true, IsActiveAndEnabled: true } b) Invoke(b, static x => x.Update(), "Update");
+        Array.Clear(snapshot, 0, updating);
 
-        foreach (var step in engineFrameSteps.ToArray())
+        for (var i = 0; i < engineFrameSteps.Count; i++)
         {
-            try { step(); }
+            try { engineFrameSteps[i](); }
             catch (Exception e) { Log.Exception(e, "Engine frame step"); }
         }
 
@@ -119,7 +123,18 @@ public static class World
         ProcessSceneChange();
     }
 
-    private static Behaviour[] Snapshot() => behaviours.ToArray();
+    // The behaviours as they were when a pass began, in a buffer kept from frame to frame (behaviours made during the
+    // pass wait for the next one); emptied after each pass, so it holds on to no closed scene.
+    private static Behaviour[] snapshot = Array.Empty<Behaviour>();
+    private static Routine[] routineSnapshot = Array.Empty<Routine>();
+
+    private static int TakeSnapshot()
+    {
+        var count = behaviours.Count;
+        if (snapshot.Length < count) snapshot = new Behaviour[Math.Max(count, snapshot.Length * 2)];
+        behaviours.CopyTo(snapshot);
+        return count;
+    }
 
     private static void RunPendingStarts()
     {
@@ -145,9 +160,13 @@ public static class World
     private static void RunRoutines(bool endOfFrame)
     {
         if (routines.Count == 0) return;
-        var batch = routines.ToArray();
-        foreach (var r in batch)
+        var count = routines.Count;
+        if (routineSnapshot.Length < count) routineSnapshot = new Routine[Math.Max(count, routineSnapshot.Length * 2)];
+        var batch = routineSnapshot;
+        routines.CopyTo(batch);
+        for (var i = 0; i < count; i++)
         {
+            var r = batch[i];
             if (r.IsFinished) continue;
             var owner = r.owner;
             if (owner.removed || owner.owner == null || !owner.owner.ActiveInHierarchy)
@@ -158,6 +177,7 @@ public static class World
             var ready = endOfFrame ? r.ReadyInEndOfFramePhase() : r.ReadyInUpdatePhase();
             if (ready) r.Advance();
         }
+        Array.Clear(batch, 0, count);
         routines.RemoveAll(static r => r.IsFinished);
     }
 
@@ -223,53 +243,100 @@ public static class World
                 yield return o;
     }
 
-    private static IEnumerable<SceneObject> ActiveObjects()
-    {
-        foreach (var root in AllRoots())
-            foreach (var o in ActiveBelow(root))
-                yield return o;
-    }
+    // The finders walk the live objects depth first in child order, the active scene first, then the kept objects,
+    // skipping hidden branches. They run no game code on the way, so they walk the lists as they are: nothing is
+    // copied, and a search made every frame (the main camera) allocates nothing.
 
-    private static IEnumerable<SceneObject> ActiveBelow(SceneObject o)
+    private static T? FirstBelow<T, TState>(SceneObject o, TState state, Func<SceneObject, TState, T?> test) where T : class
     {
-        if (!o.ActiveSelf || o.IsDestroyed) yield break;
-        yield return o;
-        foreach (var c in o.ChildList.ToArray())
-            foreach (var d in ActiveBelow(c))
-                yield return d;
-    }
-
-    internal static SceneObject? FindByName(string name)
-    {
-        foreach (var o in ActiveObjects())
-            if (o.Name == name) return o;
-        return null;
-    }
-
-    internal static T? FindOfType<T>() where T : class
-    {
-        foreach (var o in ActiveObjects())
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        var found = test(o, state);
+        if (found != null) return found;
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            var c = o.Get<T>();
-            if (c != null) return c;
+            found = FirstBelow(children[i], state, test);
+            if (found != null) return found;
         }
         return null;
     }
 
+    private static T? First<T, TState>(TState state, Func<SceneObject, TState, T?> test) where T : class
+    {
+        if (activeScene != null)
+            foreach (var root in activeScene.roots)
+                if (FirstBelow(root, state, test) is { } found) return found;
+        foreach (var root in keptScene.roots)
+            if (FirstBelow(root, state, test) is { } found) return found;
+        return null;
+    }
+
+    private static void AllBelow<TState>(SceneObject o, TState state, Action<SceneObject, TState> visit)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        visit(o, state);
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++) AllBelow(children[i], state, visit);
+    }
+
+    private static void All<TState>(TState state, Action<SceneObject, TState> visit)
+    {
+        if (activeScene != null)
+            foreach (var root in activeScene.roots) AllBelow(root, state, visit);
+        foreach (var root in keptScene.roots) AllBelow(root, state, visit);
+    }
+
+    internal static SceneObject? FindByName(string name) =>
+        First(name, static (o, n) => o.Name == n ? o : null);
+
+    internal static T? FindOfType<T>() where T : class =>
+        First(0, static (o, _) => o.Get<T>());
+
     internal static List<T> FindAllOfType<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var o in ActiveObjects())
-            list.AddRange(o.GetAll<T>());
+        All(list, static (o, into) =>
+        {
+            var components = o.components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].removed) into.Add(t);
+        });
         return list;
     }
 
     internal static List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in ActiveObjects())
-            if (o.Tag == tag) list.Add(o);
+        All((list, tag), static (o, s) => { if (o.Tag == s.tag) s.list.Add(o); });
         return list;
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera" on an active object, else the first enabled camera.</summary>
+    internal static Camera? FindMainCamera()
+    {
+        Camera? first = null;
+        if (activeScene != null)
+            foreach (var root in activeScene.roots)
+                if (MainCameraBelow(root, ref first) is { } found) return found;
+        foreach (var root in keptScene.roots)
+            if (MainCameraBelow(root, ref first) is { } found) return found;
+        return first;
+    }
+
+    private static Camera? MainCameraBelow(SceneObject o, ref Camera? first)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        var components = o.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Camera c || c.removed || !c.Enabled) continue;
+            if (o.Tag == "MainCamera") return c;
+            first ??= c;
+        }
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (MainCameraBelow(children[i], ref first) is { } found) return found;
+        return null;
     }
 
     // ---------------------------------------------------------------- destruction

@@ -19,6 +19,11 @@ public static class FrameProfile
     public static int Frames { get; private set; }
     public static long DrawCalls, Quads, Culled, Uploads, TextsShaped;
 
+    /// <summary>Bytes the frames allocated on the managed heap (the game's steps, the drawing and the swap).</summary>
+    public static long AllocatedBytes { get; private set; }
+
+    private static long frameAllocationStart;
+
     public static long Start() => Enabled ? Stopwatch.GetTimestamp() : 0;
 
     public static void Stop(Part part, long started)
@@ -26,13 +31,25 @@ public static class FrameProfile
         if (Enabled) ticks[(int)part] += Stopwatch.GetTimestamp() - started;
     }
 
-    public static void FrameDone() { if (Enabled) Frames++; }
+    /// <summary>Marks the start of a frame's work, for its count of allocated bytes.</summary>
+    public static void FrameBegins()
+    {
+        if (Enabled) frameAllocationStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public static void FrameDone()
+    {
+        if (!Enabled) return;
+        Frames++;
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - frameAllocationStart;
+    }
 
     public static void Reset()
     {
         Array.Clear(ticks);
         Frames = 0;
         DrawCalls = Quads = Culled = Uploads = TextsShaped = 0;
+        AllocatedBytes = 0;
     }
 
     /// <summary>Milliseconds a frame a part took, on average since the last reset.</summary>
@@ -52,5 +69,6 @@ public static class FrameProfile
         foreach (var part in Enum.GetValues<Part>().OrderByDescending(MillisecondsPerFrame))
             yield return string.Create(c, $"  {partNames[(int)part],-28}{MillisecondsPerFrame(part),8:0.00} ms a frame");
         yield return string.Create(c, $"  draw calls {PerFrame(DrawCalls):0.0}, quads {PerFrame(Quads):0}, off screen {PerFrame(Culled):0}, texture uploads {PerFrame(Uploads):0.00}, texts shaped {PerFrame(TextsShaped):0.00} a frame");
+        yield return string.Create(c, $"  allocated {PerFrame(AllocatedBytes):0} bytes a frame (managed heap, this thread)");
     }
 }

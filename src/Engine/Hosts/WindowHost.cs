@@ -13,6 +13,9 @@ public interface IFrameDrawer
     void SceneClosed() { }
 
     void Shutdown() { }
+
+    /// <summary>What the drawer holds on the graphics card now, in words (the benchmark shows it).</summary>
+    string Holding => "";
 }
 
 public sealed record WindowOptions(
@@ -25,7 +28,8 @@ public sealed record WindowOptions(
     float ScreenshotAfterSeconds = 1f,
     bool Vsync = true,
     bool Uncapped = false,
-    bool Hidden = false);
+    bool Hidden = false,
+    bool StopAfterFirstScreen = false);
 
 /// <summary>
 /// Runs scenes in a native window through Raylib: reads the mouse and keys into <see cref="Input"/>, runs
@@ -40,6 +44,15 @@ public sealed class WindowHost
 
     /// <summary>Seconds each frame took (the game's steps, the drawing and the swap), when <see cref="WindowOptions.Uncapped"/> is set.</summary>
     public IReadOnlyList<double> FrameTimes => frameTimes;
+
+    /// <summary>When the program's own code began (the program sets it first thing); else when the process began.</summary>
+    public static DateTime ProgramStarted { get; set; } = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+    /// <summary>
+    /// How long after the start the first frame of the first scene was on the screen: since the program's code began,
+    /// and since ./play began when it says so (PLEARN_PLAY_STARTED, microseconds since 1970).
+    /// </summary>
+    public (TimeSpan SinceProgram, TimeSpan? SinceLaunch)? FirstScreen { get; private set; }
 
     /// <summary>Runs after each frame (a benchmark changes scenes here); returning false closes the window.</summary>
     public Func<bool>? AfterEachFrame { get; set; }
@@ -69,6 +82,7 @@ public sealed class WindowHost
         World.DrawStep = Draw;
         World.AddSceneUnloadStep(drawer.SceneClosed);
         World.AddSceneUnloadStep(CloseSceneSounds);
+        World.AddSceneUnloadStep(NoteSceneClosed);
         Audio.Output = RaylibAudioOutput.TryOpen() ?? (IAudioOutput)new SilentAudioOutput();
 
         startFirstScene();
@@ -80,6 +94,7 @@ public sealed class WindowHost
             while (!Raylib.WindowShouldClose() && !PlatformInfo.QuitRequested)
             {
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                FrameProfile.FrameBegins();
                 var dt = Raylib.GetFrameTime();
                 elapsed += dt;
                 UpdateScreenSize();
@@ -94,6 +109,17 @@ public sealed class WindowHost
                 Raylib.EndDrawing();
                 FrameProfile.Stop(FrameProfile.Part.Swap, swap);
                 FrameProfile.FrameDone();
+                if (FirstScreen == null)
+                {
+                    NoteFirstScreen();
+                    if (options.StopAfterFirstScreen) break;
+                }
+                if (sceneClosed && World.ActiveScene != null)
+                {
+                    // The new scene's first frame is on the screen and the closed one's pictures are off the card.
+                    sceneClosed = false;
+                    MemoryRelease.AfterSceneChange();
+                }
                 if (options.Uncapped) frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
                 if (AfterEachFrame != null && !AfterEachFrame()) break;
 
@@ -119,6 +145,24 @@ public sealed class WindowHost
     }
 
     private static void CloseSceneSounds() => Audio.Output.SceneClosed();
+
+    private void NoteFirstScreen()
+    {
+        var now = DateTime.UtcNow;
+        var sinceProcess = now - ProgramStarted;
+        TimeSpan? sinceLaunch = long.TryParse(Environment.GetEnvironmentVariable("PLEARN_PLAY_STARTED"), out var micros) && micros > 0
+            ? now - DateTime.UnixEpoch.AddTicks(micros * 10)
+            : null;
+        FirstScreen = (sinceProcess, sinceLaunch);
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        Log.Info(sinceLaunch is { } l
+            ? string.Create(c, $"First screen shown {l.TotalSeconds:0.00} s after ./play started (the program's own {sinceProcess.TotalSeconds:0.00} s)")
+            : string.Create(c, $"First screen shown {sinceProcess.TotalSeconds:0.00} s after the program started"));
+    }
+
+    private bool sceneClosed;
+
+    private void NoteSceneClosed() => sceneClosed = true;
 
     private void Draw()
     {
@@ -281,6 +325,7 @@ public sealed class TestWindow : IDisposable
             throw new InvalidOperationException("A window test needs a screen: run the tests under xvfb-run.");
         EngineServices.Install();
         WindowHost.OpenWindow(new WindowOptions(width, height, Title: "Plearn test", Vsync: false, Uncapped: true));
+        World.AddSceneUnloadStep(drawer.SceneClosed);
     }
 
     /// <summary>True when a screen is there to open a window on.</summary>

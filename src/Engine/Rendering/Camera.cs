@@ -32,20 +32,7 @@ public sealed class Camera : Component
     public int Depth;
 
     /// <summary>The scene's main camera: the first enabled camera tagged "MainCamera" on an active object.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? first = null;
-            foreach (var c in SceneObject.FindAllOfType<Camera>())
-            {
-                if (!c.Enabled) continue;
-                if (c.Object.Tag == "MainCamera") return c;
-                first ??= c;
-            }
-            return first;
-        }
-    }
+    public static Camera? Main => World.FindMainCamera();
 
     public int PixelWidth => Math.Max(1, (int)MathF.Round(ViewportWidth * Screen.Width));
     public int PixelHeight => Math.Max(1, (int)MathF.Round(ViewportHeight * Screen.Height));

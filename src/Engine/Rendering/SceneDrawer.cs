@@ -53,7 +53,6 @@ public sealed class SceneDrawer : IFrameDrawer
     }
 
     private readonly Dictionary<Texture2D, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly Texture2D white = WhiteBlock();
     private readonly List<Item> items = new();
     private readonly List<SpriteMask> masks = new();
     private readonly List<Texture2D> stale = new();
@@ -72,6 +71,11 @@ public sealed class SceneDrawer : IFrameDrawer
 
     /// <summary>How many textures are on the graphics card now, on their own or on a shared page (tests watch it).</summary>
     public int UploadedCount => uploaded.Count + placed.Count;
+
+    /// <summary>How many shared pages are on the graphics card now.</summary>
+    public int PageCount => pages.Count;
+
+    public string Holding => $"{uploaded.Count} textures and {pages.Count} shared pages ({placed.Count} pictures and texts) on the card";
 
     /// <summary>How many times textures were sent to the graphics card since the drawer began.</summary>
     public int UploadCount { get; private set; }
@@ -96,6 +100,7 @@ public sealed class SceneDrawer : IFrameDrawer
             sceneClosed = false;
             // Drawn in an earlier frame only: from the closed scene, or hidden now (they come back if drawn again).
             Evict(0);
+            TextCache.DropUnusedThisFrame();
         }
         else if (frame % 120 == 0) Evict(600);
     }
@@ -125,8 +130,8 @@ public sealed class SceneDrawer : IFrameDrawer
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var item in items) DrawItem(item);
         EndStencil();
+        Flush();
         Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
     }
 
@@ -303,7 +308,7 @@ public sealed class SceneDrawer : IFrameDrawer
         }
         // Masked sprites in a row under the same masks share one draw call.
         if (stencilOn && set == stencilMasks && interaction == stencilInteraction) return true;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (set != stencilMasks) WriteStencil(set);
         stencilInteraction = interaction;
         Gl.Enable(Gl.StencilTest);
@@ -340,7 +345,7 @@ public sealed class SceneDrawer : IFrameDrawer
                 Raylib.SetShaderValue(maskShader, cutoffLocation, Numbers.Clamp01(mask.AlphaCutoff), ShaderUniformDataType.Float);
             }
             Quad(Bind(s.Texture, false), mask.Object.LocalToWorld, x0, y0, x0 + w, y0 + h, u0, v0, u1, v1, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             if (shaderReady) Raylib.EndShaderMode();
         }
         Rlgl.ColorMask(true, true, true, true);
@@ -350,7 +355,7 @@ public sealed class SceneDrawer : IFrameDrawer
     private void EndStencil()
     {
         if (!stencilOn) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Gl.Disable(Gl.StencilTest);
         stencilOn = false;
     }
@@ -453,7 +458,7 @@ public sealed class SceneDrawer : IFrameDrawer
             float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
             if (!ApplyFill(image, ref x0, ref y0, ref x1, ref y1, ref u0, ref v0, ref u1, ref v1)) return;
             if (image.CornerRadius > 0) RoundedRect(m, x0, y0, x1, y1, image.CornerRadius, color);
-            else Quad(Bind(white, false), m, x0, y0, x1, y1, 0.5f, 0.5f, 0.5f, 0.5f, color);
+            else Quad(Flat(), m, x0, y0, x1, y1, 0.5f, 0.5f, 0.5f, 0.5f, color);
         }
     }
 
@@ -554,8 +559,16 @@ public sealed class SceneDrawer : IFrameDrawer
             var alpha = (byte)MathF.Round(Numbers.Clamp01(color.A) * 255);
             float tw = texture.Width, th = texture.Height;
             if (ix1 > ix0 && iy1 > iy0)
-                Quad(Bind(texture, false), m, x0 + ix0 * f, bottom + iy0 * f, x0 + ix1 * f, bottom + iy1 * f,
+            {
+                var mapped = Bind(texture, false);
+                // Screen pixels a texel spans across and up: under about 0.7 the card reads the page's smaller copies.
+                var across = new Vector2(m.M11, m.M12).Length() * f / unitsPerPixel;
+                var up = new Vector2(m.M21, m.M22).Length() * f / unitsPerPixel;
+                if (MathF.Min(across, up) < 0.75f && placed.TryGetValue(texture, out var p) && p.Page.TextCopiesStale)
+                    p.Page.CopiesStale = true;
+                Quad(mapped, m, x0 + ix0 * f, bottom + iy0 * f, x0 + ix1 * f, bottom + iy1 * f,
                     ix0 / tw, iy0 / th, ix1 / tw, iy1 / th, new RColor(alpha, alpha, alpha, alpha));
+            }
         }
         if (caretIndex >= 0)
         {
@@ -572,7 +585,7 @@ public sealed class SceneDrawer : IFrameDrawer
             var caretTop = top - line * layout.LineHeight * f - layout.LineHeight * f * 0.12f;
             var caretBottom = caretTop - layout.LineHeight * f * 0.8f;
             var half = Math.Max(fontSize * 0.04f, 1.5f * unitsPerPixel / Math.Max(1e-6f, scaleY)) ;
-            Quad(Bind(white, false), m, cx - half, caretBottom, cx + half, caretTop, 0.5f, 0.5f, 0.5f, 0.5f, ToRaylib(color));
+            Quad(Flat(), m, cx - half, caretBottom, cx + half, caretTop, 0.5f, 0.5f, 0.5f, 0.5f, ToRaylib(color));
         }
     }
 
@@ -652,18 +665,23 @@ public sealed class SceneDrawer : IFrameDrawer
         Corner(outline, x0 + radius, y0 + radius, 180);
         Corner(outline, x1 - radius, y0 + radius, 270);
         var centre = ToScreen(m, (x0 + x1) / 2, (y0 + y1) / 2);
-        var plain = Bind(white, false);
+        var plain = Flat();
         var u = plain.U + 0.5f * plain.ScaleU;
         var v = plain.V + 0.5f * plain.ScaleV;
-        CountDraw(plain.Id, DrawMode.Triangles);
+        // A fan of triangles from the centre, two at a time as one quad (centre, c, b, a), which the card draws as the
+        // triangles (centre, c, b) and (centre, b, a): the same pixels as the fan, in the same draw call as the quads
+        // of pictures and texts around it.
+        CountDraw(plain.Id, DrawMode.Quads);
         Rlgl.SetTexture(plain.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < n; i += 2)
         {
             var a = ToScreen(m, outline[i].X, outline[i].Y);
             var b = ToScreen(m, outline[(i + 1) % n].X, outline[(i + 1) % n].Y);
+            var d = ToScreen(m, outline[(i + 2) % n].X, outline[(i + 2) % n].Y);
             Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(d.X, d.Y);
             Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(b.X, b.Y);
             Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(a.X, a.Y);
         }
@@ -715,17 +733,39 @@ public sealed class SceneDrawer : IFrameDrawer
     }
 
     /// <summary>
-    /// A shared page of small pictures or texts. Drawing many sprites and texts from one page needs one draw call
-    /// instead of one per picture, which matters most on software graphics. Pictures are placed with a border of
-    /// repeated edge pixels, so smoothing and the page's smaller copies do not bleed in from the neighbours.
+    /// A shared page of small pictures and texts. Drawing many sprites and texts from one page needs one draw call
+    /// instead of one per picture, which matters most on software graphics: pictures and texts share the pages, so a
+    /// scene's labels over its pictures do not switch textures at every quad. Pictures are placed with a border of
+    /// repeated edge pixels, so smoothing and the page's smaller copies do not bleed in from the neighbours; texts,
+    /// drawn at their own size, read only the full-size copy and need a thin border.
     /// </summary>
     private sealed class AtlasPage
     {
         public const int Size = 1024;
         public RTexture Texture;
-        public bool Mipmapped;
+
+        /// <summary>A picture was written since the smaller copies were last made: they are made again before the next drawing.</summary>
+        public bool CopiesStale;
+
+        /// <summary>
+        /// Only texts were written since: a text drawn at its own size reads the full-size copy alone, so the smaller
+        /// copies (a whole page's work) are made only when one is drawn shrunk (a card turning, a label popping up).
+        /// </summary>
+        public bool TextCopiesStale;
         public int ShelfY, ShelfHeight, X;
         public readonly List<Texture2D> Entries = new();
+
+        /// <summary>Every page keeps a white block in its corner, so flat colours draw from whichever page is in use.</summary>
+        public const int WhiteSize = 16;
+
+        public AtlasPage() => Empty();
+
+        /// <summary>Filled again from the top, after the white block.</summary>
+        public void Empty()
+        {
+            ShelfY = 0;
+            X = ShelfHeight = WhiteSize;
+        }
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
@@ -745,18 +785,42 @@ public sealed class SceneDrawer : IFrameDrawer
     {
         public AtlasPage Page = null!;
         public int X, Y, Width, Height, Version, LastFrame, Rewrites;
+        public bool Written;
         public Ink Ink = Ink.Whole;
     }
 
-    private const int PictureBorder = 8, TextBorder = 2, MaxPagesPerKind = 8;
-    private readonly List<AtlasPage> picturePages = new(), textPages = new();
+    private const int PictureBorder = 8, TextBorder = 2, MaxPages = 16;
+    private readonly List<AtlasPage> pages = new();
+    private AtlasPage? current;
     private readonly Dictionary<Texture2D, Placement> placed = new(ReferenceEqualityComparer.Instance);
     private byte[] padded = Array.Empty<byte>();
+
+    /// <summary>
+    /// The white the flat colours (panels, plain images, the caret) are drawn with: the white block of the page drawn
+    /// from last, so a panel under its labels does not switch textures.
+    /// </summary>
+    private Mapped Flat()
+    {
+        AtlasPage? page = null;
+        foreach (var p in pages)
+            if (p.Texture.Id == lastDrawTexture) { page = p; break; }
+        page ??= current != null && pages.Contains(current) ? current : pages.Count > 0 ? pages[^1] : null;
+        if (page == null)
+        {
+            page = NewPage();
+            pages.Add(page);
+            current = page;
+        }
+        const float block = AtlasPage.WhiteSize / (float)AtlasPage.Size;
+        return new Mapped(page.Texture.Id, 0, 0, block, block, Ink.Whole);
+    }
 
     /// <summary>The card's copy of a texture, on a shared page when it is small and drawn plainly, else on its own.</summary>
     private Mapped Bind(Texture2D texture, bool repeat)
     {
-        var small = texture.Width <= 512 && texture.Height <= 512 || texture.DrawnAtNativeSize && texture.Width <= 1000 && texture.Height <= 500;
+        // A wide picture (a unit's button card) goes on a page too while it covers no more than a quarter of one.
+        int w = texture.Width, h = texture.Height;
+        var small = w <= 1000 && h <= 1000 && (w * h <= 512 * 512 || texture.DrawnAtNativeSize && h <= 500);
         if (repeat || texture.Wrap == TextureWrap.Repeat || !texture.Smooth || !small || uploaded.ContainsKey(texture))
             return Mapped.Plain(TextureId(texture, repeat));
         if (!placed.TryGetValue(texture, out var p) || p.Width != texture.Width || p.Height != texture.Height)
@@ -785,33 +849,38 @@ public sealed class SceneDrawer : IFrameDrawer
 
     private Placement? Place(Texture2D texture)
     {
-        var text = texture.DrawnAtNativeSize;
-        var pages = text ? textPages : picturePages;
-        var border = text ? TextBorder : PictureBorder;
+        var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
         var w = texture.Width + border * 2;
         var h = texture.Height + border * 2;
+        // What a scene draws one after another lands on one page: the page filled last goes on being filled, then an
+        // empty one, then a new one; only when there may be no more pages do the gaps of the others take it.
         AtlasPage? target = null;
         int x = 0, y = 0;
+        if (current != null && pages.Contains(current) && current.TryPlace(w, h, out x, out y)) target = current;
         foreach (var page in pages)
-            if (page.TryPlace(w, h, out x, out y)) { target = page; break; }
+            if (target == null && page.Entries.Count == 0 && page.TryPlace(w, h, out x, out y)) target = page;
+        if (target == null && pages.Count >= MaxPages)
+            foreach (var page in pages)
+                if (target == null && page.TryPlace(w, h, out x, out y)) target = page;
         if (target == null)
         {
-            if (pages.Count >= MaxPagesPerKind)
+            if (pages.Count >= MaxPages)
             {
                 // Full: the oldest page starts again empty; what it held comes back when next drawn. While its pictures
                 // are still on screen the newcomer gets a texture of its own instead, so the pages never churn.
                 var oldest = pages[0];
                 foreach (var t in oldest.Entries)
                     if (placed.TryGetValue(t, out var still) && frame - still.LastFrame < 60) return null;
+                Flush();
                 pages.RemoveAt(0);
-                Rlgl.DrawRenderBatchActive();
                 foreach (var t in oldest.Entries) placed.Remove(t);
                 Raylib.UnloadTexture(oldest.Texture);
             }
-            target = NewPage(!text);
+            target = NewPage();
             pages.Add(target);
             if (!target.TryPlace(w, h, out x, out y)) return null;
         }
+        current = target;
         var p = new Placement { Page = target, X = x, Y = y, Width = texture.Width, Height = texture.Height };
         target.Entries.Add(texture);
         placed[texture] = p;
@@ -819,20 +888,40 @@ public sealed class SceneDrawer : IFrameDrawer
         return p;
     }
 
-    private static unsafe AtlasPage NewPage(bool mipmapped)
+    private static AtlasPage NewPage()
     {
-        var blank = new byte[AtlasPage.Size * AtlasPage.Size * 4];
-        fixed (byte* pixels = blank)
+        var image = Raylib.GenImageColor(AtlasPage.Size, AtlasPage.Size, new RColor((byte)0, (byte)0, (byte)0, (byte)0));
+        Raylib.ImageDrawRectangle(ref image, 0, 0, AtlasPage.WhiteSize, AtlasPage.WhiteSize, RColor.White);
+        var page = new AtlasPage { Texture = Raylib.LoadTextureFromImage(image), CopiesStale = true };
+        Raylib.UnloadImage(image);
+        // The smaller copies are made at the next sending of the queue, with what goes onto the page before it; the
+        // filter is set for them now.
+        page.Texture.Mipmaps = 1 + (int)Math.Log2(AtlasPage.Size);
+        // With smaller copies, bilinear takes the nearest copy's texels: nearly as smooth as blending two copies, and
+        // half the work per pixel on software graphics. A text drawn at its own size reads the full-size copy only,
+        // exactly as from a texture without smaller copies.
+        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(page.Texture, Raylib_cs.TextureWrap.Clamp);
+        return page;
+    }
+
+    /// <summary>
+    /// Sends what is queued to the graphics card, first making the smaller copies of the pages written since: one
+    /// renewal a page however many pictures and texts went onto it. Nothing queued reads the places just written, so
+    /// the renewal may come after their quads were queued.
+    /// </summary>
+    private void Flush()
+    {
+        foreach (var page in pages)
         {
-            var image = new Raylib_cs.Image { Data = pixels, Width = AtlasPage.Size, Height = AtlasPage.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var page = new AtlasPage { Texture = Raylib.LoadTextureFromImage(image), Mipmapped = mipmapped };
-            if (mipmapped) Raylib.GenTextureMipmaps(ref page.Texture);
-            // With smaller copies, bilinear takes the nearest copy's texels: nearly as smooth as blending two copies, and
-            // half the work per pixel on software graphics.
-            Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(page.Texture, Raylib_cs.TextureWrap.Clamp);
-            return page;
+            if (!page.CopiesStale) continue;
+            var started = FrameProfile.Start();
+            Raylib.GenTextureMipmaps(ref page.Texture);
+            page.CopiesStale = page.TextCopiesStale = false;
+            FrameProfile.Stop(FrameProfile.Part.TextureUploads, started);
         }
+        Rlgl.DrawRenderBatchActive();
+        lastDrawTexture = uint.MaxValue;
     }
 
     /// <summary>Copies a texture with its border of repeated edge pixels onto its page (and renews the page's smaller copies).</summary>
@@ -854,14 +943,16 @@ public sealed class SceneDrawer : IFrameDrawer
                 padded[di] = source[si]; padded[di + 1] = source[si + 1]; padded[di + 2] = source[si + 2]; padded[di + 3] = source[si + 3];
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        // A picture written again over its own place may still be queued as it was; a new place is read by nothing queued.
+        if (p.Written) Flush();
         fixed (byte* pixels = padded) Raylib.UpdateTextureRec(p.Page.Texture, new Rectangle(p.X, p.Y, pw, ph), pixels);
-        if (p.Page.Mipmapped) Raylib.GenTextureMipmaps(ref p.Page.Texture);
+        if (texture.DrawnAtNativeSize) p.Page.TextCopiesStale = true;
+        else p.Page.CopiesStale = true;
         p.Version = texture.Version;
+        p.Written = true;
         p.Ink = texture.DrawnAtNativeSize ? Ink.Whole : Ink.Of(texture);
         UploadCount++;
         FrameProfile.Uploads++;
-        lastDrawTexture = uint.MaxValue;
         FrameProfile.Stop(FrameProfile.Part.TextureUploads, started);
     }
 
@@ -922,7 +1013,7 @@ public sealed class SceneDrawer : IFrameDrawer
         var wantRepeat = repeat || texture.Wrap == TextureWrap.Repeat;
         if (wantRepeat != u.Repeat)
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Raylib.SetTextureWrap(u.Texture, wantRepeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
             u.Repeat = wantRepeat;
         }
@@ -968,7 +1059,7 @@ public sealed class SceneDrawer : IFrameDrawer
 
     private unsafe void UpdatePixels(RTexture target, Texture2D texture)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         fixed (byte* pixels = CardPixels(texture)) Raylib.UpdateTexture(target, pixels);
     }
 
@@ -983,26 +1074,31 @@ public sealed class SceneDrawer : IFrameDrawer
             page.Entries.Remove(t);
             placed.Remove(t);
             // A page whose pictures have all gone is filled again from the top.
-            if (page.Entries.Count == 0) page.ShelfY = page.ShelfHeight = page.X = 0;
+            if (page.Entries.Count == 0) page.Empty();
         }
         stale.Clear();
+        // Of the pages left empty one stays for what comes next; the others leave the card (5 MB each).
+        var spare = current is { Entries.Count: 0 } ? current : null;
+        for (var i = pages.Count - 1; i >= 0; i--)
+        {
+            var page = pages[i];
+            if (page.Entries.Count > 0 || page == spare) continue;
+            if (spare == null) { spare = page; continue; }
+            Flush();
+            Raylib.UnloadTexture(page.Texture);
+            pages.RemoveAt(i);
+            if (page == current) current = null;
+        }
         foreach (var (texture, u) in uploaded)
             if (frame - u.LastFrame > afterFrames) stale.Add(texture);
         if (stale.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         foreach (var t in stale)
         {
             Raylib.UnloadTexture(uploaded[t].Texture);
             uploaded.Remove(t);
         }
         stale.Clear();
-    }
-
-    private static Texture2D WhiteBlock()
-    {
-        var t = new Texture2D(4, 4, "White");
-        t.Fill(Color.White);
-        return t;
     }
 
     private bool sceneClosed;
@@ -1017,9 +1113,8 @@ public sealed class SceneDrawer : IFrameDrawer
     {
         foreach (var u in uploaded.Values) Raylib.UnloadTexture(u.Texture);
         uploaded.Clear();
-        foreach (var page in picturePages.Concat(textPages)) Raylib.UnloadTexture(page.Texture);
-        picturePages.Clear();
-        textPages.Clear();
+        foreach (var page in pages) Raylib.UnloadTexture(page.Texture);
+        pages.Clear();
         placed.Clear();
         if (shaderReady) Raylib.UnloadShader(maskShader);
         shaderReady = false;

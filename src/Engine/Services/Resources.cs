@@ -54,6 +54,9 @@ public static class Resources
         World.AddSceneUnloadStep(DropClosedScene);
     }
 
+    /// <summary>How many resources the cache holds now (the benchmark shows it).</summary>
+    public static int CachedCount { get { lock (gate) return cache.Count; } }
+
     /// <summary>
     /// Scenes whose resources stay cached when they close (the menus and the shell): what one of them asks for is kept.
     /// Every other scene's resources leave the cache when it closes, so its pictures and sounds can be freed.

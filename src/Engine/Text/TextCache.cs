@@ -121,4 +121,17 @@ public static class TextCache
     }
 
     public static void Clear() => entries.Clear();
+
+    /// <summary>
+    /// Drops every text not asked for in this frame: on a new scene's first frame that is what the closed scene drew,
+    /// which would otherwise stay ten seconds more.
+    /// </summary>
+    public static void DropUnusedThisFrame()
+    {
+        var now = Time.FrameCount;
+        List<Key>? stale = null;
+        foreach (var (key, image) in entries)
+            if (image.lastUsedFrame != now) (stale ??= new()).Add(key);
+        if (stale != null) foreach (var k in stale) entries.Remove(k);
+    }
 }

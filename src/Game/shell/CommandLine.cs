@@ -18,6 +18,7 @@ public static class CommandLine
           --screenshot FILE.png  save a picture of the window (with --after)
           --after SECONDS        when to take the screenshot (default 1)
           --sensor NAME          the depth sensor: "webcam" (body tracking) or "simulated"; kept for later starts
+          --time-to-first-screen start as usual, print how long the first screen took to show, and stop
           --help                 this text
         """;
 
@@ -28,6 +29,7 @@ public static class CommandLine
         public bool School;
         public bool ListScenes;
         public bool Help;
+        public bool TimeToFirstScreen;
         public string? Scene;
         public float? Seconds;
         public string? Screenshot;
@@ -61,6 +63,7 @@ public static class CommandLine
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--after": o.ScreenshotAfter = NextNumber(); break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--time-to-first-screen": o.TimeToFirstScreen = true; break;
                 default: o.Rest.Add(a); break;
             }
         }
@@ -167,8 +170,17 @@ public static class CommandLine
             Fullscreen: o.Fullscreen,
             StopAfterSeconds: o.Seconds,
             ScreenshotPath: o.Screenshot,
-            ScreenshotAfterSeconds: o.ScreenshotAfter), GameStartup.CreateDrawer());
-        return host.Run(() => Scenes.LoadNow(first));
+            ScreenshotAfterSeconds: o.ScreenshotAfter,
+            StopAfterFirstScreen: o.TimeToFirstScreen), GameStartup.CreateDrawer());
+        var code = host.Run(() => Scenes.LoadNow(first));
+        if (o.TimeToFirstScreen && host.FirstScreen is var (program, launch))
+        {
+            var c = CultureInfo.InvariantCulture;
+            Console.WriteLine(launch is { } l
+                ? string.Create(c, $"first screen ({first}) after {l.TotalSeconds:0.00} s from ./play, {program.TotalSeconds:0.00} s of them in the program")
+                : string.Create(c, $"first screen ({first}) after {program.TotalSeconds:0.00} s in the program"));
+        }
+        return code;
     }
 }
 

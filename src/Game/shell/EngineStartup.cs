@@ -12,9 +12,10 @@ public static class EngineStartup
     {
         var content = AppPaths.ContentFolder;
         Resources.UseContentFolder(content);
-        // A game's own pictures and sounds are let go when it closes; the menus' and the shell's stay.
-        var games = BuildList.GameNames().ToHashSet(StringComparer.Ordinal);
-        Resources.IsSharedScene = name => !games.Contains(name);
+        // A game's own pictures and sounds are let go when it closes, and so are a unit's menus' (their pictures are
+        // large, and a child goes through many units); the main menus' and the shell's stay.
+        var shared = BuildList.Front.ToHashSet(StringComparer.Ordinal);
+        Resources.IsSharedScene = shared.Contains;
         var terms = Localization.LoadTerms(Path.Combine(content, "terms"));
         if (terms == 0) Log.Warning($"No localisation terms were found under {Path.Combine(content, "terms")}.");
     }
@@ -31,11 +32,13 @@ public static class EngineBench
 {
     private const float WarmUp = 1f;
 
-    [Command("--bench", "--bench SCENE|all [--seconds N]: frame times of a scene (or of every scene) in a 1920x1080 window")]
+    [Command("--bench", "--bench SCENE|all|memory [--seconds N]: frame times of a scene (or of every scene) in a 1920x1080 window; memory: what the process holds after rounds of every game")]
     public static int Bench(CommandLine.Options o)
     {
         var scene = o.Rest.Count > 1 ? o.Rest[1] : "EngineBench";
-        var all = scene == "all";
+        // "memory" only visits the games (three rounds) and tells what the process holds after each.
+        var memoryOnly = scene == "memory";
+        var all = scene == "all" || memoryOnly;
         var seconds = o.Seconds ?? (all ? 3 : 10);
         if (!TestWindow.ScreenAvailable) return RunOnVirtualScreen();
 
@@ -46,16 +49,20 @@ public static class EngineBench
             return 2;
         }
         Scenes.Catalog = catalog;
-        var names = all ? catalog.Entries.Select(e => e.Name).ToList() : new List<string> { scene };
-        var run = new Run(names, seconds, all ? catalog.Entries.Select(e => e.Name).Where(n => BuildList.GameNames().Contains(n)).ToList() : new());
-        var host = new WindowHost(new WindowOptions(1920, 1080, Title: "Plearn bench", Uncapped: true), GameStartup.CreateDrawer());
+        var names = memoryOnly ? new List<string>() : all ? catalog.Entries.Select(e => e.Name).ToList() : new List<string> { scene };
+        var drawer = GameStartup.CreateDrawer();
+        // The rounds go through every unit as a child would: its menus, then its games.
+        var units = BuildList.Units.SelectMany(u => new[] { u.Unit + "HomeMenu", u.Unit + "GameMenu" }).Concat(BuildList.GameNames()).ToHashSet();
+        var visits = all ? catalog.Entries.Select(e => e.Name).Where(units.Contains).ToList() : new();
+        var run = new Run(names, seconds, visits, drawer);
+        var host = new WindowHost(new WindowOptions(1920, 1080, Title: "Plearn bench", Uncapped: true), drawer);
         host.AfterEachFrame = () => run.AfterFrame(host.FrameTimes);
         FrameProfile.Enabled = true;
         host.Run(run.Begin);
         FrameProfile.Enabled = false;
 
         var c = CultureInfo.InvariantCulture;
-        if (run.Results.Count == 0)
+        if (run.Results.Count == 0 && !memoryOnly)
         {
             Console.Error.WriteLine("No frames were measured.");
             return 1;
@@ -72,24 +79,27 @@ public static class EngineBench
             foreach (var line in r.Profile) Console.WriteLine(line);
             return 0;
         }
-        Console.WriteLine(string.Create(c, $"{"scene",-26}{"median",8}{"p99",8}{"peak MB",9}{"steps",8}{"draw",8}{"text",7}{"upload",8}{"swap",8}{"calls",7}{"quads",7}"));
+        foreach (var (label, mb, detail) in run.Memory.Where(_ => memoryOnly))
+            Console.WriteLine(string.Create(c, $"memory {label}: {mb:0} MB ({detail})"));
+        if (memoryOnly) return 0;
+        Console.WriteLine(string.Create(c, $"{"scene",-26}{"median",8}{"p99",8}{"peak MB",9}{"steps",8}{"draw",8}{"text",7}{"upload",8}{"swap",8}{"calls",7}{"quads",7}{"alloc B",9}"));
         foreach (var r in run.Results)
             Console.WriteLine(string.Create(c,
-                $"{r.Scene,-26}{r.Median,8:0.0}{r.P99,8:0.0}{r.PeakMb,9:0}{r.Steps,8:0.0}{r.Draw,8:0.0}{r.Text,7:0.0}{r.Upload,8:0.0}{r.Swap,8:0.0}{r.Calls,7:0}{r.QuadCount,7:0}"));
+                $"{r.Scene,-26}{r.Median,8:0.0}{r.P99,8:0.0}{r.PeakMb,9:0}{r.Steps,8:0.0}{r.Draw,8:0.0}{r.Text,7:0.0}{r.Upload,8:0.0}{r.Swap,8:0.0}{r.Calls,7:0}{r.QuadCount,7:0}{r.Allocated,9:0}"));
         var within = run.Results.Count(r => r.P99 <= 16.7);
-        Console.WriteLine(string.Create(c, $"{within} of {run.Results.Count} scenes hold p99 within 16.7 ms; times in ms, profile columns are ms (calls, quads) a frame"));
-        foreach (var (label, mb) in run.Memory) Console.WriteLine(string.Create(c, $"memory {label}: {mb:0} MB"));
+        Console.WriteLine(string.Create(c, $"{within} of {run.Results.Count} scenes hold p99 within 16.7 ms; times in ms, profile columns are ms (calls, quads, bytes allocated) a frame"));
+        foreach (var (label, mb, detail) in run.Memory) Console.WriteLine(string.Create(c, $"memory {label}: {mb:0} MB ({detail})"));
         return 0;
     }
 
     private sealed record Result(string Scene, int Frames, double Median, double P99, double Slowest, double PeakMb,
-        double Steps, double Draw, double Text, double Upload, double Swap, double Calls, double QuadCount, string[] Profile);
+        double Steps, double Draw, double Text, double Upload, double Swap, double Calls, double QuadCount, double Allocated, string[] Profile);
 
     /// <summary>Walks the scenes one after another inside one window, measuring each.</summary>
-    private sealed class Run(List<string> scenes, float seconds, List<string> games)
+    private sealed class Run(List<string> scenes, float seconds, List<string> games, IFrameDrawer drawer)
     {
         public readonly List<Result> Results = new();
-        public readonly List<(string Label, double Mb)> Memory = new();
+        public readonly List<(string Label, double Mb, string Detail)> Memory = new();
         private readonly List<(string Scene, float Seconds, bool Measure, string? After)> plan = Plan(scenes, seconds, games);
         private int step, firstFrame, frames;
         private double elapsed, peak;
@@ -99,10 +109,12 @@ public static class EngineBench
             var plan = scenes.Select(s => (s, seconds + WarmUp, true, (string?)null)).ToList();
             if (games.Count == 0) return plan;
             // Every game visited, then back to the menu: what stays is what the scenes did not give back.
-            for (var round = 1; round <= 2; round++)
+            var first = scenes.Count > 0 ? 2 : 1;
+            if (scenes.Count == 0) plan.Add(("MainMenu", 1f, false, "at the menu before any game"));
+            for (var round = first; round <= 3; round++)
             {
                 plan.AddRange(games.Select(g => (g, 0.5f, false, (string?)null)));
-                plan.Add(("MainMenu", 1f, false, $"after visit {round + 1} of the {games.Count} games, back at the menu"));
+                plan.Add(("MainMenu", 1f, false, $"after visit {round} of the {games.Count(BuildList.GameNames().Contains)} games and their units' menus, back at the menu"));
             }
             return plan;
         }
@@ -125,7 +137,8 @@ public static class EngineBench
             var t = times[^1];
             elapsed += t;
             if (frames++ % 10 == 0) peak = Math.Max(peak, Environment.WorkingSet);
-            if (elapsed < WarmUp) FrameProfile.Reset();
+            // The profile leaves out the same frames as the frame times: every one that began within the warm-up.
+            if (elapsed - t < WarmUp) FrameProfile.Reset();
             if (elapsed < length && !PlatformInfo.QuitRequested) return true;
             PlatformInfo.ResetQuit();
             if (measure) Measured(scene, times);
@@ -134,7 +147,11 @@ public static class EngineBench
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 GC.Collect();
-                Memory.Add((after, Environment.WorkingSet / (1024.0 * 1024.0)));
+                const double mb = 1024.0 * 1024.0;
+                var gc = GC.GetGCMemoryInfo();
+                var detail = string.Create(CultureInfo.InvariantCulture,
+                    $"managed heap {gc.HeapSizeBytes / mb:0} MB ({gc.FragmentedBytes / mb:0} MB of it free) of {gc.TotalCommittedBytes / mb:0} MB committed; {drawer.Holding}; {Resources.CachedCount} resources cached, {TextCache.Count} texts");
+                Memory.Add((after, Environment.WorkingSet / mb, detail));
             }
             if (step + 1 >= plan.Count) return false;
             Load(step + 1, times.Count);
@@ -152,7 +169,7 @@ public static class EngineBench
             Results.Add(new Result(scene, measured.Length, At(0.5), At(0.99), measured[^1], peak / (1024.0 * 1024.0),
                 ms(FrameProfile.Part.GameSteps), ms(FrameProfile.Part.Drawing), ms(FrameProfile.Part.TextShaping),
                 ms(FrameProfile.Part.TextureUploads), ms(FrameProfile.Part.Swap), FrameProfile.PerFrame(FrameProfile.DrawCalls),
-                FrameProfile.PerFrame(FrameProfile.Quads), FrameProfile.Report().ToArray()));
+                FrameProfile.PerFrame(FrameProfile.Quads), FrameProfile.PerFrame(FrameProfile.AllocatedBytes), FrameProfile.Report().ToArray()));
         }
     }
 
