@@ -209,6 +209,67 @@ public class WindowTests : EngineTest
     }
 
     [WindowFact]
+    public void What_an_opaque_panel_over_the_whole_picture_hides_is_not_drawn_and_the_picture_looks_the_same()
+    {
+        var window = SharedWindow.Get();
+        Image panel = null!;
+        SceneObject before = null!;
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            s.Object("Picture").Add<SpriteRenderer>(r => r.Sprite = new Sprite(Plain(Color.Red), 1));
+            var canvas = s.Object("Canvas");
+            canvas.Add<Canvas>(c => c.SortingOrder = 10);
+            canvas.LocalScale = Vector3.One * Canvas.WorldUnitsPerCanvasUnit(s.Camera);
+            before = s.Object("Before", canvas);
+            before.Add<UIRect>(r => r.Size = new Vector2(200, 200));
+            before.Add<Image>(i => i.Color = Color.Green);
+            before.LocalPosition = new Vector3(-600, 0, 0);
+            before.SetActive(false);
+            var cover = s.Object("Screen", canvas);
+            cover.Add<UIRect>(r => r.Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+            panel = cover.Add<Image>(i => i.Color = Color.Blue);
+            var badge = s.Object("Badge", cover);
+            badge.Add<UIRect>(r => r.Size = new Vector2(200, 200));
+            badge.Add<Image>(i => i.Color = Color.Green);
+            badge.LocalPosition = new Vector3(600, 0, 0);
+        });
+        window.Run(2);
+        var badgeAt = new Vector3(600 * Canvas.WorldUnitsPerCanvasUnit(Camera.Main!), 0, 0);
+        FrameProfile.Enabled = true;
+        try
+        {
+            (Texture2D Shot, long Hidden, long Quads) Frame()
+            {
+                FrameProfile.Reset();
+                var shot = window.Run(1);
+                FrameProfile.FrameDone();
+                return (shot, FrameProfile.Hidden, FrameProfile.Quads);
+            }
+
+            // The picture under the panel is skipped, and the panel, first in its canvas, becomes the clear colour.
+            var (shot, hidden, quads) = Frame();
+            Assert.Equal((1L, 1L), (hidden, quads));
+            Assert.True(Near(PixelAt(shot, Vector3.Zero), Color.Blue));
+            Assert.True(Near(PixelAt(shot, badgeAt), Color.Green));
+
+            // Something of the canvas drawn before the panel: the panel is drawn over it, as before.
+            before.SetActive(true);
+            (shot, hidden, quads) = Frame();
+            Assert.Equal((1L, 3L), (hidden, quads));
+            Assert.True(Near(PixelAt(shot, new Vector3(-badgeAt.X, 0, 0)), Color.Blue));
+            before.SetActive(false);
+
+            // A see-through panel hides nothing.
+            panel.Color = new Color(0, 0, 1, 0.5f);
+            (shot, hidden, _) = Frame();
+            Assert.Equal(0L, hidden);
+            Assert.True(Near(PixelAt(shot, Vector3.Zero), new Color(0.5f, 0, 0.5f)));
+        }
+        finally { FrameProfile.Enabled = false; }
+    }
+
+    [WindowFact]
     public void A_text_squeezed_across_like_a_turning_card_still_shows_its_letters()
     {
         var window = SharedWindow.Get();

@@ -17,7 +17,7 @@ public static class FrameProfile
 
     public static bool Enabled { get; set; }
     public static int Frames { get; private set; }
-    public static long DrawCalls, Quads, Culled, Uploads, TextsShaped;
+    public static long DrawCalls, Quads, Culled, Hidden, Uploads, TextsShaped;
 
     /// <summary>Bytes the frames allocated on the managed heap (the game's steps, the drawing and the swap).</summary>
     public static long AllocatedBytes { get; private set; }
@@ -48,7 +48,7 @@ public static class FrameProfile
     {
         Array.Clear(ticks);
         Frames = 0;
-        DrawCalls = Quads = Culled = Uploads = TextsShaped = 0;
+        DrawCalls = Quads = Culled = Hidden = Uploads = TextsShaped = 0;
         AllocatedBytes = 0;
     }
 
@@ -68,7 +68,7 @@ public static class FrameProfile
         var c = CultureInfo.InvariantCulture;
         foreach (var part in Enum.GetValues<Part>().OrderByDescending(MillisecondsPerFrame))
             yield return string.Create(c, $"  {partNames[(int)part],-28}{MillisecondsPerFrame(part),8:0.00} ms a frame");
-        yield return string.Create(c, $"  draw calls {PerFrame(DrawCalls):0.0}, quads {PerFrame(Quads):0}, off screen {PerFrame(Culled):0}, texture uploads {PerFrame(Uploads):0.00}, texts shaped {PerFrame(TextsShaped):0.00} a frame");
+        yield return string.Create(c, $"  draw calls {PerFrame(DrawCalls):0.0}, quads {PerFrame(Quads):0}, off screen {PerFrame(Culled):0}, hidden under a panel {PerFrame(Hidden):0}, texture uploads {PerFrame(Uploads):0.00}, texts shaped {PerFrame(TextsShaped):0.00} a frame");
         yield return string.Create(c, $"  allocated {PerFrame(AllocatedBytes):0} bytes a frame (managed heap, this thread)");
     }
 }

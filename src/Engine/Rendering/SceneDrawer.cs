@@ -118,17 +118,26 @@ public sealed class SceneDrawer : IFrameDrawer
         var left = (int)MathF.Round(viewX);
         var top = (int)MathF.Round(screenHeight - viewY - viewHeight);
         var whole = left <= 0 && top <= 0 && viewWidth >= Screen.Width && viewHeight >= screenHeight;
-        // The bars outside the camera's picture are black; a picture filling the screen is cleared to its background at once.
-        Raylib.ClearBackground(whole ? Straight(camera.Background with { A = 1 }) : RColor.Black);
-        Raylib.BeginScissorMode(left, top, (int)viewWidth, (int)viewHeight);
-        if (!whole) Raylib.DrawRectangle(left, top, (int)viewWidth, (int)viewHeight, Straight(camera.Background));
-
         // The stencil keeps last frame's masks, which may have moved since.
         stencilMasks = 0;
         MarkMasks();
         items.Sort(order);
+        // Whatever lies under an opaque panel filling the picture (a game under its intro screen) is not drawn: on
+        // software graphics every hidden layer costs as much as a shown one. Its sliders are still laid out.
+        var first = TopCover();
+        // The bars outside the camera's picture are black; a picture filling the screen is cleared to its background at
+        // once, or to its covering panel's colour when nothing comes before the panel (the panel is then not drawn).
+        clearedCover = whole ? firstCover : null;
+        Raylib.ClearBackground(clearedCover != null ? ToRaylib(WidgetTint(clearedCover)) : whole ? Straight(camera.Background with { A = 1 }) : RColor.Black);
+        Raylib.BeginScissorMode(left, top, (int)viewWidth, (int)viewHeight);
+        if (!whole) Raylib.DrawRectangle(left, top, (int)viewWidth, (int)viewHeight, Straight(camera.Background));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var item in items) DrawItem(item);
+        for (var i = 0; i < first; i++)
+        {
+            if (items[i].Kind == Kind.Canvas) LayOutSliders(items[i].Target.Object);
+            FrameProfile.Hidden++;
+        }
+        for (var i = first; i < items.Count; i++) DrawItem(items[i]);
         EndStencil();
         Flush();
         Raylib.EndBlendMode();
@@ -413,6 +422,79 @@ public sealed class SceneDrawer : IFrameDrawer
         for (var i = 0; i < children.Count; i++) DrawCanvasTree(children[i]);
     }
 
+    /// <summary>The topmost item that hides everything sorted under it: a canvas with an opaque flat panel over the whole picture.</summary>
+    /// <remarks>When the cover is the first thing its canvas draws, <see cref="firstCover"/> holds it: the picture can
+    /// be cleared to its colour instead of drawing it.</remarks>
+    private int TopCover()
+    {
+        firstCover = null;
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            if (items[i].Kind != Kind.Canvas) continue;
+            drawsBeforeCover = false;
+            if (FindCover(items[i].Target.Object) is not { } cover) continue;
+            if (!drawsBeforeCover) firstCover = cover;
+            return i;
+        }
+        return 0;
+    }
+
+    private Image? firstCover, clearedCover;
+    private bool drawsBeforeCover;
+
+    /// <summary>The first covering image of a canvas tree, in drawing order; notes whether anything is drawn before it.</summary>
+    private Image? FindCover(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        var components = o.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.removed) continue;
+            if (c is Image image && CoversPicture(image)) return image;
+            if (c is Image or RawImage or Text) drawsBeforeCover = true;
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindCover(children[i]) is { } cover)
+                return cover;
+        return null;
+    }
+
+    /// <summary>A flat, square-cornered, wholly opaque image whose rectangle holds the camera's whole picture.</summary>
+    private bool CoversPicture(Image image)
+    {
+        if (image.Sprite != null || image.CornerRadius > 0) return false;
+        if (image.FillMethod != FillMethod.None && image.FillAmount < 1) return false;
+        if (ToRaylib(WidgetTint(image)).A != 255) return false;
+        var (x0, y0, x1, y1) = LocalRect(image.Object);
+        var m = image.Object.LocalToWorld;
+        var tl = ToScreen(m, x0, y1);
+        var bl = ToScreen(m, x0, y0);
+        var br = ToScreen(m, x1, y0);
+        var tr = ToScreen(m, x1, y1);
+        const float Square = 0.01f;
+        if (MathF.Abs(tl.X - bl.X) > Square || MathF.Abs(tr.X - br.X) > Square || MathF.Abs(tl.Y - tr.Y) > Square || MathF.Abs(bl.Y - br.Y) > Square)
+            return false;
+        var viewTop = screenHeight - viewY - viewHeight;
+        // Within half a pixel: a panel the size of the picture lands a rounding error off its edges.
+        const float Edge = 0.5f;
+        return MathF.Min(tl.X, tr.X) <= viewX + Edge && MathF.Max(tl.X, tr.X) >= viewX + viewWidth - Edge
+            && MathF.Min(tl.Y, bl.Y) <= viewTop + Edge && MathF.Max(tl.Y, bl.Y) >= viewTop + viewHeight - Edge;
+    }
+
+    /// <summary>A hidden canvas's sliders keep their handles where their values put them.</summary>
+    private void LayOutSliders(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Slider { Enabled: true, removed: false } slider)
+                LayOutSlider(slider);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) LayOutSliders(children[i]);
+    }
+
     private static (float X0, float Y0, float X1, float Y1) LocalRect(SceneObject o)
     {
         var r = o.Get<UIRect>();
@@ -436,6 +518,7 @@ public sealed class SceneDrawer : IFrameDrawer
 
     private void DrawImage(Image image)
     {
+        if (image == clearedCover) return;
         var (x0, y0, x1, y1) = LocalRect(image.Object);
         var color = ToRaylib(WidgetTint(image));
         var m = image.Object.LocalToWorld;
