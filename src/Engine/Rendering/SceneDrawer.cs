@@ -48,6 +48,10 @@ public sealed class SceneDrawer : IFrameDrawer
     private sealed class Uploaded
     {
         public RTexture Texture;
+
+        /// <summary>A texture that changes nearly every frame takes turns with a second one: the new pixels go to the
+        /// one the last frame did not read, so sending them does not wait for that frame to be finished.</summary>
+        public RTexture Spare;
         public int Version, Width, Height, Uploads, LastFrame;
         public bool Repeat, Mipmapped;
     }
@@ -101,6 +105,7 @@ public sealed class SceneDrawer : IFrameDrawer
             // Drawn in an earlier frame only: from the closed scene, or hidden now (they come back if drawn again).
             Evict(0);
             TextCache.DropUnusedThisFrame();
+            textSizes.Clear();
         }
         else if (frame % 120 == 0) Evict(600);
     }
@@ -604,6 +609,31 @@ public sealed class SceneDrawer : IFrameDrawer
 
     // ---------------------------------------------------------------- text
 
+    /// <summary>Each text object's last size and the frame until which it counts as growing or shrinking.</summary>
+    private readonly Dictionary<SceneObject, (int Size, int Until)> textSizes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>How many frames a text's size must hold still before it is shaped at its exact size again.</summary>
+    private const int SettleFrames = 30;
+
+    /// <summary>
+    /// The size a text is shaped at. A text growing or shrinking (a count-down number popping up) is shaped at whole
+    /// octaves and drawn scaled from those: shaped at every size it passes through, each size would be a picture of its
+    /// own, a page filled in a second. Once its size holds still it is shaped at that size.
+    /// </summary>
+    private int TextSize(SceneObject o, float screenPixels)
+    {
+        var size = TextCache.QuantizeSize(screenPixels);
+        if (!textSizes.TryGetValue(o, out var last))
+        {
+            textSizes[o] = (size, 0);
+            return size;
+        }
+        var until = last.Size != size ? frame + SettleFrames : last.Until;
+        textSizes[o] = (size, until);
+        if (frame > until) return size;
+        return Math.Min(512, Math.Max(size, (int)BitOperations.RoundUpToPowerOf2((uint)size)));
+    }
+
     /// <summary>
     /// Draws a text in an object's space: the size is the em size in the object's units; with a rectangle the text is
     /// aligned inside it, without one it is aligned about the object's origin.
@@ -615,7 +645,7 @@ public sealed class SceneDrawer : IFrameDrawer
         var scaleY = MathF.Abs(o.LossyScale.Y);
         var screenPixels = fontSize * scaleY / unitsPerPixel;
         if (screenPixels < 1 || (text.Length == 0 && caretIndex < 0)) return;
-        var size = TextCache.QuantizeSize(screenPixels);
+        var size = TextSize(o, screenPixels);
         var f = fontSize / size; // object units per laid-out pixel
         var wrap = wrapLocal > 0 ? (int)(wrapLocal / f) : 0;
         var image = TextCache.Get(text, size, bold, color, outline, wrap, alignment);
@@ -644,11 +674,6 @@ public sealed class SceneDrawer : IFrameDrawer
             if (ix1 > ix0 && iy1 > iy0)
             {
                 var mapped = Bind(texture, false);
-                // Screen pixels a texel spans across and up: under about 0.7 the card reads the page's smaller copies.
-                var across = new Vector2(m.M11, m.M12).Length() * f / unitsPerPixel;
-                var up = new Vector2(m.M21, m.M22).Length() * f / unitsPerPixel;
-                if (MathF.Min(across, up) < 0.75f && placed.TryGetValue(texture, out var p) && p.Page.TextCopiesStale)
-                    p.Page.CopiesStale = true;
                 Quad(mapped, m, x0 + ix0 * f, bottom + iy0 * f, x0 + ix1 * f, bottom + iy1 * f,
                     ix0 / tw, iy0 / th, ix1 / tw, iy1 / th, new RColor(alpha, alpha, alpha, alpha));
             }
@@ -827,14 +852,6 @@ public sealed class SceneDrawer : IFrameDrawer
         public const int Size = 1024;
         public RTexture Texture;
 
-        /// <summary>A picture was written since the smaller copies were last made: they are made again before the next drawing.</summary>
-        public bool CopiesStale;
-
-        /// <summary>
-        /// Only texts were written since: a text drawn at its own size reads the full-size copy alone, so the smaller
-        /// copies (a whole page's work) are made only when one is drawn shrunk (a card turning, a label popping up).
-        /// </summary>
-        public bool TextCopiesStale;
         public int ShelfY, ShelfHeight, X;
         public readonly List<Texture2D> Entries = new();
 
@@ -854,7 +871,9 @@ public sealed class SceneDrawer : IFrameDrawer
         {
             x = y = 0;
             if (w > Size || h > Size) return false;
-            if (X + w > Size) { ShelfY += ShelfHeight; ShelfHeight = 0; X = 0; }
+            // Blocks start on aligned texels, so each of their smaller copies is a block of its own.
+            X = Align(X);
+            if (X + w > Size) { ShelfY = Align(ShelfY + ShelfHeight); ShelfHeight = 0; X = 0; }
             if (ShelfY + h > Size) return false;
             x = X;
             y = ShelfY;
@@ -862,6 +881,8 @@ public sealed class SceneDrawer : IFrameDrawer
             ShelfHeight = Math.Max(ShelfHeight, h);
             return true;
         }
+
+        private static int Align(int v) => (v + PageCopies.Alignment - 1) / PageCopies.Alignment * PageCopies.Alignment;
     }
 
     private sealed class Placement
@@ -971,15 +992,18 @@ public sealed class SceneDrawer : IFrameDrawer
         return p;
     }
 
+    private static readonly byte[] WhiteBlock = Enumerable.Repeat((byte)255, AtlasPage.WhiteSize * AtlasPage.WhiteSize * 4).ToArray();
+
     private static AtlasPage NewPage()
     {
         var image = Raylib.GenImageColor(AtlasPage.Size, AtlasPage.Size, new RColor((byte)0, (byte)0, (byte)0, (byte)0));
         Raylib.ImageDrawRectangle(ref image, 0, 0, AtlasPage.WhiteSize, AtlasPage.WhiteSize, RColor.White);
-        var page = new AtlasPage { Texture = Raylib.LoadTextureFromImage(image), CopiesStale = true };
+        var page = new AtlasPage { Texture = Raylib.LoadTextureFromImage(image) };
         Raylib.UnloadImage(image);
-        // The smaller copies are made at the next sending of the queue, with what goes onto the page before it; the
-        // filter is set for them now.
-        page.Texture.Mipmaps = 1 + (int)Math.Log2(AtlasPage.Size);
+        // The smaller copies start clear; each picture and text writes its own, and the white block's are written now.
+        page.Texture.Mipmaps = 1 + PageCopies.Levels;
+        PageCopies.AddLevels(page.Texture.Id, AtlasPage.Size);
+        PageCopies.Write(page.Texture.Id, 0, 0, AtlasPage.WhiteSize, AtlasPage.WhiteSize, WhiteBlock);
         // With smaller copies, bilinear takes the nearest copy's texels: nearly as smooth as blending two copies, and
         // half the work per pixel on software graphics. A text drawn at its own size reads the full-size copy only,
         // exactly as from a texture without smaller copies.
@@ -988,26 +1012,14 @@ public sealed class SceneDrawer : IFrameDrawer
         return page;
     }
 
-    /// <summary>
-    /// Sends what is queued to the graphics card, first making the smaller copies of the pages written since: one
-    /// renewal a page however many pictures and texts went onto it. Nothing queued reads the places just written, so
-    /// the renewal may come after their quads were queued.
-    /// </summary>
+    /// <summary>Sends what is queued to the graphics card.</summary>
     private void Flush()
     {
-        foreach (var page in pages)
-        {
-            if (!page.CopiesStale) continue;
-            var started = FrameProfile.Start();
-            Raylib.GenTextureMipmaps(ref page.Texture);
-            page.CopiesStale = page.TextCopiesStale = false;
-            FrameProfile.Stop(FrameProfile.Part.TextureUploads, started);
-        }
         Rlgl.DrawRenderBatchActive();
         lastDrawTexture = uint.MaxValue;
     }
 
-    /// <summary>Copies a texture with its border of repeated edge pixels onto its page (and renews the page's smaller copies).</summary>
+    /// <summary>Copies a texture with its border of repeated edge pixels onto its page, with its smaller copies.</summary>
     private unsafe void WriteToPage(Placement p, Texture2D texture)
     {
         var started = FrameProfile.Start();
@@ -1029,8 +1041,8 @@ public sealed class SceneDrawer : IFrameDrawer
         // A picture written again over its own place may still be queued as it was; a new place is read by nothing queued.
         if (p.Written) Flush();
         fixed (byte* pixels = padded) Raylib.UpdateTextureRec(p.Page.Texture, new Rectangle(p.X, p.Y, pw, ph), pixels);
-        if (texture.DrawnAtNativeSize) p.Page.TextCopiesStale = true;
-        else p.Page.CopiesStale = true;
+        // A picture's or text's own smaller copies are written with it.
+        PageCopies.Write(p.Page.Texture.Id, p.X, p.Y, pw, ph, padded);
         p.Version = texture.Version;
         p.Written = true;
         p.Ink = texture.DrawnAtNativeSize ? Ink.Whole : Ink.Of(texture);
@@ -1069,10 +1081,18 @@ public sealed class SceneDrawer : IFrameDrawer
         }
         else if (u.Version != texture.Version)
         {
-            if (u.Width == texture.Width && u.Height == texture.Height) UpdatePixels(u.Texture, texture);
+            if (u.Width == texture.Width && u.Height == texture.Height && u.Uploads >= 3 && !u.Mipmapped)
+            {
+                if (u.Spare.Id == 0) u.Spare = Upload(texture);
+                else UpdatePixels(u.Spare, texture, queuedThisFrame: false);
+                (u.Texture, u.Spare) = (u.Spare, u.Texture);
+                Raylib.SetTextureWrap(u.Texture, u.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+            }
+            else if (u.Width == texture.Width && u.Height == texture.Height) UpdatePixels(u.Texture, texture);
             else
             {
                 Raylib.UnloadTexture(u.Texture);
+                UnloadSpare(u);
                 u.Texture = Upload(texture);
                 u.Width = texture.Width;
                 u.Height = texture.Height;
@@ -1089,6 +1109,13 @@ public sealed class SceneDrawer : IFrameDrawer
             if (!u.Repeat) Raylib.SetTextureWrap(u.Texture, Raylib_cs.TextureWrap.Clamp);
         }
         return TextureIdAsIs(texture, u, repeat);
+    }
+
+    private static void UnloadSpare(Uploaded u)
+    {
+        if (u.Spare.Id == 0) return;
+        Raylib.UnloadTexture(u.Spare);
+        u.Spare = default;
     }
 
     private uint TextureIdAsIs(Texture2D texture, Uploaded u, bool repeat)
@@ -1140,9 +1167,10 @@ public sealed class SceneDrawer : IFrameDrawer
         }
     }
 
-    private unsafe void UpdatePixels(RTexture target, Texture2D texture)
+    /// <param name="queuedThisFrame">Whether quads already queued may read the target (then they are sent first, with the old pixels).</param>
+    private unsafe void UpdatePixels(RTexture target, Texture2D texture, bool queuedThisFrame = true)
     {
-        Flush();
+        if (queuedThisFrame) Flush();
         fixed (byte* pixels = CardPixels(texture)) Raylib.UpdateTexture(target, pixels);
     }
 
@@ -1179,6 +1207,7 @@ public sealed class SceneDrawer : IFrameDrawer
         foreach (var t in stale)
         {
             Raylib.UnloadTexture(uploaded[t].Texture);
+            UnloadSpare(uploaded[t]);
             uploaded.Remove(t);
         }
         stale.Clear();
@@ -1194,7 +1223,11 @@ public sealed class SceneDrawer : IFrameDrawer
 
     public void Shutdown()
     {
-        foreach (var u in uploaded.Values) Raylib.UnloadTexture(u.Texture);
+        foreach (var u in uploaded.Values)
+        {
+            Raylib.UnloadTexture(u.Texture);
+            UnloadSpare(u);
+        }
         uploaded.Clear();
         foreach (var page in pages) Raylib.UnloadTexture(page.Texture);
         pages.Clear();
