@@ -25,12 +25,16 @@ public static class EngineStartup
 /// The drawing benchmark: runs a scene (or every scene of the build list, with "all") in a 1920 × 1080 window with no
 /// frame cap and prints the frame times (median, 99th percentile, slowest), the peak memory and the engine's frame
 /// profile (where each frame's time goes). The first second of each scene is left out: it uploads pictures and shapes
-/// texts once. "all" then visits every game twice more, returning to the main menu, and prints what the process holds
+/// texts once. A game is measured twice: on its intro screen, then in play after its start button is pressed and its
+/// count-down has run (the row "NAME play"). "all" then visits every game twice more, returning to the main menu, and prints what the process holds
 /// after each round.
 /// </summary>
 public static class EngineBench
 {
     private const float WarmUp = 1f;
+
+    /// <summary>A game's play is measured from after its 3, 2, 1, go count-down (which shapes its big numbers once).</summary>
+    private const float PlayWarmUp = 5.5f;
 
     [Command("--bench", "--bench SCENE|all|memory [--seconds N]: frame times of a scene (or of every scene) in a 1920x1080 window; memory: what the process holds after rounds of every game")]
     public static int Bench(CommandLine.Options o)
@@ -68,17 +72,16 @@ public static class EngineBench
             return 1;
         }
         Console.WriteLine(string.Create(c, $"{Screen.Width}x{Screen.Height}, {seconds} s a scene, load average {LoadAverage()}"));
-        if (!all)
+        foreach (var r in all ? new List<Result>() : run.Results)
         {
-            var r = run.Results[0];
             Console.WriteLine(string.Create(c, $"{r.Scene}: {r.Frames} frames"));
             Console.WriteLine(string.Create(c, $"frame time: median {r.Median:0.00} ms, p99 {r.P99:0.00} ms, slowest {r.Slowest:0.00} ms"));
             Console.WriteLine(string.Create(c, $"peak memory: {r.PeakMb:0} MB"));
             Console.WriteLine(r.P99 <= 16.7 ? "p99 within 16.7 ms (60 frames a second)" : "p99 above 16.7 ms");
             Console.WriteLine("frame profile (a frame, on average):");
             foreach (var line in r.Profile) Console.WriteLine(line);
-            return 0;
         }
+        if (!all) return 0;
         foreach (var (label, mb, detail) in run.Memory.Where(_ => memoryOnly))
             Console.WriteLine(string.Create(c, $"memory {label}: {mb:0} MB ({detail})"));
         if (memoryOnly) return 0;
@@ -100,21 +103,28 @@ public static class EngineBench
     {
         public readonly List<Result> Results = new();
         public readonly List<(string Label, double Mb, string Detail)> Memory = new();
-        private readonly List<(string Scene, float Seconds, bool Measure, string? After)> plan = Plan(scenes, seconds, games);
+        private readonly List<(string Scene, float Seconds, bool Measure, string? After, bool Start)> plan = Plan(scenes, seconds, games);
         private int step, firstFrame, frames;
         private double elapsed, peak;
 
-        private static List<(string, float, bool, string?)> Plan(List<string> scenes, float seconds, List<string> games)
+        private static List<(string, float, bool, string?, bool)> Plan(List<string> scenes, float seconds, List<string> games)
         {
-            var plan = scenes.Select(s => (s, seconds + WarmUp, true, (string?)null)).ToList();
+            var gameNames = BuildList.GameNames();
+            var plan = new List<(string, float, bool, string?, bool)>();
+            foreach (var s in scenes)
+            {
+                plan.Add((s, seconds + WarmUp, true, null, false));
+                // The same scene again, after its start button: the round in play.
+                if (gameNames.Contains(s)) plan.Add((s, seconds + PlayWarmUp, true, null, true));
+            }
             if (games.Count == 0) return plan;
             // Every game visited, then back to the menu: what stays is what the scenes did not give back.
             var first = scenes.Count > 0 ? 2 : 1;
-            if (scenes.Count == 0) plan.Add(("MainMenu", 1f, false, "at the menu before any game"));
+            if (scenes.Count == 0) plan.Add(("MainMenu", 1f, false, "at the menu before any game", false));
             for (var round = first; round <= 3; round++)
             {
-                plan.AddRange(games.Select(g => (g, 0.5f, false, (string?)null)));
-                plan.Add(("MainMenu", 1f, false, $"after visit {round} of the {games.Count(BuildList.GameNames().Contains)} games and their units' menus, back at the menu"));
+                plan.AddRange(games.Select(g => (g, 0.5f, false, (string?)null, false)));
+                plan.Add(("MainMenu", 1f, false, $"after visit {round} of the {games.Count(gameNames.Contains)} games and their units' menus, back at the menu", false));
             }
             return plan;
         }
@@ -127,21 +137,23 @@ public static class EngineBench
             firstFrame = frameCount;
             elapsed = 0;
             peak = 0;
-            Scenes.LoadNow(plan[index].Scene);
+            if (!plan[index].Start) Scenes.LoadNow(plan[index].Scene);
+            else if (SceneObject.Find("StartButton")?.Get<Button>() is { } start) start.Click();
+            else Console.Error.WriteLine($"{plan[index].Scene} shows no start button: its play row measures the same screen.");
             FrameProfile.Reset();
         }
 
         public bool AfterFrame(IReadOnlyList<double> times)
         {
-            var (scene, length, measure, after) = plan[step];
+            var (scene, length, measure, after, started) = plan[step];
             var t = times[^1];
             elapsed += t;
             if (frames++ % 10 == 0) peak = Math.Max(peak, Environment.WorkingSet);
             // The profile leaves out the same frames as the frame times: every one that began within the warm-up.
-            if (elapsed - t < WarmUp) FrameProfile.Reset();
+            if (elapsed - t < (started ? PlayWarmUp : WarmUp)) FrameProfile.Reset();
             if (elapsed < length && !PlatformInfo.QuitRequested) return true;
             PlatformInfo.ResetQuit();
-            if (measure) Measured(scene, times);
+            if (measure) Measured(started ? scene + " play" : scene, times, started ? PlayWarmUp : WarmUp);
             if (after != null)
             {
                 GC.Collect();
@@ -158,10 +170,10 @@ public static class EngineBench
             return true;
         }
 
-        private void Measured(string scene, IReadOnlyList<double> times)
+        private void Measured(string scene, IReadOnlyList<double> times, float warmUp)
         {
             var skip = firstFrame;
-            for (var total = 0.0; skip < times.Count && total < WarmUp; skip++) total += times[skip];
+            for (var total = 0.0; skip < times.Count && total < warmUp; skip++) total += times[skip];
             var measured = times.Skip(skip).Select(x => x * 1000).OrderBy(x => x).ToArray();
             if (measured.Length == 0) return;
             double At(double q) => measured[Math.Min(measured.Length - 1, (int)Math.Ceiling(q * measured.Length) - 1)];
