@@ -107,7 +107,11 @@ public sealed class SceneDrawer : IFrameDrawer
             TextCache.DropUnusedThisFrame();
             textSizes.Clear();
         }
-        else if (frame % 120 == 0) Evict(600);
+        else if (frame % 120 == 0)
+        {
+            Evict(600);
+            ForgetTextSizes(600);
+        }
     }
 
     private void DrawCamera(Camera camera)
@@ -609,8 +613,9 @@ public sealed class SceneDrawer : IFrameDrawer
 
     // ---------------------------------------------------------------- text
 
-    /// <summary>Each text object's last size and the frame until which it counts as growing or shrinking.</summary>
-    private readonly Dictionary<SceneObject, (int Size, int Until)> textSizes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Each text object's last size, the frame until which it counts as growing or shrinking, and when it was last drawn.</summary>
+    private readonly Dictionary<SceneObject, (int Size, int Until, int Drawn)> textSizes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> textsGone = new();
 
     /// <summary>How many frames a text's size must hold still before it is shaped at its exact size again.</summary>
     private const int SettleFrames = 30;
@@ -625,13 +630,22 @@ public sealed class SceneDrawer : IFrameDrawer
         var size = TextCache.QuantizeSize(screenPixels);
         if (!textSizes.TryGetValue(o, out var last))
         {
-            textSizes[o] = (size, 0);
+            textSizes[o] = (size, 0, frame);
             return size;
         }
         var until = last.Size != size ? frame + SettleFrames : last.Until;
-        textSizes[o] = (size, until);
+        textSizes[o] = (size, until, frame);
         if (frame > until) return size;
         return Math.Min(512, Math.Max(size, (int)BitOperations.RoundUpToPowerOf2((uint)size)));
+    }
+
+    /// <summary>Texts not drawn for the given frames (gone with their objects, or hidden) are forgotten.</summary>
+    private void ForgetTextSizes(int afterFrames)
+    {
+        foreach (var (o, t) in textSizes)
+            if (frame - t.Drawn > afterFrames) textsGone.Add(o);
+        foreach (var o in textsGone) textSizes.Remove(o);
+        textsGone.Clear();
     }
 
     /// <summary>
