@@ -42,9 +42,9 @@ public class WindowTests : EngineTest
         return t;
     }
 
-    private static Texture2D Plain(Color c)
+    private static Texture2D Plain(Color c, int size = 8)
     {
-        var t = new Texture2D(8, 8, "Plain");
+        var t = new Texture2D(size, size, "Plain");
         t.Fill(c);
         return t;
     }
@@ -206,6 +206,30 @@ public class WindowTests : EngineTest
             }
         }
         finally { FrameProfile.Enabled = false; }
+    }
+
+    [WindowFact]
+    public void A_picture_put_on_a_page_in_play_shows_its_colour_drawn_at_a_sixteenth_and_at_a_quarter_of_its_size()
+    {
+        var window = SharedWindow.Get();
+        SpriteRenderer far = null!, near = null!;
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            far = s.Object("Far").Add<SpriteRenderer>(r => r.Object.LocalPosition = new Vector3(-6, 0, 0));
+            near = s.Object("Near").Add<SpriteRenderer>(r => r.Object.LocalPosition = new Vector3(6, 0, 0));
+        });
+        // The page exists (and its smaller copies) before these pictures go onto it.
+        window.Run(2);
+        var unitsPerPixel = 1 / (Camera.Main!.WorldToScreenPoint(Vector3.UnitX).X - Camera.Main.WorldToScreenPoint(Vector3.Zero).X);
+        foreach (var (r, colour, shown) in new[] { (far, Color.Blue, 16f), (near, Color.Green, 64f) })
+        {
+            r.Sprite = new Sprite(Plain(colour, 256), 100);
+            r.Size = Vector2.One * shown * unitsPerPixel;
+        }
+        var shot = window.Run(1);
+        Assert.True(Near(PixelAt(shot, far.Object.Position), Color.Blue));
+        Assert.True(Near(PixelAt(shot, near.Object.Position), Color.Green));
     }
 
     [WindowFact]
