@@ -5,8 +5,7 @@ using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
@@ -58,35 +57,30 @@ public sealed class UpdateTestServer
     private UpdateTestServer()
     {
         (Authority, var serverCertificate, var expired, var wrongName) = MakeCertificates();
-        ExpiredPort = FreePort();
-        WrongNamePort = FreePort();
         AuthorityPemFile = Path.Combine(root, "authority.pem");
         File.WriteAllText(AuthorityPemFile, Authority.ExportCertificatePem());
 
+        // Every port is chosen by the system at bind time: a port picked beforehand and released can be
+        // taken by another test process before the server binds it.
+        ListenOptions? plain = null, old = null, other = null;
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, 0, l => l.UseHttps(serverCertificate));
-            k.Listen(IPAddress.Loopback, ExpiredPort, l => l.UseHttps(expired));
-            k.Listen(IPAddress.Loopback, WrongNamePort, l => l.UseHttps(wrongName));
+            k.Listen(IPAddress.Loopback, 0, l => { plain = l; l.UseHttps(serverCertificate); });
+            k.Listen(IPAddress.Loopback, 0, l => { old = l; l.UseHttps(expired); });
+            k.Listen(IPAddress.Loopback, 0, l => { other = l; l.UseHttps(wrongName); });
         });
         var app = builder.Build();
         app.Run(Serve);
         app.StartAsync().GetAwaiter().GetResult();
-        var server = app.Services.GetService(typeof(IServer)) as IServer ?? throw new InvalidOperationException("The test server did not start.");
-        Port = server is IServer s ? s.Features.Get<IServerAddressesFeature>()!.Addresses.Select(a => new Uri(a).Port)
-            .First(p => p != ExpiredPort && p != WrongNamePort) : 0;
+        Port = BoundPort(plain);
+        ExpiredPort = BoundPort(old);
+        WrongNamePort = BoundPort(other);
     }
 
-    private static int FreePort()
-    {
-        var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
+    private static int BoundPort(ListenOptions? listen) =>
+        listen?.IPEndPoint is { Port: > 0 } end ? end.Port : throw new InvalidOperationException("The test server did not start.");
 
     /// <summary>A list address of a site on one of the other ports.</summary>
     public string AddressOn(int port, string listAddress) => new UriBuilder(listAddress) { Port = port }.Uri.ToString();
