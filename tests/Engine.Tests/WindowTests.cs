@@ -317,6 +317,90 @@ public class WindowTests : EngineTest
     }
 
     [WindowFact]
+    public void A_stopwatch_text_changing_every_frame_is_drawn_from_its_characters_and_looks_as_when_shaped_whole()
+    {
+        var window = SharedWindow.Get();
+        TextRenderer clock = null!;
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            clock = s.Object("Stopwatch").Add<TextRenderer>(t =>
+            {
+                t.Text = "12.34";
+                t.FontSize = 3;
+                t.Color = Color.Black;
+            });
+        });
+        var first = window.Run(2);
+        var centre = Camera.Main!.WorldToScreenPoint(Vector3.Zero);
+        var whole = Ink(first, (int)centre.Y - 40, (int)centre.Y + 40);
+
+        // Hundredths of a second, a new string every frame: after a few frames no picture is made or sent any more.
+        var uploads = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            if (i == 15) uploads = window.Drawer.UploadCount;
+            clock.Text = (7.5f + i * 0.01f).ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+            window.Run(1);
+        }
+        Assert.Equal(uploads, window.Drawer.UploadCount);
+
+        clock.Text = "12.34";
+        var pieces = Ink(window.Run(1), (int)centre.Y - 40, (int)centre.Y + 40);
+        Assert.InRange(pieces.Left, whole.Left - 3, whole.Left + 3);
+        Assert.InRange(pieces.Right, whole.Right - 3, whole.Right + 3);
+        Assert.InRange(pieces.Top, whole.Top - 2, whole.Top + 2);
+
+        // Once it holds still it is shaped whole again.
+        window.Run(40);
+        Assert.Equal(whole, Ink(window.Run(1), (int)centre.Y - 40, (int)centre.Y + 40));
+    }
+
+    /// <summary>Adds its boxes to the debug view every frame.</summary>
+    private sealed class BoxMaker : Behaviour
+    {
+        public List<(int X, int Y)> Corners = new();
+
+        public override void Update()
+        {
+            foreach (var (x, y) in Corners) OverlayBoxes.Add(x, y, 10, 10, Color.Red);
+        }
+    }
+
+    [WindowFact]
+    public void Debug_boxes_few_or_thousands_show_their_frames_over_the_picture_and_moved_ones_leave_nothing_behind()
+    {
+        var window = SharedWindow.Get();
+        BoxMaker maker = null!;
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            maker = s.Object("Boxes").Add<BoxMaker>();
+        });
+        static List<(int, int)> Grid(int dx) =>
+            Enumerable.Range(0, 40).SelectMany(i => Enumerable.Range(0, 25).Select(j => (dx + i * 20, 20 + j * 20))).ToList();
+        // Screen rows of the capture run bottom-up.
+        static Color At(Texture2D shot, int x, int y) => shot.GetPixel(x, shot.Height - 1 - y);
+        foreach (var corners in new[] { new List<(int, int)> { (100, 100), (300, 200), (500, 40) }, Grid(10), Grid(15) })
+        {
+            maker.Corners = corners;
+            var shot = window.Run(2);
+            foreach (var (x, y) in corners.Take(5).Append(corners[^1]))
+            {
+                Assert.True(Near(At(shot, x, y + 5), Color.Red), $"left edge of the box at {x},{y}");
+                Assert.True(Near(At(shot, x + 9, y + 9), Color.Red), $"bottom right corner of the box at {x},{y}");
+                Assert.True(Near(At(shot, x + 5, y + 5), Paper), $"inside of the box at {x},{y}");
+                Assert.True(Near(At(shot, x + 10, y + 5), Paper), $"right of the box at {x},{y}");
+            }
+        }
+        // The grid moved 5 pixels: where its left edges were (now inside the boxes) nothing is left.
+        var moved = window.Run(1);
+        Assert.True(Near(At(moved, 10, 25), Paper));
+        maker.Corners = new();
+        Assert.True(Near(At(window.Run(1), 15, 25), Paper));
+    }
+
+    [WindowFact]
     public void A_closed_scenes_pictures_texts_and_pages_are_let_go_on_the_next_scenes_first_frame()
     {
         var window = SharedWindow.Get();

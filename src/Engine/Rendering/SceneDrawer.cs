@@ -54,6 +54,9 @@ public sealed class SceneDrawer : IFrameDrawer
         public RTexture Spare;
         public int Version, Width, Height, Uploads, LastFrame;
         public bool Repeat, Mipmapped;
+
+        /// <summary>Every pixel of the last pixels sent has alpha 255.</summary>
+        public bool Opaque;
     }
 
     private readonly Dictionary<Texture2D, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
@@ -99,6 +102,8 @@ public sealed class SceneDrawer : IFrameDrawer
         items.Clear();
         masks.Clear();
         DrawOverlayBoxes();
+        // Everything queued goes out now, so a picture read back after this frame holds all of it.
+        Flush();
         if (sceneClosed && World.ActiveScene != null)
         {
             sceneClosed = false;
@@ -106,6 +111,7 @@ public sealed class SceneDrawer : IFrameDrawer
             Evict(0);
             TextCache.DropUnusedThisFrame();
             textSizes.Clear();
+            textChanges.Clear();
         }
         else if (frame % 120 == 0)
         {
@@ -615,6 +621,12 @@ public sealed class SceneDrawer : IFrameDrawer
 
     /// <summary>Each text object's last size, the frame until which it counts as growing or shrinking, and when it was last drawn.</summary>
     private readonly Dictionary<SceneObject, (int Size, int Until, int Drawn)> textSizes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Each text object's last string, when it last changed, and for how many changes in a row it changed every frame or two.</summary>
+    private readonly Dictionary<SceneObject, (string Text, int Changed, int Streak)> textChanges = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Texts of each character drawn side by side for a text that changes every frame.</summary>
+    private readonly List<TextImage> pieces = new();
     private readonly List<SceneObject> textsGone = new();
 
     /// <summary>How many frames a text's size must hold still before it is shaped at its exact size again.</summary>
@@ -644,8 +656,30 @@ public sealed class SceneDrawer : IFrameDrawer
     {
         foreach (var (o, t) in textSizes)
             if (frame - t.Drawn > afterFrames) textsGone.Add(o);
-        foreach (var o in textsGone) textSizes.Remove(o);
+        foreach (var o in textsGone)
+        {
+            textSizes.Remove(o);
+            textChanges.Remove(o);
+        }
         textsGone.Clear();
+    }
+
+    /// <summary>
+    /// Whether a text is drawn from a picture per character: one that has changed every frame or two for a few frames
+    /// (a stopwatch in hundredths), while it keeps changing. Shaped whole, each of its strings would be a new picture on
+    /// a page every frame, the pages filling up over a minute. Only a single line of plain Latin letters, digits and
+    /// signs is, whose characters do not join, so each looks the same alone.
+    /// </summary>
+    private bool InPieces(SceneObject o, string text, int wrap, int caretIndex)
+    {
+        if (!textChanges.TryGetValue(o, out var last)) last = (text, frame, 0);
+        else if (!ReferenceEquals(last.Text, text) && last.Text != text)
+            last = (text, frame, frame - last.Changed <= 2 ? last.Streak + 1 : 1);
+        textChanges[o] = last;
+        if (last.Streak < 3 || frame - last.Changed > SettleFrames || wrap > 0 || caretIndex >= 0 || text.Length > 40) return false;
+        foreach (var c in text)
+            if (c < ' ' || c > '~') return false;
+        return true;
     }
 
     /// <summary>
@@ -662,8 +696,13 @@ public sealed class SceneDrawer : IFrameDrawer
         var size = TextSize(o, screenPixels);
         var f = fontSize / size; // object units per laid-out pixel
         var wrap = wrapLocal > 0 ? (int)(wrapLocal / f) : 0;
-        var image = TextCache.Get(text, size, bold, color, outline, wrap, alignment);
-        var bw = image.BoxWidth * f;
+        pieces.Clear();
+        if (InPieces(o, text, wrap, caretIndex))
+            foreach (var c in text) pieces.Add(TextCache.Get(Characters.Of(c), size, bold, color, outline, 0, TextAlignment.Left));
+        else pieces.Add(TextCache.Get(text, size, bold, color, outline, wrap, alignment));
+        var image = pieces[0];
+        var bw = 0f;
+        foreach (var piece in pieces) bw += piece.BoxWidth * f;
         var bh = image.BoxHeight * f;
         float left, top;
         if (rect is { } r)
@@ -677,20 +716,25 @@ public sealed class SceneDrawer : IFrameDrawer
             top = vertical switch { TextVerticalAlignment.Top => 0, TextVerticalAlignment.Bottom => bh, _ => bh / 2 };
         }
         var m = o.LocalToWorld;
-        if (image.Texture is { } texture)
+        var alpha = (byte)MathF.Round(Numbers.Clamp01(color.A) * 255);
+        var pieceLeft = left;
+        foreach (var piece in pieces)
         {
-            var pad = image.Padding * f;
-            var x0 = left - pad;
-            var bottom = top + pad - texture.Height * f;
-            var (ix0, iy0, ix1, iy1) = image.Ink;
-            var alpha = (byte)MathF.Round(Numbers.Clamp01(color.A) * 255);
-            float tw = texture.Width, th = texture.Height;
-            if (ix1 > ix0 && iy1 > iy0)
+            if (piece.Texture is { } texture)
             {
-                var mapped = Bind(texture, false);
-                Quad(mapped, m, x0 + ix0 * f, bottom + iy0 * f, x0 + ix1 * f, bottom + iy1 * f,
-                    ix0 / tw, iy0 / th, ix1 / tw, iy1 / th, new RColor(alpha, alpha, alpha, alpha));
+                var pad = piece.Padding * f;
+                var x0 = pieceLeft - pad;
+                var bottom = top + pad - texture.Height * f;
+                var (ix0, iy0, ix1, iy1) = piece.Ink;
+                float tw = texture.Width, th = texture.Height;
+                if (ix1 > ix0 && iy1 > iy0)
+                {
+                    var mapped = Bind(texture, false);
+                    Quad(mapped, m, x0 + ix0 * f, bottom + iy0 * f, x0 + ix1 * f, bottom + iy1 * f,
+                        ix0 / tw, iy0 / th, ix1 / tw, iy1 / th, new RColor(alpha, alpha, alpha, alpha));
+                }
             }
+            pieceLeft += piece.BoxWidth * f;
         }
         if (caretIndex >= 0)
         {
@@ -709,6 +753,14 @@ public sealed class SceneDrawer : IFrameDrawer
             var half = Math.Max(fontSize * 0.04f, 1.5f * unitsPerPixel / Math.Max(1e-6f, scaleY)) ;
             Quad(Flat(), m, cx - half, caretBottom, cx + half, caretTop, 0.5f, 0.5f, 0.5f, 0.5f, ToRaylib(color));
         }
+    }
+
+    /// <summary>One-character strings of the plain characters, made once.</summary>
+    private static class Characters
+    {
+        private static readonly string[] strings = Enumerable.Range(0, 128).Select(i => ((char)i).ToString()).ToArray();
+
+        public static string Of(char c) => c < 128 ? strings[c] : c.ToString();
     }
 
     // ---------------------------------------------------------------- primitives
@@ -742,6 +794,14 @@ public sealed class SceneDrawer : IFrameDrawer
             FrameProfile.Culled++;
             return;
         }
+        // A big opaque picture replaces what is under it: drawn without blending, which on software graphics saves
+        // reading every pixel under it (the same pixels, as the picture's alpha is 1 everywhere).
+        var unblended = texture.Opaque && c.A == 255 && (maxX - minX) * (maxY - minY) >= UnblendedArea;
+        if (unblended)
+        {
+            Flush();
+            Rlgl.DisableColorBlend();
+        }
         CountDraw(texture.Id, DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -752,7 +812,13 @@ public sealed class SceneDrawer : IFrameDrawer
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (!unblended) return;
+        Flush();
+        Rlgl.EnableColorBlend();
     }
+
+    /// <summary>Pictures covering at least this many screen pixels are worth a draw call of their own unblended.</summary>
+    private const float UnblendedArea = 256 * 1024;
 
     private uint lastDrawTexture;
     private DrawMode lastDrawMode;
@@ -811,14 +877,134 @@ public sealed class SceneDrawer : IFrameDrawer
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawOverlayBoxes()
+    private readonly Dictionary<(int W, int H), Texture2D> boxOutlines = new();
+
+    /// <summary>Beyond this many boxes in a frame they are drawn into one picture over the screen instead.</summary>
+    private const int BoxesAsQuads = 500;
+
+    /// <summary>
+    /// The debug boxes. A few are each one quad cut from an outline picture on a page. The calibration views show
+    /// thousands a frame, mostly the same ones frame after frame; each its own quad (or its four lines) cost more than
+    /// the rest of the frame on software graphics, so many are drawn into one see-through picture, drawn again only
+    /// when they changed.
+    /// </summary>
+    private void DrawOverlayBoxes()
     {
         var boxes = OverlayBoxes.Current;
+        if (boxes.Count > BoxesAsQuads)
+        {
+            DrawBoxLayer(boxes);
+            return;
+        }
         for (var i = 0; i < boxes.Count; i++)
         {
             var b = boxes[i];
-            Raylib.DrawRectangleLines((int)b.Left, (int)b.Top, (int)b.Width, (int)b.Height, Straight(b.Color));
+            int x = (int)b.Left, y = (int)b.Top, w = (int)b.Width, h = (int)b.Height;
+            var c = ToRaylib(b.Color);
+            if (w <= 0 || h <= 0 || c.A == 0) continue;
+            if (w > 64 || h > 64)
+            {
+                Flush();
+                Raylib.DrawRectangleLines(x, y, w, h, Straight(b.Color));
+                continue;
+            }
+            ScreenQuad(Bind(BoxOutline(w, h), repeat: false), x, y, x + w, y + h, c);
         }
+    }
+
+    /// <summary>A textured rectangle in screen pixels (from the top left), the whole of the mapped picture.</summary>
+    private void ScreenQuad(Mapped t, float x0, float y0, float x1, float y1, RColor c)
+    {
+        CountDraw(t.Id, DrawMode.Quads);
+        float u0 = t.U, u1 = t.U + t.ScaleU, v0 = t.V, v1 = t.V + t.ScaleV;
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Texture2D? boxLayer;
+    private readonly List<OverlayBoxes.Box> boxLayerDrawn = new();
+    private int inkLeft, inkTop, inkRight, inkBottom;
+
+    private void DrawBoxLayer(IReadOnlyList<OverlayBoxes.Box> boxes)
+    {
+        int width = Screen.Width, height = screenHeight;
+        if (boxLayer == null || boxLayer.Width != width || boxLayer.Height != height)
+        {
+            boxLayer = new Texture2D(width, height, "OverlayBoxes");
+            boxLayerDrawn.Clear();
+            (inkLeft, inkTop, inkRight, inkBottom) = (0, 0, 0, 0);
+        }
+        if (!SameAsDrawn(boxes)) PaintBoxes(boxLayer, boxes);
+        if (inkRight <= inkLeft || inkBottom <= inkTop) return;
+        var t = Mapped.Plain(TextureId(boxLayer, repeat: false));
+        ScreenQuad(t with
+            {
+                U = inkLeft / (float)width, ScaleU = (inkRight - inkLeft) / (float)width,
+                V = 1 - inkBottom / (float)height, ScaleV = (inkBottom - inkTop) / (float)height,
+            }, inkLeft, inkTop, inkRight, inkBottom, RColor.White);
+    }
+
+    private bool SameAsDrawn(IReadOnlyList<OverlayBoxes.Box> boxes)
+    {
+        if (boxes.Count != boxLayerDrawn.Count) return false;
+        for (var i = 0; i < boxes.Count; i++)
+            if (boxes[i] != boxLayerDrawn[i]) return false;
+        return true;
+    }
+
+    /// <summary>Clears what the last boxes inked and draws the new ones' one-pixel frames (rows run bottom-up).</summary>
+    private void PaintBoxes(Texture2D layer, IReadOnlyList<OverlayBoxes.Box> boxes)
+    {
+        int width = layer.Width, height = layer.Height;
+        var pixels = MemoryMarshal.Cast<byte, uint>(layer.Pixels.AsSpan());
+        for (var y = inkTop; y < inkBottom; y++) pixels.Slice((height - 1 - y) * width + inkLeft, inkRight - inkLeft).Clear();
+        (inkLeft, inkTop, inkRight, inkBottom) = (width, height, 0, 0);
+        boxLayerDrawn.Clear();
+        foreach (var b in boxes)
+        {
+            boxLayerDrawn.Add(b);
+            int x0 = Math.Max(0, (int)b.Left), y0 = Math.Max(0, (int)b.Top);
+            int x1 = Math.Min(width, (int)b.Left + (int)b.Width), y1 = Math.Min(height, (int)b.Top + (int)b.Height);
+            if (x1 <= x0 || y1 <= y0 || b.Color.A <= 0) continue;
+            var (r, g, bl, a) = b.Color.ToBytes();
+            var packed = BitConverter.IsLittleEndian ? (uint)(r | g << 8 | bl << 16 | a << 24) : (uint)(r << 24 | g << 16 | bl << 8 | a);
+            var left = (int)b.Left;
+            var right = (int)b.Left + (int)b.Width - 1;
+            for (var y = y0; y < y1; y++)
+            {
+                var row = pixels.Slice((height - 1 - y) * width, width);
+                if (y == (int)b.Top || y == (int)b.Top + (int)b.Height - 1) row[x0..x1].Fill(packed);
+                else
+                {
+                    if (left >= 0) row[left] = packed;
+                    if (right < width) row[right] = packed;
+                }
+            }
+            inkLeft = Math.Min(inkLeft, x0); inkTop = Math.Min(inkTop, y0);
+            inkRight = Math.Max(inkRight, x1); inkBottom = Math.Max(inkBottom, y1);
+        }
+        layer.MarkChanged();
+    }
+
+    /// <summary>A white one-pixel frame of the given size, see-through inside.</summary>
+    private Texture2D BoxOutline(int w, int h)
+    {
+        if (boxOutlines.TryGetValue((w, h), out var t)) return t;
+        t = new Texture2D(w, h, $"BoxOutline{w}x{h}") { DrawnAtNativeSize = true };
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                if (x == 0 || y == 0 || x == w - 1 || y == h - 1)
+                    t.Pixels.AsSpan((y * w + x) * 4, 4).Fill(255);
+        t.MarkChanged();
+        boxOutlines[(w, h)] = t;
+        return t;
     }
 
     /// <summary>A tint as the premultiplied blending wants it: each colour channel times the alpha.</summary>
@@ -837,9 +1023,9 @@ public sealed class SceneDrawer : IFrameDrawer
     // ---------------------------------------------------------------- textures on the graphics card
 
     /// <summary>Where a texture's pixels are on the card: a texture of its own, or a place on a shared page.</summary>
-    private readonly record struct Mapped(uint Id, float U, float V, float ScaleU, float ScaleV, Ink Ink)
+    private readonly record struct Mapped(uint Id, float U, float V, float ScaleU, float ScaleV, Ink Ink, bool Opaque = false)
     {
-        public static Mapped Plain(uint id) => new(id, 0, 0, 1, 1, Ink.Whole);
+        public static Mapped Plain(uint id, bool opaque = false) => new(id, 0, 0, 1, 1, Ink.Whole, opaque);
     }
 
     /// <summary>The part of a texture with any ink, as fractions of its width and height (rows from the bottom).</summary>
@@ -940,12 +1126,12 @@ public sealed class SceneDrawer : IFrameDrawer
         int w = texture.Width, h = texture.Height;
         var small = w <= 1000 && h <= 1000 && (w * h <= 512 * 512 || texture.DrawnAtNativeSize && h <= 500);
         if (repeat || texture.Wrap == TextureWrap.Repeat || !texture.Smooth || !small || uploaded.ContainsKey(texture))
-            return Mapped.Plain(TextureId(texture, repeat));
+            return Own(texture, repeat);
         if (!placed.TryGetValue(texture, out var p) || p.Width != texture.Width || p.Height != texture.Height)
         {
             if (p != null) placed.Remove(texture);
             p = Place(texture);
-            if (p == null) return Mapped.Plain(TextureId(texture, repeat));
+            if (p == null) return Own(texture, repeat);
         }
         else if (p.Version != texture.Version)
         {
@@ -955,7 +1141,7 @@ public sealed class SceneDrawer : IFrameDrawer
             {
                 p.Page.Entries.Remove(texture);
                 placed.Remove(texture);
-                return Mapped.Plain(TextureId(texture, repeat));
+                return Own(texture, repeat);
             }
             WriteToPage(p, texture);
         }
@@ -963,6 +1149,12 @@ public sealed class SceneDrawer : IFrameDrawer
         var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
         const float page = AtlasPage.Size;
         return new Mapped(p.Page.Texture.Id, (p.X + border) / page, (p.Y + border) / page, texture.Width / page, texture.Height / page, p.Ink);
+    }
+
+    private Mapped Own(Texture2D texture, bool repeat)
+    {
+        var id = TextureId(texture, repeat);
+        return Mapped.Plain(id, uploaded.TryGetValue(texture, out var u) && u.Opaque);
     }
 
     private Placement? Place(Texture2D texture)
@@ -1122,6 +1314,7 @@ public sealed class SceneDrawer : IFrameDrawer
             Raylib.SetTextureFilter(u.Texture, !texture.Smooth ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             if (!u.Repeat) Raylib.SetTextureWrap(u.Texture, Raylib_cs.TextureWrap.Clamp);
         }
+        u.Opaque = sentOpaque;
         return TextureIdAsIs(texture, u, repeat);
     }
 
@@ -1147,14 +1340,15 @@ public sealed class SceneDrawer : IFrameDrawer
 
     private byte[] premultiplied = Array.Empty<byte>();
 
+    /// <summary>Whether the pixels <see cref="CardPixels"/> gave last were all opaque.</summary>
+    private bool sentOpaque;
+
     /// <summary>The pixels as the card gets them: as they are when opaque, else with colour times alpha.</summary>
     private ReadOnlySpan<byte> CardPixels(Texture2D texture)
     {
         var source = texture.Pixels;
-        var opaque = true;
-        for (var i = 3; i < source.Length; i += 4)
-            if (source[i] != 255) { opaque = false; break; }
-        if (opaque) return source;
+        sentOpaque = Opaque(source);
+        if (sentOpaque) return source;
         if (premultiplied.Length < source.Length) premultiplied = new byte[source.Length];
         var target = premultiplied;
         for (var i = 0; i < source.Length; i += 4)
@@ -1166,6 +1360,25 @@ public sealed class SceneDrawer : IFrameDrawer
             target[i + 3] = a;
         }
         return target.AsSpan(0, source.Length);
+    }
+
+    /// <summary>Whether every pixel's alpha is 255, looked at many pixels at a time (camera pictures are 8 MB).</summary>
+    private static bool Opaque(byte[] rgba)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var mask = new Vector<uint>(alpha);
+            var wide = MemoryMarshal.Cast<uint, Vector<uint>>(pixels);
+            foreach (var v in wide)
+                if (!Vector.EqualsAll(v & mask, mask)) return false;
+            i = wide.Length * Vector<uint>.Count;
+        }
+        for (; i < pixels.Length; i++)
+            if ((pixels[i] & alpha) != alpha) return false;
+        return true;
     }
 
     private unsafe RTexture Upload(Texture2D texture)
