@@ -356,6 +356,28 @@ public class WindowTests : EngineTest
         Assert.Equal(whole, Ink(window.Run(1), (int)centre.Y - 40, (int)centre.Y + 40));
     }
 
+    [WindowFact]
+    public void A_hidden_objects_picture_is_on_the_card_before_it_shows_and_stays_there_while_it_waits()
+    {
+        var window = SharedWindow.Get();
+        SceneObject later = null!;
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            later = s.Object("ShownLater");
+            later.Add<SpriteRenderer>(r => r.Sprite = new Sprite(Plain(Color.Blue, 64), 16));
+            later.SetActive(false);
+        });
+        window.Run(3);
+        var uploads = window.Drawer.UploadCount;
+        // Longer than a picture not drawn is kept on the card.
+        window.Run(730);
+        later.SetActive(true);
+        var shot = window.Run(1);
+        Assert.Equal(uploads, window.Drawer.UploadCount);
+        Assert.True(Near(PixelAt(shot, Vector3.Zero), Color.Blue));
+    }
+
     /// <summary>Adds its boxes to the debug view every frame.</summary>
     private sealed class BoxMaker : Behaviour
     {

@@ -24,6 +24,19 @@ public static class FrameProfile
 
     private static long frameAllocationStart;
 
+    /// <summary>One of the slowest frames: its parts in ms, and what it did that most frames do not.</summary>
+    public readonly record struct SlowFrame(double Ms, double Steps, double Drawing, double Text, double Uploading, double Swap,
+        long Uploads, long TextsShaped, int Collections);
+
+    private const int SlowFramesKept = 3;
+    private static readonly List<SlowFrame> slowest = new();
+    private static readonly long[] frameTicks = new long[partNames.Length];
+    private static long frameUploads, frameTexts;
+    private static int frameCollections;
+
+    /// <summary>The slowest frames since the last reset, slowest first.</summary>
+    public static IReadOnlyList<SlowFrame> Slowest => slowest;
+
     public static long Start() => Enabled ? Stopwatch.GetTimestamp() : 0;
 
     public static void Stop(Part part, long started)
@@ -34,7 +47,12 @@ public static class FrameProfile
     /// <summary>Marks the start of a frame's work, for its count of allocated bytes.</summary>
     public static void FrameBegins()
     {
-        if (Enabled) frameAllocationStart = GC.GetAllocatedBytesForCurrentThread();
+        if (!Enabled) return;
+        frameAllocationStart = GC.GetAllocatedBytesForCurrentThread();
+        Array.Copy(ticks, frameTicks, ticks.Length);
+        frameUploads = Uploads;
+        frameTexts = TextsShaped;
+        frameCollections = GC.CollectionCount(0);
     }
 
     public static void FrameDone()
@@ -42,6 +60,14 @@ public static class FrameProfile
         if (!Enabled) return;
         Frames++;
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - frameAllocationStart;
+        double Ms(Part p) => (ticks[(int)p] - frameTicks[(int)p]) * 1000.0 / Stopwatch.Frequency;
+        var frame = new SlowFrame(Ms(Part.GameSteps) + Ms(Part.Swap), Ms(Part.GameSteps) - Ms(Part.Drawing), Ms(Part.Drawing),
+            Ms(Part.TextShaping), Ms(Part.TextureUploads), Ms(Part.Swap), Uploads - frameUploads, TextsShaped - frameTexts,
+            GC.CollectionCount(0) - frameCollections);
+        if (slowest.Count == SlowFramesKept && frame.Ms <= slowest[^1].Ms) return;
+        var at = slowest.FindIndex(f => f.Ms < frame.Ms);
+        slowest.Insert(at < 0 ? slowest.Count : at, frame);
+        if (slowest.Count > SlowFramesKept) slowest.RemoveAt(SlowFramesKept);
     }
 
     public static void Reset()
@@ -50,6 +76,7 @@ public static class FrameProfile
         Frames = 0;
         DrawCalls = Quads = Culled = Hidden = Uploads = TextsShaped = 0;
         AllocatedBytes = 0;
+        slowest.Clear();
     }
 
     /// <summary>Milliseconds a frame a part took, on average since the last reset.</summary>
@@ -70,5 +97,8 @@ public static class FrameProfile
             yield return string.Create(c, $"  {partNames[(int)part],-28}{MillisecondsPerFrame(part),8:0.00} ms a frame");
         yield return string.Create(c, $"  draw calls {PerFrame(DrawCalls):0.0}, quads {PerFrame(Quads):0}, off screen {PerFrame(Culled):0}, hidden under a panel {PerFrame(Hidden):0}, texture uploads {PerFrame(Uploads):0.00}, texts shaped {PerFrame(TextsShaped):0.00} a frame");
         yield return string.Create(c, $"  allocated {PerFrame(AllocatedBytes):0} bytes a frame (managed heap, this thread)");
+        foreach (var f in slowest)
+            yield return string.Create(c,
+                $"  a slowest frame: {f.Ms:0.0} ms (steps {f.Steps:0.0}, drawing {f.Drawing:0.0} with text {f.Text:0.0} and uploads {f.Uploading:0.0}, swap {f.Swap:0.0}; {f.Uploads} uploads, {f.TextsShaped} texts shaped, {f.Collections} collections)");
     }
 }

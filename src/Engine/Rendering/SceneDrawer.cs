@@ -57,6 +57,9 @@ public sealed class SceneDrawer : IFrameDrawer
 
         /// <summary>Every pixel of the last pixels sent has alpha 255.</summary>
         public bool Opaque;
+
+        /// <summary>Sent ahead and not drawn yet: kept however long it waits.</summary>
+        public bool Ahead;
     }
 
     private readonly Dictionary<Texture2D, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
@@ -118,6 +121,7 @@ public sealed class SceneDrawer : IFrameDrawer
             Evict(600);
             ForgetTextSizes(600);
         }
+        SendAhead();
     }
 
     private void DrawCamera(Camera camera)
@@ -1090,6 +1094,9 @@ public sealed class SceneDrawer : IFrameDrawer
         public AtlasPage Page = null!;
         public int X, Y, Width, Height, Version, LastFrame, Rewrites;
         public bool Written;
+
+        /// <summary>Sent ahead and not drawn yet: kept however long it waits.</summary>
+        public bool Ahead;
         public Ink Ink = Ink.Whole;
     }
 
@@ -1146,6 +1153,7 @@ public sealed class SceneDrawer : IFrameDrawer
             WriteToPage(p, texture);
         }
         p.LastFrame = frame;
+        p.Ahead = false;
         var border = texture.DrawnAtNativeSize ? TextBorder : PictureBorder;
         const float page = AtlasPage.Size;
         return new Mapped(p.Page.Texture.Id, (p.X + border) / page, (p.Y + border) / page, texture.Width / page, texture.Height / page, p.Ink);
@@ -1276,7 +1284,8 @@ public sealed class SceneDrawer : IFrameDrawer
         {
             u = new Uploaded { Texture = Upload(texture), Version = texture.Version, Width = texture.Width, Height = texture.Height, Uploads = 1 };
             UploadCount++;
-            if (texture.Smooth && Math.Min(texture.Width, texture.Height) >= 64)
+            // A text is drawn at about the size it was shaped at: smaller copies would never be read.
+            if (texture.Smooth && !texture.DrawnAtNativeSize && Math.Min(texture.Width, texture.Height) >= 64)
             {
                 Raylib.GenTextureMipmaps(ref u.Texture);
                 u.Mipmapped = true;
@@ -1335,6 +1344,7 @@ public sealed class SceneDrawer : IFrameDrawer
             u.Repeat = wantRepeat;
         }
         u.LastFrame = frame;
+        u.Ahead = false;
         return u.Texture.Id;
     }
 
@@ -1351,13 +1361,22 @@ public sealed class SceneDrawer : IFrameDrawer
         if (sentOpaque) return source;
         if (premultiplied.Length < source.Length) premultiplied = new byte[source.Length];
         var target = premultiplied;
-        for (var i = 0; i < source.Length; i += 4)
+        var from = MemoryMarshal.Cast<byte, uint>(source.AsSpan());
+        var to = MemoryMarshal.Cast<byte, uint>(target.AsSpan(0, source.Length));
+        for (var p = 0; p < from.Length; p++)
         {
+            var i = p * 4;
             var a = source[i + 3];
-            target[i] = (byte)((source[i] * a + 127) / 255);
-            target[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
-            target[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
-            target[i + 3] = a;
+            // Most pixels of a picture with see-through parts are wholly clear or wholly solid.
+            if (a == 0) to[p] = 0;
+            else if (a == 255) to[p] = from[p];
+            else
+            {
+                target[i] = (byte)((source[i] * a + 127) / 255);
+                target[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
+                target[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
+                target[i + 3] = a;
+            }
         }
         return target.AsSpan(0, source.Length);
     }
@@ -1401,11 +1420,67 @@ public sealed class SceneDrawer : IFrameDrawer
         fixed (byte* pixels = CardPixels(texture)) Raylib.UpdateTexture(target, pixels);
     }
 
+    // ---------------------------------------------------------------- pictures sent ahead
+
+    private readonly Queue<Texture2D> ahead = new();
+    private readonly HashSet<Texture2D> aheadSeen = new(ReferenceEqualityComparer.Instance);
+    private Scene? aheadScene;
+
+    /// <summary>How long a frame may spend sending pictures ahead.</summary>
+    private const double AheadMilliseconds = 3;
+
+    /// <summary>
+    /// The pictures of a newly opened scene's objects, shown or hidden (a round's pictures under its intro screen), go
+    /// to the card a few a frame after it opens, so they do not all arrive in the frame the round first shows them.
+    /// </summary>
+    private void SendAhead()
+    {
+        var scene = World.ActiveScene;
+        if (!ReferenceEquals(scene, aheadScene))
+        {
+            aheadScene = scene;
+            ahead.Clear();
+            aheadSeen.Clear();
+            if (scene != null) foreach (var root in scene.roots) GatherPictures(root);
+        }
+        if (ahead.Count == 0) return;
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(AheadMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000);
+        while (ahead.Count > 0 && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        {
+            var texture = ahead.Dequeue();
+            if (placed.ContainsKey(texture) || uploaded.ContainsKey(texture)) continue;
+            Bind(texture, false);
+            if (placed.TryGetValue(texture, out var p)) p.Ahead = true;
+            else if (uploaded.TryGetValue(texture, out var u)) u.Ahead = true;
+        }
+        if (ahead.Count == 0) aheadSeen.Clear();
+    }
+
+    private void GatherPictures(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var c in o.components)
+        {
+            var texture = c switch
+            {
+                SpriteRenderer { Sprite: { } s } => s.Texture,
+                Image { Sprite: { } s } => s.Texture,
+                SpriteMask { Sprite: { } s } => s.Texture,
+                QuadRenderer { Texture: { } t } => t,
+                RawImage { Texture: { } t } => t,
+                _ => null,
+            };
+            // Repeated pictures are drawn from textures of their own, set up when first drawn.
+            if (texture != null && texture.Wrap == TextureWrap.Clamp && aheadSeen.Add(texture)) ahead.Enqueue(texture);
+        }
+        foreach (var child in o.Children) GatherPictures(child);
+    }
+
     /// <summary>Textures not drawn for the given frames leave the graphics card (they come back if drawn again).</summary>
     private void Evict(int afterFrames)
     {
         foreach (var (texture, p) in placed)
-            if (frame - p.LastFrame > afterFrames) stale.Add(texture);
+            if (frame - p.LastFrame > afterFrames && !(p.Ahead && afterFrames > 0)) stale.Add(texture);
         foreach (var t in stale)
         {
             var page = placed[t].Page;
@@ -1428,7 +1503,7 @@ public sealed class SceneDrawer : IFrameDrawer
             if (page == current) current = null;
         }
         foreach (var (texture, u) in uploaded)
-            if (frame - u.LastFrame > afterFrames) stale.Add(texture);
+            if (frame - u.LastFrame > afterFrames && !(u.Ahead && afterFrames > 0)) stale.Add(texture);
         if (stale.Count == 0) return;
         Flush();
         foreach (var t in stale)

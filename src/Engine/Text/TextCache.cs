@@ -74,8 +74,9 @@ public static class TextCache
     public static TextImage Render(string text, int size, bool bold, Color color, Color? outline, int wrapWidth, TextAlignment alignment)
     {
         var layout = TextShaper.Layout(text, size, bold, wrapWidth);
-        // Stacked Thai marks (a vowel above with a tone mark over it) reach well above the line's box.
-        var padding = MathF.Ceiling(size * 0.6f + (outline != null ? TextShaper.OutlineWidth(size) : 0));
+        // Room round the box for what the letters' ink reaches beyond it (stacked Thai marks, a vowel above with a tone
+        // mark over it, rise well above the line), the outline and the smoothed edge.
+        var padding = MathF.Ceiling(TextShaper.InkOvershoot(layout, alignment) + (outline != null ? TextShaper.OutlineWidth(size) : 0) + 2);
         if (text.Length == 0 || layout.Width <= 0) return new TextImage(layout, null, padding);
         var width = Math.Clamp((int)MathF.Ceiling(layout.Width + padding * 2), 1, 4096);
         var height = Math.Clamp((int)MathF.Ceiling(layout.Height + padding * 2), 1, 4096);
@@ -95,12 +96,32 @@ public static class TextCache
     /// <summary>Copies a Skia bitmap (any alpha type) into a texture as straight-alpha RGBA, turning the rows bottom-up.</summary>
     public static unsafe void CopyStraight(SKBitmap bitmap, Texture2D texture)
     {
-        var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var premultiplied = bitmap.AlphaType == SKAlphaType.Premul;
+        var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, premultiplied ? SKAlphaType.Premul : SKAlphaType.Unpremul);
         var topDown = new byte[texture.Width * texture.Height * 4];
         using var pixmap = bitmap.PeekPixels();
         fixed (byte* p = topDown)
             pixmap.ReadPixels(info, (IntPtr)p, texture.Width * 4, 0, 0);
+        // Skia's own conversion divides every pixel; a text's are nearly all clear or solid, which need none.
+        if (premultiplied) Unpremultiply(topDown);
         texture.SetPixelsTopDown(topDown);
+    }
+
+    /// <summary>Divides the colour of each partly see-through RGBA pixel by its alpha.</summary>
+    public static void Unpremultiply(Span<byte> rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            if (p == 0) continue;
+            int a = rgba[i * 4 + 3];
+            if (a == 255 || a == 0) continue;
+            var j = i * 4;
+            rgba[j] = (byte)Math.Min(255, (rgba[j] * 255 + a / 2) / a);
+            rgba[j + 1] = (byte)Math.Min(255, (rgba[j + 1] * 255 + a / 2) / a);
+            rgba[j + 2] = (byte)Math.Min(255, (rgba[j + 2] * 255 + a / 2) / a);
+        }
     }
 
     private static uint Pack(Color c)

@@ -413,6 +413,42 @@ public static class TextShaper
         }
     }
 
+    /// <summary>
+    /// How far the letters' ink reaches outside the text's box at most, on any side, in pixels (0 when it stays inside):
+    /// stacked Thai marks rise above the line, some letters lean out of their advance.
+    /// </summary>
+    public static float InkOvershoot(TextLayout layout, TextAlignment alignment = TextAlignment.Left)
+    {
+        var over = 0f;
+        lock (gate)
+        {
+            var size = layout.SizePixels;
+            foreach (var run in layout.runs)
+            {
+                using var font = new SKFont(run.Face, size) { Edging = SKFontEdging.Antialias, Subpixel = true };
+                var lineWidth = layout.LineWidth(run.Line);
+                var dx = alignment switch
+                {
+                    TextAlignment.Center => (layout.Width - lineWidth) / 2,
+                    TextAlignment.Right => layout.Width - lineWidth,
+                    _ => 0,
+                };
+                var bounds = new SKRect[run.Glyphs.Length];
+                font.GetGlyphWidths(run.Glyphs, null, bounds);
+                for (var i = 0; i < bounds.Length; i++)
+                {
+                    var b = bounds[i];
+                    if (b.IsEmpty) continue;
+                    var x = dx + run.Positions[i].X;
+                    var y = run.Positions[i].Y;
+                    over = MathF.Max(over, MathF.Max(MathF.Max(-(x + b.Left), x + b.Right - layout.Width),
+                        MathF.Max(-(y + b.Top), y + b.Bottom - layout.Height)));
+                }
+            }
+        }
+        return over;
+    }
+
     /// <summary>The outline's stroke width for a size: bold enough to read over a busy picture.</summary>
     public static float OutlineWidth(float size) => Math.Max(2f, size * 0.12f);
 
