@@ -378,6 +378,29 @@ public class WindowTests : EngineTest
         Assert.True(Near(PixelAt(shot, Vector3.Zero), Color.Blue));
     }
 
+    [WindowFact]
+    public void A_see_through_picture_over_a_big_opaque_one_is_still_blended_with_it()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            // Over the whole view: drawn without blending, being opaque.
+            s.Object("Back").Add<SpriteRenderer>(r => { r.Sprite = new Sprite(Plain(Color.Blue, 600), 20); r.SortingOrder = 0; });
+            s.Object("Glass").Add<SpriteRenderer>(r =>
+            {
+                r.Sprite = new Sprite(Plain(Color.Red, 16), 8);
+                r.Color = new Color(1, 1, 1, 0.5f);
+                r.SortingOrder = 1;
+            });
+        });
+        var shot = window.Run(2);
+        var mixed = PixelAt(shot, Vector3.Zero);
+        Assert.InRange(mixed.R, 0.4f, 0.6f);
+        Assert.InRange(mixed.B, 0.4f, 0.6f);
+        Assert.True(Near(PixelAt(shot, new Vector3(10, 4, 0)), Color.Blue));
+    }
+
     /// <summary>Adds its boxes to the debug view every frame.</summary>
     private sealed class BoxMaker : Behaviour
     {
