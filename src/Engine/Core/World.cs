@@ -58,6 +58,9 @@ public static class World
     /// <summary>Engine services that drop scene state when a scene closes.</summary>
     public static void AddSceneUnloadStep(Action step) { if (!sceneUnloadSteps.Contains(step)) sceneUnloadSteps.Add(step); }
 
+    /// <summary>Takes back a step added by a service that goes away before the program ends (a test's window).</summary>
+    public static void RemoveSceneUnloadStep(Action step) => sceneUnloadSteps.Remove(step);
+
     // ---------------------------------------------------------------- the frame
 
     /// <summary>Runs one frame of the given length in seconds (capped at <see cref="Time.MaxFrameTime"/>).</summary>

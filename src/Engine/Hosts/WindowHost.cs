@@ -380,6 +380,8 @@ public sealed class TestWindow : IDisposable
 
     public void Dispose()
     {
+        // The closed window's drawer is not told of later scenes, so it keeps nothing of them alive.
+        World.RemoveSceneUnloadStep(drawer.SceneClosed);
         drawer.Shutdown();
         Raylib.CloseWindow();
     }
