@@ -65,8 +65,9 @@ public static class FrameProfile
             Ms(Part.TextShaping), Ms(Part.TextureUploads), Ms(Part.Swap), Uploads - frameUploads, TextsShaped - frameTexts,
             GC.CollectionCount(0) - frameCollections);
         if (slowest.Count == SlowFramesKept && frame.Ms <= slowest[^1].Ms) return;
-        var at = slowest.FindIndex(f => f.Ms < frame.Ms);
-        slowest.Insert(at < 0 ? slowest.Count : at, frame);
+        var at = 0;
+        while (at < slowest.Count && slowest[at].Ms >= frame.Ms) at++;
+        slowest.Insert(at, frame);
         if (slowest.Count > SlowFramesKept) slowest.RemoveAt(SlowFramesKept);
     }
 

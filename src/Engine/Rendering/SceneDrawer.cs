@@ -806,16 +806,7 @@ public sealed class SceneDrawer : IFrameDrawer
             Flush();
             Rlgl.DisableColorBlend();
         }
-        CountDraw(texture.Id, DrawMode.Quads);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Emit(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, c);
         if (!unblended) return;
         Flush();
         Rlgl.EnableColorBlend();
@@ -917,17 +908,21 @@ public sealed class SceneDrawer : IFrameDrawer
     }
 
     /// <summary>A textured rectangle in screen pixels (from the top left), the whole of the mapped picture.</summary>
-    private void ScreenQuad(Mapped t, float x0, float y0, float x1, float y1, RColor c)
+    private void ScreenQuad(Mapped t, float x0, float y0, float x1, float y1, RColor c) =>
+        Emit(t.Id, new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
+            t.U, t.V, t.U + t.ScaleU, t.V + t.ScaleV, c);
+
+    /// <summary>Queues one textured quad by its screen corners (top-left, bottom-left, bottom-right, top-right).</summary>
+    private void Emit(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor c)
     {
-        CountDraw(t.Id, DrawMode.Quads);
-        float u0 = t.U, u1 = t.U + t.ScaleU, v0 = t.V, v1 = t.V + t.ScaleV;
-        Rlgl.SetTexture(t.Id);
+        CountDraw(texture, DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
