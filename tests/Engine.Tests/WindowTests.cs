@@ -401,6 +401,61 @@ public class WindowTests : EngineTest
         Assert.True(Near(PixelAt(shot, new Vector3(10, 4, 0)), Color.Blue));
     }
 
+    [WindowFact]
+    public void A_still_picture_is_shown_from_its_copy_with_the_same_pixels_and_any_change_shows_in_the_next_frame()
+    {
+        var window = SharedWindow.Get();
+        var picture = Plain(Color.Red, 16);
+        SceneObject card = null!, tinted = null!, mask = null!;
+        TextRenderer label = null!;
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            card = s.Object("Card");
+            card.Add<SpriteRenderer>(r => r.Sprite = new Sprite(picture, 8));
+            var disc = new Sprite(Disc(64), 16);
+            tinted = s.Object("Round");
+            tinted.LocalPosition = new Vector3(-6, 0, 0);
+            tinted.Add<SpriteRenderer>(r => { r.Sprite = disc; r.Color = new Color(0, 0, 1, 0.5f); });
+            mask = s.Object("Mask");
+            mask.LocalPosition = new Vector3(6, 0, 0);
+            mask.Add<SpriteMask>(m => m.Sprite = disc);
+            s.Object("Masked").Add<SpriteRenderer>(r =>
+            {
+                r.Sprite = new Sprite(Plain(Color.Green), 2);
+                r.MaskInteraction = MaskInteraction.VisibleInsideMask;
+                r.Object.LocalPosition = new Vector3(6, 0, 0);
+            });
+            label = s.Object("Label").Add<TextRenderer>(t => { t.Text = "Still"; t.FontSize = 2; t.Color = Color.Black; });
+            label.Object.LocalPosition = new Vector3(0, 3, 0);
+        });
+        var drawn = window.Run(2);
+        var fromCopy = window.Run(8);
+        Assert.True(window.Drawer.FramesFromCopy > 0, "a picture held still for a few frames is shown from its copy");
+        Assert.Equal(drawn.Pixels, fromCopy.Pixels);
+
+        // Each change shows in the very next frame: the picture differs from the still one, and at the spot shows what it should.
+        var changes = new (string What, Action Change, Vector3 Where, Color Shows)[]
+        {
+            ("moved", () => card.LocalPosition = new Vector3(0, -3, 0), new Vector3(0, -3.5f, 0), Color.Red),
+            ("pixels changed in place", () => picture.Fill(Color.Black), new Vector3(0, -3, 0), Color.Black),
+            ("tint changed", () => tinted.Get<SpriteRenderer>()!.Color = Color.Black, new Vector3(-6, 0, 0), Color.Black),
+            ("text changed", () => label.Text = "Gone", new Vector3(-6, 0, 0), Color.Black),
+            ("mask moved away", () => mask.LocalPosition = new Vector3(30, 0, 0), new Vector3(6, 0, 0), Paper),
+        };
+        var still = fromCopy;
+        foreach (var (what, change, where, shows) in changes)
+        {
+            still = window.Run(8);
+            Assert.True(window.Drawer.FramesFromCopy > 0, $"still before: {what}");
+            change();
+            var shot = window.Run(1);
+            Assert.Equal(0, window.Drawer.FramesFromCopy);
+            Assert.NotEqual(still.Pixels, shot.Pixels);
+            Assert.True(Near(PixelAt(shot, where), shows), $"{what}: {PixelAt(shot, where)}");
+        }
+    }
+
     /// <summary>Adds its boxes to the debug view every frame.</summary>
     private sealed class BoxMaker : Behaviour
     {

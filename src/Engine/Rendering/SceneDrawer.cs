@@ -10,7 +10,7 @@ namespace Plearn.Engine;
 internal static partial class Gl
 {
     public const uint StencilTest = 0x0B90, Always = 0x0207, Equal = 0x0202, NotEqual = 0x0205;
-    public const uint Keep = 0x1E00, Replace = 0x1E01, StencilBufferBit = 0x0400;
+    public const uint Keep = 0x1E00, Replace = 0x1E01, StencilBufferBit = 0x0400, Texture2D = 0x0DE1;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")] public static partial void Enable(uint cap);
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")] public static partial void Disable(uint cap);
@@ -19,6 +19,9 @@ internal static partial class Gl
     [LibraryImport("libGL.so.1", EntryPoint = "glStencilMask")] public static partial void StencilMask(uint mask);
     [LibraryImport("libGL.so.1", EntryPoint = "glClearStencil")] public static partial void ClearStencil(int value);
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")] public static partial void Clear(uint bits);
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")] public static partial void BindTexture(uint target, uint texture);
+    [LibraryImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]
+    public static partial void CopyTexSubImage2D(uint target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
 }
 
 /// <summary>
@@ -27,6 +30,8 @@ internal static partial class Gl
 /// farther z first, then creation order); a canvas draws its widgets in hierarchy order, children after parents.
 /// Sprite masks write the stencil buffer, so masked sprites are cut to the mask's picture, not to a rectangle.
 /// Empty debug boxes are drawn last, over everything.
+/// A picture that has held still for a few frames (a menu waiting for a press) is copied off the screen and shown from
+/// that copy while it stays the same: on software graphics drawing its layers again costs a few milliseconds a frame.
 /// Pictures with see-through parts go to the graphics card with their colours multiplied by their alpha, and are
 /// blended that way, so scaled and smoothed edges never pick up a dark fringe from the transparent pixels around them.
 /// </summary>
@@ -100,11 +105,13 @@ public sealed class SceneDrawer : IFrameDrawer
         firstCamera = null;
         Collect();
         var camera = mainCamera ?? firstCamera;
-        if (camera != null) DrawCamera(camera);
-        else Raylib.ClearBackground(RColor.Black);
+        if (!ShownFromCopy(camera))
+        {
+            DrawFrame(camera);
+            NoteStillness();
+        }
         items.Clear();
         masks.Clear();
-        DrawOverlayBoxes();
         // Everything queued goes out now, so a picture read back after this frame holds all of it.
         Flush();
         if (sceneClosed && World.ActiveScene != null)
@@ -122,6 +129,121 @@ public sealed class SceneDrawer : IFrameDrawer
             ForgetTextSizes(600);
         }
         SendAhead();
+    }
+
+    private void DrawFrame(Camera? camera)
+    {
+        ink = 0xCBF29CE484222325UL;
+        Mix((uint)Screen.Width);
+        Mix((uint)screenHeight);
+        if (camera != null) DrawCamera(camera);
+        else Clear(RColor.Black);
+        DrawOverlayBoxes();
+        // A picture sent or sent again may be read by the same quads as before.
+        Mix((uint)UploadCount);
+    }
+
+    // ---------------------------------------------------------------- still pictures
+
+    /// <summary>A sum of everything one frame drew, in order: equal sums, equal pictures.</summary>
+    private ulong ink;
+
+    /// <summary>While true the frame is only summed up in <see cref="ink"/>; nothing goes to the card.</summary>
+    private bool recording;
+
+    private ulong lastInk, copiedInk;
+    private int stillFrames;
+    private RTexture copy;
+    private bool copyHeld;
+
+    /// <summary>How many frames in a row must draw the same before the picture is copied: an animation stepping every
+    /// few frames is never copied.</summary>
+    private const int StillFrames = 4;
+
+    /// <summary>How many frames in a row were shown from the copy of a still picture (tests watch it).</summary>
+    public int FramesFromCopy { get; private set; }
+
+    private void Mix(uint value)
+    {
+        ink = (ink ^ value) * 0x100000001B3UL;
+        ink ^= ink >> 29;
+    }
+
+    private void Mix(float value) => Mix((uint)BitConverter.SingleToInt32Bits(value));
+
+    private void Mix(RColor c) => Mix((uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
+
+    private void Mix(Vector2 v)
+    {
+        Mix(v.X);
+        Mix(v.Y);
+    }
+
+    /// <summary>
+    /// When a copy of a still picture is held, the frame is first only summed up; when it would draw just what the copy
+    /// holds, the copy is shown instead. Otherwise the copy is let go and the frame is drawn.
+    /// </summary>
+    private bool ShownFromCopy(Camera? camera)
+    {
+        if (!copyHeld) return false;
+        long culled = FrameProfile.Culled, hidden = FrameProfile.Hidden;
+        recording = true;
+        try { DrawFrame(camera); }
+        finally { recording = false; }
+        FrameProfile.Culled = culled;
+        FrameProfile.Hidden = hidden;
+        if (ink != copiedInk || copy.Width != Screen.Width || copy.Height != screenHeight)
+        {
+            copyHeld = false;
+            stillFrames = 0;
+            FramesFromCopy = 0;
+            return false;
+        }
+        // The copy replaces every pixel: drawn unblended, one texel to a pixel. Its rows run bottom-up.
+        Rlgl.DisableColorBlend();
+        Emit(copy.Id, new Vector2(0, 0), new Vector2(0, screenHeight), new Vector2(copy.Width, screenHeight), new Vector2(copy.Width, 0),
+            0, 0, 1, 1, RColor.White);
+        Flush();
+        Rlgl.EnableColorBlend();
+        FramesFromCopy++;
+        return true;
+    }
+
+    /// <summary>After a frame drawn as the last few were, the screen is copied to show the next ones from.</summary>
+    private void NoteStillness()
+    {
+        stillFrames = ink == lastInk ? stillFrames + 1 : 0;
+        lastInk = ink;
+        if (stillFrames < StillFrames) return;
+        int width = Screen.Width, height = screenHeight;
+        if (copy.Id == 0 || copy.Width != width || copy.Height != height)
+        {
+            if (copy.Id != 0) Raylib.UnloadTexture(copy);
+            unsafe
+            {
+                copy = new RTexture
+                {
+                    Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                    Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            if (copy.Id == 0) return;
+            Raylib.SetTextureFilter(copy, TextureFilter.Point);
+            Raylib.SetTextureWrap(copy, Raylib_cs.TextureWrap.Clamp);
+        }
+        Flush();
+        Gl.BindTexture(Gl.Texture2D, copy.Id);
+        Gl.CopyTexSubImage2D(Gl.Texture2D, 0, 0, 0, 0, 0, width, height);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        copiedInk = ink;
+        copyHeld = true;
+    }
+
+    /// <summary>Clears the screen to a colour.</summary>
+    private void Clear(RColor c)
+    {
+        Mix(c);
+        if (!recording) Raylib.ClearBackground(c);
     }
 
     private void DrawCamera(Camera camera)
@@ -147,10 +269,18 @@ public sealed class SceneDrawer : IFrameDrawer
         // The bars outside the camera's picture are black; a picture filling the screen is cleared to its background at
         // once, or to its covering panel's colour when nothing comes before the panel (the panel is then not drawn).
         clearedCover = whole ? firstCover : null;
-        Raylib.ClearBackground(clearedCover != null ? ToRaylib(WidgetTint(clearedCover)) : whole ? Straight(camera.Background with { A = 1 }) : RColor.Black);
-        Raylib.BeginScissorMode(left, top, (int)viewWidth, (int)viewHeight);
-        if (!whole) Raylib.DrawRectangle(left, top, (int)viewWidth, (int)viewHeight, Straight(camera.Background));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Clear(clearedCover != null ? ToRaylib(WidgetTint(clearedCover)) : whole ? Straight(camera.Background with { A = 1 }) : RColor.Black);
+        Mix((uint)left);
+        Mix((uint)top);
+        Mix(viewWidth);
+        Mix(viewHeight);
+        if (!whole) Mix(Straight(camera.Background));
+        if (!recording)
+        {
+            Raylib.BeginScissorMode(left, top, (int)viewWidth, (int)viewHeight);
+            if (!whole) Raylib.DrawRectangle(left, top, (int)viewWidth, (int)viewHeight, Straight(camera.Background));
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        }
         for (var i = 0; i < first; i++)
         {
             if (items[i].Kind == Kind.Canvas) LayOutSliders(items[i].Target.Object);
@@ -158,6 +288,7 @@ public sealed class SceneDrawer : IFrameDrawer
         }
         for (var i = first; i < items.Count; i++) DrawItem(items[i]);
         EndStencil();
+        if (recording) return;
         Flush();
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
@@ -339,24 +470,30 @@ public sealed class SceneDrawer : IFrameDrawer
         Flush();
         if (set != stencilMasks) WriteStencil(set);
         stencilInteraction = interaction;
+        stencilOn = true;
+        Mix((uint)interaction + 1);
+        if (recording) return true;
         Gl.Enable(Gl.StencilTest);
         Gl.StencilMask(0);
         Gl.StencilOp(Gl.Keep, Gl.Keep, Gl.Keep);
         Gl.StencilFunc(interaction == MaskInteraction.VisibleInsideMask ? Gl.Equal : Gl.NotEqual, 1, 0xFF);
-        stencilOn = true;
         return true;
     }
 
     private void WriteStencil(ulong set)
     {
-        EnsureMaskShader();
-        Gl.Enable(Gl.StencilTest);
-        Gl.StencilMask(0xFF);
-        Gl.ClearStencil(0);
-        Gl.Clear(Gl.StencilBufferBit);
-        Gl.StencilFunc(Gl.Always, 1, 0xFF);
-        Gl.StencilOp(Gl.Keep, Gl.Keep, Gl.Replace);
-        Rlgl.ColorMask(false, false, false, false);
+        Mix(0xA5A5u);
+        if (!recording)
+        {
+            EnsureMaskShader();
+            Gl.Enable(Gl.StencilTest);
+            Gl.StencilMask(0xFF);
+            Gl.ClearStencil(0);
+            Gl.Clear(Gl.StencilBufferBit);
+            Gl.StencilFunc(Gl.Always, 1, 0xFF);
+            Gl.StencilOp(Gl.Keep, Gl.Keep, Gl.Replace);
+            Rlgl.ColorMask(false, false, false, false);
+        }
         for (var m = 0; m < masks.Count && m < 64; m++)
         {
             if ((set & (1UL << m)) == 0) continue;
@@ -367,25 +504,28 @@ public sealed class SceneDrawer : IFrameDrawer
             var x0 = -s.PivotX * w;
             var y0 = -s.PivotY * h;
             SpriteUv(s, false, false, out var u0, out var v0, out var u1, out var v1);
-            if (shaderReady)
+            Mix(mask.AlphaCutoff);
+            if (shaderReady && !recording)
             {
                 Raylib.BeginShaderMode(maskShader);
                 Raylib.SetShaderValue(maskShader, cutoffLocation, Numbers.Clamp01(mask.AlphaCutoff), ShaderUniformDataType.Float);
             }
             Quad(Bind(s.Texture, false), mask.Object.LocalToWorld, x0, y0, x0 + w, y0 + h, u0, v0, u1, v1, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
             Flush();
-            if (shaderReady) Raylib.EndShaderMode();
+            if (shaderReady && !recording) Raylib.EndShaderMode();
         }
-        Rlgl.ColorMask(true, true, true, true);
+        if (!recording) Rlgl.ColorMask(true, true, true, true);
         stencilMasks = set;
     }
 
     private void EndStencil()
     {
         if (!stencilOn) return;
+        stencilOn = false;
+        Mix(0x5A5Au);
+        if (recording) return;
         Flush();
         Gl.Disable(Gl.StencilTest);
-        stencilOn = false;
     }
 
     private void EnsureMaskShader()
@@ -801,13 +941,13 @@ public sealed class SceneDrawer : IFrameDrawer
         // A big opaque picture replaces what is under it: drawn without blending, which on software graphics saves
         // reading every pixel under it (the same pixels, as the picture's alpha is 1 everywhere).
         var unblended = texture.Opaque && c.A == 255 && (maxX - minX) * (maxY - minY) >= UnblendedArea;
-        if (unblended)
+        if (unblended && !recording)
         {
             Flush();
             Rlgl.DisableColorBlend();
         }
         Emit(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, c);
-        if (!unblended) return;
+        if (!unblended || recording) return;
         Flush();
         Rlgl.EnableColorBlend();
     }
@@ -831,6 +971,9 @@ public sealed class SceneDrawer : IFrameDrawer
     private void RoundedRect(in Matrix4x4 m, float x0, float y0, float x1, float y1, float radius, RColor c)
     {
         if (c.A == 0) return;
+        Mix(m.M11); Mix(m.M12); Mix(m.M21); Mix(m.M22); Mix(m.M41); Mix(m.M42);
+        Mix(x0); Mix(y0); Mix(x1); Mix(y1); Mix(radius); Mix(c);
+        if (recording) return;
         radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2);
         const int segments = 8;
         Span<Vector2> outline = stackalloc Vector2[(segments + 1) * 4];
@@ -899,6 +1042,8 @@ public sealed class SceneDrawer : IFrameDrawer
             if (w <= 0 || h <= 0 || c.A == 0) continue;
             if (w > 64 || h > 64)
             {
+                Mix((uint)x); Mix((uint)y); Mix((uint)w); Mix((uint)h); Mix(c);
+                if (recording) continue;
                 Flush();
                 Raylib.DrawRectangleLines(x, y, w, h, Straight(b.Color));
                 continue;
@@ -915,6 +1060,11 @@ public sealed class SceneDrawer : IFrameDrawer
     /// <summary>Queues one textured quad by its screen corners (top-left, bottom-left, bottom-right, top-right).</summary>
     private void Emit(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor c)
     {
+        Mix(texture);
+        Mix(tl); Mix(bl); Mix(br); Mix(tr);
+        Mix(u0); Mix(v0); Mix(u1); Mix(v1);
+        Mix(c);
+        if (recording) return;
         CountDraw(texture, DrawMode.Quads);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -1224,6 +1374,7 @@ public sealed class SceneDrawer : IFrameDrawer
     /// <summary>Sends what is queued to the graphics card.</summary>
     private void Flush()
     {
+        if (recording) return;
         Rlgl.DrawRenderBatchActive();
         lastDrawTexture = uint.MaxValue;
     }
@@ -1531,5 +1682,8 @@ public sealed class SceneDrawer : IFrameDrawer
         placed.Clear();
         if (shaderReady) Raylib.UnloadShader(maskShader);
         shaderReady = false;
+        if (copy.Id != 0) Raylib.UnloadTexture(copy);
+        copy = default;
+        copyHeld = false;
     }
 }
