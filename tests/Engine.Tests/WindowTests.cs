@@ -456,6 +456,71 @@ public class WindowTests : EngineTest
         }
     }
 
+    /// <summary>Moves and turns its object a little every frame.</summary>
+    private sealed class Drifter : Behaviour
+    {
+        public Vector3 Step;
+        public float Turn;
+
+        public override void Update()
+        {
+            Object.LocalPosition += Step;
+            Object.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Turn);
+        }
+    }
+
+    [WindowFact]
+    public void Figures_moving_over_a_still_field_are_drawn_only_where_they_move_and_look_as_when_drawn_whole()
+    {
+        var window = SharedWindow.Get();
+        var drifters = new List<Drifter>();
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            s.Object("Field").Add<SpriteRenderer>(r => { r.Sprite = new Sprite(Plain(Color.Blue, 600), 30); r.SortingOrder = 0; });
+            var disc = new Sprite(Disc(64), 16);
+            for (var i = 0; i < 3; i++)
+            {
+                var o = s.Object("Glass" + i);
+                o.LocalPosition = new Vector3(-8 + 8 * i, -2 + i, 0);
+                o.Add<SpriteRenderer>(r => { r.Sprite = disc; r.Color = new Color(1, i * 0.4f, 0, 0.6f); r.SortingOrder = 2 + i; });
+            }
+            var mask = s.Object("Mask");
+            mask.LocalPosition = new Vector3(5, 3, 0);
+            mask.Add<SpriteMask>(m => m.Sprite = disc);
+            s.Object("Masked").Add<SpriteRenderer>(r =>
+            {
+                r.Sprite = new Sprite(Plain(Color.Green), 2);
+                r.MaskInteraction = MaskInteraction.VisibleInsideMask;
+                r.SortingOrder = 6;
+                r.Object.LocalPosition = new Vector3(5, 3, 0);
+            });
+            s.Object("Label").Add<TextRenderer>(t => { t.Text = "Field"; t.FontSize = 2; t.Color = Color.Black; t.SortingOrder = 7; });
+            var runner = s.Object("Runner");
+            runner.LocalPosition = new Vector3(-10, -4, 0);
+            runner.Add<SpriteRenderer>(r => { r.Sprite = disc; r.Color = new Color(1, 1, 1, 0.7f); r.SortingOrder = 3; });
+            drifters.Add(runner.Add<Drifter>(d => { d.Step = new Vector3(0.37f, 0.11f, 0); d.Turn = 0.05f; }));
+            var spinner = s.Object("Spinner");
+            spinner.LocalPosition = new Vector3(8, -4, 0);
+            spinner.Add<SpriteRenderer>(r => { r.Sprite = new Sprite(Plain(Color.Black, 16), 8); r.SortingOrder = 8; });
+            drifters.Add(spinner.Add<Drifter>(d => d.Turn = 0.09f));
+            // Slides under the mask, so the masked square shows through it in the masks' changed places.
+            drifters.Add(mask.Add<Drifter>(d => d.Step = new Vector3(-0.05f, 0.02f, 0)));
+        });
+        var before = window.Drawer.FramesDrawnInParts;
+        window.Run(40);
+        Assert.True(window.Drawer.FramesDrawnInParts - before >= 30, $"{window.Drawer.FramesDrawnInParts - before} of 40 frames drawn in parts");
+        foreach (var d in drifters) d.Enabled = false;
+        var inParts = window.Run(2);
+        window.Drawer.CopiesStillPictures = false;
+        try
+        {
+            var whole = window.Run(1);
+            Assert.Equal(whole.Pixels, inParts.Pixels);
+        }
+        finally { window.Drawer.CopiesStillPictures = true; }
+    }
+
     /// <summary>Adds its boxes to the debug view every frame.</summary>
     private sealed class BoxMaker : Behaviour
     {

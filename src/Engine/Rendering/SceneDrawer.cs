@@ -105,11 +105,7 @@ public sealed class SceneDrawer : IFrameDrawer
         firstCamera = null;
         Collect();
         var camera = mainCamera ?? firstCamera;
-        if (!ShownFromCopy(camera))
-        {
-            DrawFrame(camera);
-            NoteStillness();
-        }
+        DrawChanges(camera);
         items.Clear();
         masks.Clear();
         // Everything queued goes out now, so a picture read back after this frame holds all of it.
@@ -131,93 +127,268 @@ public sealed class SceneDrawer : IFrameDrawer
         SendAhead();
     }
 
-    private void DrawFrame(Camera? camera)
+    /// <summary>Draws the whole frame, or only what lies inside <paramref name="clip"/> (the rest of the screen holds the copy).</summary>
+    private void DrawFrame(Camera? camera, Box? clip = null)
     {
-        ink = 0xCBF29CE484222325UL;
-        Mix((uint)Screen.Width);
-        Mix((uint)screenHeight);
+        this.clip = clip;
+        Structural(Mix(Mix(Seed, (uint)Screen.Width), (uint)screenHeight));
+        if (clip is { } c && !recording) Raylib.BeginScissorMode(c.X0, c.Y0, c.X1 - c.X0, c.Y1 - c.Y0);
         if (camera != null) DrawCamera(camera);
         else Clear(RColor.Black);
         DrawOverlayBoxes();
-        // A picture sent or sent again may be read by the same quads as before.
-        Mix((uint)UploadCount);
+        if (clip != null && !recording)
+        {
+            Flush();
+            Raylib.EndScissorMode();
+        }
+        this.clip = null;
     }
 
-    // ---------------------------------------------------------------- still pictures
+    // ---------------------------------------------------------------- what changed
 
-    /// <summary>A sum of everything one frame drew, in order: equal sums, equal pictures.</summary>
-    private ulong ink;
+    /// <summary>A rectangle of screen pixels, from the top left, right and bottom edges excluded.</summary>
+    private readonly record struct Box(int X0, int Y0, int X1, int Y1)
+    {
+        public int Area => Math.Max(0, X1 - X0) * Math.Max(0, Y1 - Y0);
 
-    /// <summary>While true the frame is only summed up in <see cref="ink"/>; nothing goes to the card.</summary>
+        public Box Union(Box b) => new(Math.Min(X0, b.X0), Math.Min(Y0, b.Y0), Math.Max(X1, b.X1), Math.Max(Y1, b.Y1));
+
+        public Box Intersect(Box b) => new(Math.Max(X0, b.X0), Math.Max(Y0, b.Y0), Math.Min(X1, b.X1), Math.Min(Y1, b.Y1));
+    }
+
+    /// <summary>One thing a frame draws: what it is summed up in a number, where it can paint, and from which texture.</summary>
+    /// <remarks>A structural step (the screen's size, the camera's view, the masks' switches) has no place: when one
+    /// differs, the whole frame is drawn again.</remarks>
+    private readonly record struct Step(ulong Sum, Box Where, uint Texture, bool Structural);
+
+    /// <summary>What this frame draws, and what the last one drew (the picture the copy holds, when one is held).</summary>
+    private List<Step> steps = new(), lastSteps = new();
+
+    /// <summary>Own textures whose pixels (or the texture behind the id) changed since the last frame was drawn.</summary>
+    private readonly HashSet<uint> texturesWritten = new();
+
+    /// <summary>A page's pictures were written over in place since the last frame, or a page came or went.</summary>
+    private bool pagesWritten;
+
+    /// <summary>While true nothing goes to the card: the frame's steps are only written down.</summary>
     private bool recording;
 
-    private ulong lastInk, copiedInk;
-    private int stillFrames;
+    /// <summary>Whether the steps drawn now are written down (once a frame).</summary>
+    private bool collecting;
+
+    private Box? clip;
+    private readonly List<Box> damage = new();
     private RTexture copy;
     private bool copyHeld;
+    private int quietFrames;
 
-    /// <summary>How many frames in a row must draw the same before the picture is copied: an animation stepping every
-    /// few frames is never copied.</summary>
-    private const int StillFrames = 4;
+    /// <summary>Changed parts covering more of the screen than this are drawn as a whole frame.</summary>
+    private const float MostOfTheScreen = 0.6f;
 
-    /// <summary>How many frames in a row were shown from the copy of a still picture (tests watch it).</summary>
+    /// <summary>At most this many separate rectangles are drawn again in a frame.</summary>
+    private const int MostParts = 4;
+
+    /// <summary>Whether a picture that holds still, wholly or in part, is shown from a copy of the screen (tests compare
+    /// with it off).</summary>
+    public bool CopiesStillPictures { get; set; } = true;
+
+    /// <summary>How many frames in a row were shown wholly from the copy of a still picture (tests watch it).</summary>
     public int FramesFromCopy { get; private set; }
 
-    private void Mix(uint value)
+    /// <summary>How many frames were drawn only where they changed, over the copy (tests watch it).</summary>
+    public int FramesDrawnInParts { get; private set; }
+
+    private const ulong Seed = 0xCBF29CE484222325UL;
+
+    private static ulong Mix(ulong sum, uint value)
     {
-        ink = (ink ^ value) * 0x100000001B3UL;
-        ink ^= ink >> 29;
+        sum = (sum ^ value) * 0x100000001B3UL;
+        return sum ^ (sum >> 29);
     }
 
-    private void Mix(float value) => Mix((uint)BitConverter.SingleToInt32Bits(value));
+    private static ulong Mix(ulong sum, float value) => Mix(sum, (uint)BitConverter.SingleToInt32Bits(value));
 
-    private void Mix(RColor c) => Mix((uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
+    private static ulong Mix(ulong sum, RColor c) => Mix(sum, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
 
-    private void Mix(Vector2 v)
+    private static ulong Mix(ulong sum, Vector2 v) => Mix(Mix(sum, v.X), v.Y);
+
+    private void Structural(ulong sum)
     {
-        Mix(v.X);
-        Mix(v.Y);
+        if (collecting) steps.Add(new Step(sum, default, 0, true));
+    }
+
+    private void Painting(ulong sum, float x0, float y0, float x1, float y1, uint texture)
+    {
+        if (!collecting) return;
+        steps.Add(new Step(sum, new Box((int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Ceiling(x1), (int)MathF.Ceiling(y1)), texture, false));
     }
 
     /// <summary>
-    /// When a copy of a still picture is held, the frame is first only summed up; when it would draw just what the copy
-    /// holds, the copy is shown instead. Otherwise the copy is let go and the frame is drawn.
+    /// Draws the frame. With a copy of the last frame held, the frame is first only written down; where it would draw
+    /// just what the last one drew, the copy is shown, and only the rectangles round what changed are drawn again over
+    /// it (and copied back). Otherwise it is drawn whole; once two frames in a row changed little, the screen is copied.
+    /// On software graphics every layer drawn costs its pixels: a menu waiting for a press, or a game whose figures
+    /// move over a still field, costs a few milliseconds a frame less.
     /// </summary>
-    private bool ShownFromCopy(Camera? camera)
+    private void DrawChanges(Camera? camera)
     {
-        if (!copyHeld) return false;
-        long culled = FrameProfile.Culled, hidden = FrameProfile.Hidden;
-        recording = true;
-        try { DrawFrame(camera); }
-        finally { recording = false; }
-        FrameProfile.Culled = culled;
-        FrameProfile.Hidden = hidden;
-        if (ink != copiedInk || copy.Width != Screen.Width || copy.Height != screenHeight)
+        steps.Clear();
+        collecting = true;
+        if (copyHeld && CopiesStillPictures && copy.Width == Screen.Width && copy.Height == screenHeight)
+        {
+            recording = true;
+            try { DrawFrame(camera); }
+            finally { recording = false; }
+            collecting = false;
+            switch (FindChanges())
+            {
+                case Changes.None:
+                    ShowCopy();
+                    FramesFromCopy++;
+                    break;
+                case Changes.Parts:
+                    ShowCopy();
+                    foreach (var part in damage) DrawFrame(camera, part);
+                    CopyScreen(damage);
+                    FramesFromCopy = 0;
+                    FramesDrawnInParts++;
+                    break;
+                default:
+                    copyHeld = false;
+                    FramesFromCopy = 0;
+                    quietFrames = 0;
+                    DrawFrame(camera);
+                    break;
+            }
+        }
+        else
         {
             copyHeld = false;
-            stillFrames = 0;
             FramesFromCopy = 0;
-            return false;
+            DrawFrame(camera);
+            collecting = false;
+            quietFrames = CopiesStillPictures && FindChanges() != Changes.Whole ? quietFrames + 1 : 0;
+            if (quietFrames >= 2) CopyScreen(null);
         }
-        // The copy replaces every pixel: drawn unblended, one texel to a pixel. Its rows run bottom-up.
+        (steps, lastSteps) = (lastSteps, steps);
+        texturesWritten.Clear();
+        pagesWritten = false;
+    }
+
+    private enum Changes { None, Parts, Whole }
+
+    private bool SameStep(in Step last, in Step now) =>
+        last.Sum == now.Sum && last.Structural == now.Structural && (now.Texture == 0 || !texturesWritten.Contains(now.Texture));
+
+    /// <summary>Compares this frame's steps with the last frame's; the rectangles to draw again go in <see cref="damage"/>.</summary>
+    private Changes FindChanges()
+    {
+        damage.Clear();
+        if (pagesWritten || lastSteps.Count == 0) return Changes.Whole;
+        int n = lastSteps.Count, m = steps.Count;
+        var spans = CollectionsMarshal.AsSpan(lastSteps);
+        var now = CollectionsMarshal.AsSpan(steps);
+        if (n == m)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                if (SameStep(spans[i], now[i])) continue;
+                if (spans[i].Structural || now[i].Structural) return Changes.Whole;
+                damage.Add(spans[i].Where);
+                damage.Add(now[i].Where);
+            }
+        }
+        else
+        {
+            // Something came or went: what is the same from the start and from the end stands; all between may differ.
+            var same = 0;
+            while (same < n && same < m && SameStep(spans[same], now[same])) same++;
+            var sameEnd = 0;
+            while (sameEnd < n - same && sameEnd < m - same && SameStep(spans[n - 1 - sameEnd], now[m - 1 - sameEnd])) sameEnd++;
+            for (var i = same; i < n - sameEnd; i++)
+            {
+                if (spans[i].Structural) return Changes.Whole;
+                damage.Add(spans[i].Where);
+            }
+            for (var i = same; i < m - sameEnd; i++)
+            {
+                if (now[i].Structural) return Changes.Whole;
+                damage.Add(now[i].Where);
+            }
+        }
+        if (damage.Count == 0) return Changes.None;
+        return MergeDamage() ? Changes.Parts : Changes.Whole;
+    }
+
+    /// <summary>Joins the changed places into at most a few rectangles; false when they cover most of the screen.</summary>
+    private bool MergeDamage()
+    {
+        var screen = new Box(0, 0, Screen.Width, screenHeight);
+        var j = 0;
+        for (var i = 0; i < damage.Count; i++)
+        {
+            // A pixel round each: edges land on rounded pixel rows.
+            var d = damage[i];
+            var b = new Box(d.X0 - 1, d.Y0 - 1, d.X1 + 1, d.Y1 + 1).Intersect(screen);
+            if (b.Area > 0) damage[j++] = b;
+        }
+        damage.RemoveRange(j, damage.Count - j);
+        if (damage.Count > 64)
+        {
+            var all = damage[0];
+            foreach (var d in damage) all = all.Union(d);
+            damage.Clear();
+            damage.Add(all);
+        }
+        // Overlapping or close rectangles become one; then the pair whose union adds least, until few are left.
+        for (var merged = true; merged;)
+        {
+            merged = false;
+            for (var a = 0; a < damage.Count && !merged; a++)
+                for (var b = a + 1; b < damage.Count && !merged; b++)
+                {
+                    var u = damage[a].Union(damage[b]);
+                    if (u.Area - damage[a].Area - damage[b].Area > 64 * 64) continue;
+                    damage[a] = u;
+                    damage.RemoveAt(b);
+                    merged = true;
+                }
+        }
+        while (damage.Count > MostParts)
+        {
+            int bestA = 0, bestB = 1;
+            var least = long.MaxValue;
+            for (var a = 0; a < damage.Count; a++)
+                for (var b = a + 1; b < damage.Count; b++)
+                {
+                    long grows = damage[a].Union(damage[b]).Area - damage[a].Area - damage[b].Area;
+                    if (grows < least) (least, bestA, bestB) = (grows, a, b);
+                }
+            damage[bestA] = damage[bestA].Union(damage[bestB]);
+            damage.RemoveAt(bestB);
+        }
+        long area = 0;
+        foreach (var d in damage) area += d.Area;
+        return area <= MostOfTheScreen * screen.Area;
+    }
+
+    /// <summary>The copy replaces every pixel: drawn unblended, one texel to a pixel. Its rows run bottom-up.</summary>
+    private void ShowCopy()
+    {
         Rlgl.DisableColorBlend();
         Emit(copy.Id, new Vector2(0, 0), new Vector2(0, screenHeight), new Vector2(copy.Width, screenHeight), new Vector2(copy.Width, 0),
             0, 0, 1, 1, RColor.White);
         Flush();
         Rlgl.EnableColorBlend();
-        FramesFromCopy++;
-        return true;
     }
 
-    /// <summary>After a frame drawn as the last few were, the screen is copied to show the next ones from.</summary>
-    private void NoteStillness()
+    /// <summary>Copies the screen (or the given rectangles of it) into the copy.</summary>
+    private void CopyScreen(List<Box>? parts)
     {
-        stillFrames = ink == lastInk ? stillFrames + 1 : 0;
-        lastInk = ink;
-        if (stillFrames < StillFrames) return;
         int width = Screen.Width, height = screenHeight;
         if (copy.Id == 0 || copy.Width != width || copy.Height != height)
         {
+            if (parts != null) return;
             if (copy.Id != 0) Raylib.UnloadTexture(copy);
             unsafe
             {
@@ -233,17 +404,34 @@ public sealed class SceneDrawer : IFrameDrawer
         }
         Flush();
         Gl.BindTexture(Gl.Texture2D, copy.Id);
-        Gl.CopyTexSubImage2D(Gl.Texture2D, 0, 0, 0, 0, 0, width, height);
+        if (parts == null) Gl.CopyTexSubImage2D(Gl.Texture2D, 0, 0, 0, 0, 0, width, height);
+        else
+            foreach (var b in parts)
+                Gl.CopyTexSubImage2D(Gl.Texture2D, 0, b.X0, height - b.Y1, b.X0, height - b.Y1, b.X1 - b.X0, b.Y1 - b.Y0);
         Gl.BindTexture(Gl.Texture2D, 0);
-        copiedInk = ink;
         copyHeld = true;
     }
 
-    /// <summary>Clears the screen to a colour.</summary>
+    /// <summary>Clears the screen (or the clip) to a colour.</summary>
     private void Clear(RColor c)
     {
-        Mix(c);
+        Painting(Mix(Seed, c), 0, 0, Screen.Width, screenHeight, 0);
         if (!recording) Raylib.ClearBackground(c);
+    }
+
+    /// <summary>Limits drawing to a rectangle of the screen, within the clip.</summary>
+    private void Scissor(int x, int y, int w, int h)
+    {
+        var b = new Box(x, y, x + w, y + h);
+        if (clip is { } c) b = b.Intersect(c);
+        Raylib.BeginScissorMode(b.X0, b.Y0, Math.Max(0, b.X1 - b.X0), Math.Max(0, b.Y1 - b.Y0));
+    }
+
+    /// <summary>Back to the clip, or to the whole screen.</summary>
+    private void EndScissor()
+    {
+        if (clip is { } c) Raylib.BeginScissorMode(c.X0, c.Y0, c.X1 - c.X0, c.Y1 - c.Y0);
+        else Raylib.EndScissorMode();
     }
 
     private void DrawCamera(Camera camera)
@@ -270,28 +458,25 @@ public sealed class SceneDrawer : IFrameDrawer
         // once, or to its covering panel's colour when nothing comes before the panel (the panel is then not drawn).
         clearedCover = whole ? firstCover : null;
         Clear(clearedCover != null ? ToRaylib(WidgetTint(clearedCover)) : whole ? Straight(camera.Background with { A = 1 }) : RColor.Black);
-        Mix((uint)left);
-        Mix((uint)top);
-        Mix(viewWidth);
-        Mix(viewHeight);
-        if (!whole) Mix(Straight(camera.Background));
+        var view = Mix(Mix(Mix(Mix(Seed, (uint)left), (uint)top), viewWidth), viewHeight);
+        Structural(whole ? view : Mix(view, Straight(camera.Background)));
         if (!recording)
         {
-            Raylib.BeginScissorMode(left, top, (int)viewWidth, (int)viewHeight);
+            Scissor(left, top, (int)viewWidth, (int)viewHeight);
             if (!whole) Raylib.DrawRectangle(left, top, (int)viewWidth, (int)viewHeight, Straight(camera.Background));
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         }
         for (var i = 0; i < first; i++)
         {
             if (items[i].Kind == Kind.Canvas) LayOutSliders(items[i].Target.Object);
-            FrameProfile.Hidden++;
+            if (collecting) FrameProfile.Hidden++;
         }
         for (var i = first; i < items.Count; i++) DrawItem(items[i]);
         EndStencil();
         if (recording) return;
         Flush();
         Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
+        EndScissor();
     }
 
     // ---------------------------------------------------------------- collecting
@@ -471,7 +656,7 @@ public sealed class SceneDrawer : IFrameDrawer
         if (set != stencilMasks) WriteStencil(set);
         stencilInteraction = interaction;
         stencilOn = true;
-        Mix((uint)interaction + 1);
+        Structural(Mix(Seed, (uint)interaction + 1));
         if (recording) return true;
         Gl.Enable(Gl.StencilTest);
         Gl.StencilMask(0);
@@ -482,7 +667,7 @@ public sealed class SceneDrawer : IFrameDrawer
 
     private void WriteStencil(ulong set)
     {
-        Mix(0xA5A5u);
+        Structural(Mix(Seed, 0xA5A5u));
         if (!recording)
         {
             EnsureMaskShader();
@@ -504,7 +689,7 @@ public sealed class SceneDrawer : IFrameDrawer
             var x0 = -s.PivotX * w;
             var y0 = -s.PivotY * h;
             SpriteUv(s, false, false, out var u0, out var v0, out var u1, out var v1);
-            Mix(mask.AlphaCutoff);
+            Structural(Mix(Seed, mask.AlphaCutoff));
             if (shaderReady && !recording)
             {
                 Raylib.BeginShaderMode(maskShader);
@@ -522,7 +707,7 @@ public sealed class SceneDrawer : IFrameDrawer
     {
         if (!stencilOn) return;
         stencilOn = false;
-        Mix(0x5A5Au);
+        Structural(Mix(Seed, 0x5A5Au));
         if (recording) return;
         Flush();
         Gl.Disable(Gl.StencilTest);
@@ -935,7 +1120,7 @@ public sealed class SceneDrawer : IFrameDrawer
         var viewTop = screenHeight - viewY - viewHeight;
         if (maxX < viewX || minX > viewX + viewWidth || maxY < viewTop || minY > viewTop + viewHeight)
         {
-            FrameProfile.Culled++;
+            if (collecting) FrameProfile.Culled++;
             return;
         }
         // A big opaque picture replaces what is under it: drawn without blending, which on software graphics saves
@@ -964,6 +1149,12 @@ public sealed class SceneDrawer : IFrameDrawer
         FrameProfile.Quads++;
         if (texture == lastDrawTexture && mode == lastDrawMode) return;
         FrameProfile.DrawCalls++;
+        NoteDraw(texture, mode);
+    }
+
+    /// <summary>The texture drawn last (flat colours are taken from its page, when it is one).</summary>
+    private void NoteDraw(uint texture, DrawMode mode)
+    {
         lastDrawTexture = texture;
         lastDrawMode = mode;
     }
@@ -971,9 +1162,20 @@ public sealed class SceneDrawer : IFrameDrawer
     private void RoundedRect(in Matrix4x4 m, float x0, float y0, float x1, float y1, float radius, RColor c)
     {
         if (c.A == 0) return;
-        Mix(m.M11); Mix(m.M12); Mix(m.M21); Mix(m.M22); Mix(m.M41); Mix(m.M42);
-        Mix(x0); Mix(y0); Mix(x1); Mix(y1); Mix(radius); Mix(c);
-        if (recording) return;
+        var plain = Flat();
+        if (collecting)
+        {
+            var sum = Mix(Mix(Mix(Mix(Mix(Mix(Seed, m.M11), m.M12), m.M21), m.M22), m.M41), m.M42);
+            sum = Mix(Mix(Mix(Mix(Mix(Mix(Mix(sum, x0), y0), x1), y1), radius), c), plain.Id);
+            Vector2 p0 = ToScreen(m, x0, y0), p1 = ToScreen(m, x1, y0), p2 = ToScreen(m, x0, y1), p3 = ToScreen(m, x1, y1);
+            Painting(sum, MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)),
+                MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)), MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)), plain.Id);
+        }
+        if (recording)
+        {
+            NoteDraw(plain.Id, DrawMode.Quads);
+            return;
+        }
         radius = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2);
         const int segments = 8;
         Span<Vector2> outline = stackalloc Vector2[(segments + 1) * 4];
@@ -991,7 +1193,6 @@ public sealed class SceneDrawer : IFrameDrawer
         Corner(outline, x0 + radius, y0 + radius, 180);
         Corner(outline, x1 - radius, y0 + radius, 270);
         var centre = ToScreen(m, (x0 + x1) / 2, (y0 + y1) / 2);
-        var plain = Flat();
         var u = plain.U + 0.5f * plain.ScaleU;
         var v = plain.V + 0.5f * plain.ScaleV;
         // A fan of triangles from the centre, two at a time as one quad (centre, c, b, a), which the card draws as the
@@ -1042,7 +1243,7 @@ public sealed class SceneDrawer : IFrameDrawer
             if (w <= 0 || h <= 0 || c.A == 0) continue;
             if (w > 64 || h > 64)
             {
-                Mix((uint)x); Mix((uint)y); Mix((uint)w); Mix((uint)h); Mix(c);
+                Painting(Mix(Mix(Mix(Mix(Mix(Seed, (uint)x), (uint)y), (uint)w), (uint)h), c), x, y, x + w + 1, y + h + 1, 0);
                 if (recording) continue;
                 Flush();
                 Raylib.DrawRectangleLines(x, y, w, h, Straight(b.Color));
@@ -1060,11 +1261,18 @@ public sealed class SceneDrawer : IFrameDrawer
     /// <summary>Queues one textured quad by its screen corners (top-left, bottom-left, bottom-right, top-right).</summary>
     private void Emit(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor c)
     {
-        Mix(texture);
-        Mix(tl); Mix(bl); Mix(br); Mix(tr);
-        Mix(u0); Mix(v0); Mix(u1); Mix(v1);
-        Mix(c);
-        if (recording) return;
+        if (collecting)
+        {
+            var sum = Mix(Mix(Mix(Mix(Mix(Seed, texture), tl), bl), br), tr);
+            sum = Mix(Mix(Mix(Mix(Mix(sum, u0), v0), u1), v1), c);
+            Painting(sum, MathF.Min(MathF.Min(tl.X, bl.X), MathF.Min(br.X, tr.X)), MathF.Min(MathF.Min(tl.Y, bl.Y), MathF.Min(br.Y, tr.Y)),
+                MathF.Max(MathF.Max(tl.X, bl.X), MathF.Max(br.X, tr.X)), MathF.Max(MathF.Max(tl.Y, bl.Y), MathF.Max(br.Y, tr.Y)), texture);
+        }
+        if (recording)
+        {
+            NoteDraw(texture, DrawMode.Quads);
+            return;
+        }
         CountDraw(texture, DrawMode.Quads);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -1264,6 +1472,7 @@ public sealed class SceneDrawer : IFrameDrawer
         if (page == null)
         {
             page = NewPage();
+            pagesWritten = true;
             pages.Add(page);
             current = page;
         }
@@ -1338,8 +1547,10 @@ public sealed class SceneDrawer : IFrameDrawer
                 pages.RemoveAt(0);
                 foreach (var t in oldest.Entries) placed.Remove(t);
                 Raylib.UnloadTexture(oldest.Texture);
+                pagesWritten = true;
             }
             target = NewPage();
+            pagesWritten = true;
             pages.Add(target);
             if (!target.TryPlace(w, h, out x, out y)) return null;
         }
@@ -1374,9 +1585,9 @@ public sealed class SceneDrawer : IFrameDrawer
     /// <summary>Sends what is queued to the graphics card.</summary>
     private void Flush()
     {
+        lastDrawTexture = uint.MaxValue;
         if (recording) return;
         Rlgl.DrawRenderBatchActive();
-        lastDrawTexture = uint.MaxValue;
     }
 
     /// <summary>Copies a texture with its border of repeated edge pixels onto its page, with its smaller copies.</summary>
@@ -1399,7 +1610,11 @@ public sealed class SceneDrawer : IFrameDrawer
             }
         }
         // A picture written again over its own place may still be queued as it was; a new place is read by nothing queued.
-        if (p.Written) Flush();
+        if (p.Written)
+        {
+            Flush();
+            pagesWritten = true;
+        }
         fixed (byte* pixels = padded) Raylib.UpdateTextureRec(p.Page.Texture, new Rectangle(p.X, p.Y, pw, ph), pixels);
         // A picture's or text's own smaller copies are written with it.
         PageCopies.Write(p.Page.Texture.Id, p.X, p.Y, pw, ph, padded);
@@ -1487,6 +1702,7 @@ public sealed class SceneDrawer : IFrameDrawer
         {
             Flush();
             Raylib.SetTextureWrap(u.Texture, wantRepeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+            texturesWritten.Add(u.Texture.Id);
             u.Repeat = wantRepeat;
         }
         u.LastFrame = frame;
@@ -1555,7 +1771,9 @@ public sealed class SceneDrawer : IFrameDrawer
                 Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return Raylib.LoadTextureFromImage(image);
+            var loaded = Raylib.LoadTextureFromImage(image);
+            texturesWritten.Add(loaded.Id);
+            return loaded;
         }
     }
 
@@ -1564,6 +1782,7 @@ public sealed class SceneDrawer : IFrameDrawer
     {
         if (queuedThisFrame) Flush();
         fixed (byte* pixels = CardPixels(texture)) Raylib.UpdateTexture(target, pixels);
+        texturesWritten.Add(target.Id);
     }
 
     // ---------------------------------------------------------------- pictures sent ahead
@@ -1645,6 +1864,7 @@ public sealed class SceneDrawer : IFrameDrawer
             if (spare == null) { spare = page; continue; }
             Flush();
             Raylib.UnloadTexture(page.Texture);
+            pagesWritten = true;
             pages.RemoveAt(i);
             if (page == current) current = null;
         }
