@@ -355,3 +355,49 @@ public class FrameAllocationTests : EngineTest
         Assert.True(allocated < 30 * 64, $"{allocated} bytes in 30 frames");
     }
 }
+
+public class LogTests
+{
+    /// <summary>Counts the writes that reach it.</summary>
+    private sealed class CountingStream : MemoryStream
+    {
+        public int Writes;
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            Writes++;
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            Writes++;
+            base.Write(buffer);
+        }
+    }
+
+    [Fact]
+    public void Thousands_of_lines_logged_at_once_reach_the_console_in_a_few_writes_in_order_and_a_warning_at_once()
+    {
+        var console = new CountingStream();
+        var wasWriting = Log.WriteToConsole;
+        Log.ConsoleStream = console;
+        Log.WriteToConsole = true;
+        try
+        {
+            for (var i = 0; i < 5000; i++) Log.Info("Point " + i);
+            Assert.InRange(console.Writes, 0, 10);
+            Log.Warning("Sensor unplugged");
+            var lines = System.Text.Encoding.UTF8.GetString(console.ToArray()).Split('\n');
+            var points = lines.Where(l => l.StartsWith("Point ")).ToArray();
+            Assert.Equal(Enumerable.Range(0, 5000).Select(i => "Point " + i), points);
+            Assert.Contains("[warning] Sensor unplugged", lines);
+            Assert.True(Array.IndexOf(lines, "[warning] Sensor unplugged") > Array.IndexOf(lines, "Point 4999"));
+        }
+        finally
+        {
+            Log.WriteToConsole = wasWriting;
+            Log.ConsoleStream = null;
+        }
+    }
+}

@@ -8,7 +8,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message, double Ti
 
 /// <summary>
 /// The engine's log. Lines go to the console (unless quiet) and to any listeners; tests capture them.
-/// Safe to call from worker threads.
+/// Safe to call from worker threads. The console's lines are gathered and written a few times a second (a warning or
+/// an error at once, with what came before it), so a screen logging thousands of lines in one frame does not stall it
+/// on as many writes; what is gathered is written when the process ends.
 /// </summary>
 public static class Log
 {
@@ -42,9 +44,62 @@ public static class Log
         if (WriteToConsole)
         {
             var prefix = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warning] ", _ => "" };
-            Console.Error.WriteLine(prefix + text);
+            ToConsole(prefix + text, now: level != LogLevel.Info);
         }
         foreach (var t in targets) t(entry);
+    }
+
+    private static readonly object consoleGate = new();
+    private static StreamWriter? console;
+    private static Timer? flushing;
+
+    /// <summary>How often gathered lines are written to the console.</summary>
+    private const int FlushMilliseconds = 100;
+
+    /// <summary>Where console lines go (the standard error stream when not set); tests set their own.</summary>
+    internal static Stream? ConsoleStream
+    {
+        get { lock (consoleGate) return consoleStream; }
+        set
+        {
+            lock (consoleGate)
+            {
+                Flush();
+                consoleStream = value;
+                console = null;
+            }
+        }
+    }
+
+    private static Stream? consoleStream;
+
+    private static void ToConsole(string line, bool now)
+    {
+        lock (consoleGate)
+        {
+            if (console == null)
+            {
+                console = new StreamWriter(consoleStream ?? System.Console.OpenStandardError(), new System.Text.UTF8Encoding(false), 64 * 1024) { AutoFlush = false };
+                if (flushing == null)
+                {
+                    flushing = new Timer(_ => Flush(), null, FlushMilliseconds, FlushMilliseconds);
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+                    AppDomain.CurrentDomain.UnhandledException += (_, _) => Flush();
+                }
+            }
+            console.WriteLine(line);
+            if (now) console.Flush();
+        }
+    }
+
+    /// <summary>Writes the gathered console lines now.</summary>
+    public static void Flush()
+    {
+        lock (consoleGate)
+        {
+            try { console?.Flush(); }
+            catch (IOException) { } // the console went away (a closed pipe): nothing to write to
+        }
     }
 
     public static void AddListener(Action<LogEntry> listener) { lock (gate) listeners.Add(listener); }
