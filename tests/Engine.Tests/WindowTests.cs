@@ -507,18 +507,24 @@ public class WindowTests : EngineTest
             // Slides under the mask, so the masked square shows through it in the masks' changed places.
             drifters.Add(mask.Add<Drifter>(d => d.Step = new Vector3(-0.05f, 0.02f, 0)));
         });
-        var before = window.Drawer.FramesDrawnInParts;
-        window.Run(40);
-        Assert.True(window.Drawer.FramesDrawnInParts - before >= 30, $"{window.Drawer.FramesDrawnInParts - before} of 40 frames drawn in parts");
-        foreach (var d in drifters) d.Enabled = false;
-        var inParts = window.Run(2);
-        window.Drawer.CopiesStillPictures = false;
+        // Drawn in parts whether or not that is the cheaper here: the pictures must be the same either way.
+        window.Drawer.PartsWhateverTheCost = true;
         try
         {
+            var before = window.Drawer.FramesDrawnInParts;
+            window.Run(40);
+            Assert.True(window.Drawer.FramesDrawnInParts - before >= 30, $"{window.Drawer.FramesDrawnInParts - before} of 40 frames drawn in parts");
+            foreach (var d in drifters) d.Enabled = false;
+            var inParts = window.Run(2);
+            window.Drawer.CopiesStillPictures = false;
             var whole = window.Run(1);
             Assert.Equal(whole.Pixels, inParts.Pixels);
         }
-        finally { window.Drawer.CopiesStillPictures = true; }
+        finally
+        {
+            window.Drawer.CopiesStillPictures = true;
+            window.Drawer.PartsWhateverTheCost = false;
+        }
     }
 
     /// <summary>Adds its boxes to the debug view every frame.</summary>

@@ -19,6 +19,7 @@ internal static partial class Gl
     [LibraryImport("libGL.so.1", EntryPoint = "glStencilMask")] public static partial void StencilMask(uint mask);
     [LibraryImport("libGL.so.1", EntryPoint = "glClearStencil")] public static partial void ClearStencil(int value);
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")] public static partial void Clear(uint bits);
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")] public static partial void Finish();
     [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")] public static partial void BindTexture(uint target, uint texture);
     [LibraryImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]
     public static partial void CopyTexSubImage2D(uint target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
@@ -30,8 +31,8 @@ internal static partial class Gl
 /// farther z first, then creation order); a canvas draws its widgets in hierarchy order, children after parents.
 /// Sprite masks write the stencil buffer, so masked sprites are cut to the mask's picture, not to a rectangle.
 /// Empty debug boxes are drawn last, over everything.
-/// A picture that has held still for a few frames (a menu waiting for a press) is copied off the screen and shown from
-/// that copy while it stays the same: on software graphics drawing its layers again costs a few milliseconds a frame.
+/// A picture that changes little from frame to frame (a menu waiting for a press, figures moving over a still field) is
+/// copied off the screen; each next frame shows that copy and draws again only the rectangles round what changed.
 /// Pictures with see-through parts go to the graphics card with their colours multiplied by their alpha, and are
 /// blended that way, so scaled and smoothed edges never pick up a dark fringe from the transparent pixels around them.
 /// </summary>
@@ -232,6 +233,15 @@ public sealed class SceneDrawer : IFrameDrawer
     /// </summary>
     private void DrawChanges(Camera? camera)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var scene = World.ActiveScene;
+        if (!ReferenceEquals(scene, costScene) || frame - costsSince >= CostsKeptFrames)
+        {
+            // Another scene, or a while since: what drawing costs is measured again.
+            costScene = scene;
+            costsSince = frame;
+            partsCost = wholeCost = -1;
+        }
         steps.Clear();
         collecting = true;
         if (copyHeld && CopiesStillPictures && copy.Width == Screen.Width && copy.Height == screenHeight)
@@ -240,7 +250,9 @@ public sealed class SceneDrawer : IFrameDrawer
             try { DrawFrame(camera); }
             finally { recording = false; }
             collecting = false;
-            switch (FindChanges())
+            var changes = FindChanges();
+            if (changes == Changes.Parts && !PartsPay()) changes = Changes.Whole;
+            switch (changes)
             {
                 case Changes.None:
                     ShowCopy();
@@ -252,12 +264,14 @@ public sealed class SceneDrawer : IFrameDrawer
                     CopyScreen(damage);
                     FramesFromCopy = 0;
                     FramesDrawnInParts++;
+                    NoteCost(ref partsCost, started);
                     break;
                 default:
                     copyHeld = false;
                     FramesFromCopy = 0;
                     quietFrames = 0;
                     DrawFrame(camera);
+                    NoteCost(ref wholeCost, started);
                     break;
             }
         }
@@ -267,12 +281,49 @@ public sealed class SceneDrawer : IFrameDrawer
             FramesFromCopy = 0;
             DrawFrame(camera);
             collecting = false;
-            quietFrames = CopiesStillPictures && FindChanges() != Changes.Whole ? quietFrames + 1 : 0;
+            NoteCost(ref wholeCost, started);
+            // The screen is copied once two frames in a row drew the same, or changed in parts that pay.
+            var changes = FindChanges();
+            quietFrames = CopiesStillPictures && (changes == Changes.None || changes == Changes.Parts && PartsPay()) ? quietFrames + 1 : 0;
             if (quietFrames >= 2) CopyScreen(null);
         }
         (steps, lastSteps) = (lastSteps, steps);
         texturesWritten.Clear();
         pagesWritten = false;
+    }
+
+    /// <summary>What drawing a frame cost lately in this scene (ms, the card's work included), drawn in parts over the
+    /// copy and drawn whole; -1 until measured.</summary>
+    private double partsCost = -1, wholeCost = -1;
+
+    private Scene? costScene;
+    private int costsSince;
+
+    /// <summary>Costs are measured every few frames (the card's work is waited for then), and again from scratch after a while.</summary>
+    private const int CostEvery = 4, CostsKeptFrames = 300;
+
+    /// <summary>Tests draw in parts whenever something changed in parts, whatever it costs.</summary>
+    internal bool PartsWhateverTheCost { get; set; }
+
+    /// <summary>
+    /// Whether drawing in parts is the cheaper: over the copy, each part is drawn again clipped and copied back, which on
+    /// software graphics can cost more than drawing a light frame whole. Each way is tried and measured in each scene.
+    /// </summary>
+    private bool PartsPay()
+    {
+        if (PartsWhateverTheCost) return true;
+        if (wholeCost < 0) return false;
+        return partsCost < 0 || partsCost < wholeCost;
+    }
+
+    /// <summary>Every few frames, or while a cost is not yet known, waits for the card to finish the frame and keeps what it took.</summary>
+    private void NoteCost(ref double cost, long started)
+    {
+        if (cost >= 0 && frame % CostEvery != 0) return;
+        Flush();
+        Gl.Finish();
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        cost = cost < 0 ? ms : cost * 0.75 + ms * 0.25;
     }
 
     private enum Changes { None, Parts, Whole }
