@@ -1776,7 +1776,33 @@ public sealed class SceneDrawer : IFrameDrawer
         var target = premultiplied;
         var from = MemoryMarshal.Cast<byte, uint>(source.AsSpan());
         var to = MemoryMarshal.Cast<byte, uint>(target.AsSpan(0, source.Length));
-        for (var p = 0; p < from.Length; p++)
+        var start = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            // Runs of wholly clear or wholly solid pixels (most of a picture, nearly all of a layer of debug boxes) go
+            // many at a time.
+            var alpha = new Vector<uint>(BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu);
+            var wideFrom = MemoryMarshal.Cast<uint, Vector<uint>>(from);
+            var wideTo = MemoryMarshal.Cast<uint, Vector<uint>>(to);
+            for (var v = 0; v < wideFrom.Length; v++)
+            {
+                var a = wideFrom[v] & alpha;
+                if (Vector.EqualsAll(a, alpha)) wideTo[v] = wideFrom[v];
+                else if (Vector.EqualsAll(a, Vector<uint>.Zero)) wideTo[v] = Vector<uint>.Zero;
+                else PremultiplyPixels(source, target, v * Vector<uint>.Count, (v + 1) * Vector<uint>.Count);
+            }
+            start = wideFrom.Length * Vector<uint>.Count;
+        }
+        PremultiplyPixels(source, target, start, from.Length);
+        return target.AsSpan(0, source.Length);
+    }
+
+    /// <summary>Colour times alpha for the pixels from <paramref name="first"/> up to <paramref name="end"/>.</summary>
+    private static void PremultiplyPixels(byte[] source, byte[] target, int first, int end)
+    {
+        var from = MemoryMarshal.Cast<byte, uint>(source.AsSpan());
+        var to = MemoryMarshal.Cast<byte, uint>(target.AsSpan(0, source.Length));
+        for (var p = first; p < end; p++)
         {
             var i = p * 4;
             var a = source[i + 3];
@@ -1791,7 +1817,6 @@ public sealed class SceneDrawer : IFrameDrawer
                 target[i + 3] = a;
             }
         }
-        return target.AsSpan(0, source.Length);
     }
 
     /// <summary>Whether every pixel's alpha is 255, looked at many pixels at a time (camera pictures are 8 MB).</summary>
