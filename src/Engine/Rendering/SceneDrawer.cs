@@ -281,11 +281,14 @@ public sealed class SceneDrawer : IFrameDrawer
             FramesFromCopy = 0;
             DrawFrame(camera);
             collecting = false;
-            NoteCost(ref wholeCost, started);
-            // The screen is copied once two frames in a row drew the same, or changed in parts that pay.
-            var changes = FindChanges();
-            quietFrames = CopiesStillPictures && (changes == Changes.None || changes == Changes.Parts && PartsPay()) ? quietFrames + 1 : 0;
-            if (quietFrames >= 2) CopyScreen(null);
+            if (CopiesStillPictures)
+            {
+                NoteCost(ref wholeCost, started);
+                // The screen is copied once two frames in a row drew the same, or changed in parts that pay.
+                var changes = FindChanges();
+                quietFrames = changes == Changes.None || changes == Changes.Parts && PartsPay() ? quietFrames + 1 : 0;
+                if (quietFrames >= 2) CopyScreen(null);
+            }
         }
         (steps, lastSteps) = (lastSteps, steps);
         texturesWritten.Clear();
@@ -1781,7 +1784,7 @@ public sealed class SceneDrawer : IFrameDrawer
         {
             // Runs of wholly clear or wholly solid pixels (most of a picture, nearly all of a layer of debug boxes) go
             // many at a time.
-            var alpha = new Vector<uint>(BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu);
+            var alpha = new Vector<uint>(AlphaBits);
             var wideFrom = MemoryMarshal.Cast<uint, Vector<uint>>(from);
             var wideTo = MemoryMarshal.Cast<uint, Vector<uint>>(to);
             for (var v = 0; v < wideFrom.Length; v++)
@@ -1819,11 +1822,14 @@ public sealed class SceneDrawer : IFrameDrawer
         }
     }
 
+    /// <summary>The alpha byte of an RGBA pixel read as one number.</summary>
+    private static readonly uint AlphaBits = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
+
     /// <summary>Whether every pixel's alpha is 255, looked at many pixels at a time (camera pictures are 8 MB).</summary>
     private static bool Opaque(byte[] rgba)
     {
         var pixels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
-        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
+        var alpha = AlphaBits;
         var i = 0;
         if (Vector.IsHardwareAccelerated)
         {
