@@ -508,7 +508,7 @@ public class WindowTests : EngineTest
             drifters.Add(mask.Add<Drifter>(d => d.Step = new Vector3(-0.05f, 0.02f, 0)));
         });
         // Drawn in parts whether or not that is the cheaper here: the pictures must be the same either way.
-        window.Drawer.PartsWhateverTheCost = true;
+        window.Drawer.WhateverTheCost = true;
         try
         {
             var before = window.Drawer.FramesDrawnInParts;
@@ -523,18 +523,105 @@ public class WindowTests : EngineTest
         finally
         {
             window.Drawer.CopiesStillPictures = true;
-            window.Drawer.PartsWhateverTheCost = false;
+            window.Drawer.WhateverTheCost = false;
         }
     }
 
-    /// <summary>Adds its boxes to the debug view every frame.</summary>
-    private sealed class BoxMaker : Behaviour
+    /// <summary>Changes its picture's pixels every other frame, as a 30-frames-a-second camera picture in a 60-frames game.</summary>
+    private sealed class EveryOtherFrame : Behaviour
     {
-        public List<(int X, int Y)> Corners = new();
+        public Texture2D Picture = null!;
+        public int Frames;
 
         public override void Update()
         {
-            foreach (var (x, y) in Corners) OverlayBoxes.Add(x, y, 10, 10, Color.Red);
+            if (Frames++ % 2 == 0) Picture.Fill(Frames % 4 == 1 ? Color.Red : Color.Blue);
+        }
+    }
+
+    [WindowFact]
+    public void A_picture_changing_every_other_frame_is_shown_from_its_copy_in_the_frames_between()
+    {
+        var window = SharedWindow.Get();
+        EveryOtherFrame flicker = null!;
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            var picture = new Texture2D(960, 540, "Camera");
+            var units = 2 * s.Camera.OrthographicSize / 540;
+            s.Object("Live").Add<SpriteRenderer>(r => r.Sprite = new Sprite(picture, 1 / units));
+            flicker = s.Object("Feed").Add<EveryOtherFrame>(f => f.Picture = picture);
+            s.Object("Label").Add<TextRenderer>(t => { t.Text = "Live"; t.FontSize = 2; t.Color = Color.Black; t.SortingOrder = 2; });
+        });
+        window.Drawer.WhateverTheCost = true;
+        try
+        {
+            window.Run(6);
+            Texture2D quiet = null!;
+            for (var i = 0; i < 6; i++)
+            {
+                var changed = flicker.Frames % 2 == 0;
+                var shot = window.Run(1);
+                Assert.Equal(changed ? 0 : 1, window.Drawer.FramesFromCopy);
+                Assert.True(Near(PixelAt(shot, new Vector3(-6, -2, 0)), flicker.Frames % 4 is 1 or 2 ? Color.Red : Color.Blue));
+                if (!changed) quiet = shot;
+            }
+            // The last frame was shown from the copy: it is the same, pixel for pixel, as that picture drawn whole.
+            flicker.Enabled = false;
+            window.Drawer.CopiesStillPictures = false;
+            Assert.Equal(window.Run(1).Pixels, quiet.Pixels);
+        }
+        finally
+        {
+            window.Drawer.CopiesStillPictures = true;
+            window.Drawer.WhateverTheCost = false;
+        }
+    }
+
+    [WindowFact]
+    public void A_big_picture_drawn_texel_for_pixel_shows_its_texels_and_moved_half_a_pixel_or_scaled_is_smoothed()
+    {
+        var window = SharedWindow.Get();
+        // Black and white columns, a texel wide: drawn texel for pixel they stay black and white, smoothed they turn grey.
+        var stripes = new Texture2D(600, 600, "Stripes");
+        for (var y = 0; y < 600; y++)
+            for (var x = 0; x < 600; x++)
+                stripes.SetPixel(x, y, x % 2 == 0 ? Color.Black : Color.White);
+        SceneObject picture = null!;
+        var pixel = 0f;
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            pixel = 2 * s.Camera.OrthographicSize / 540;
+            picture = s.Object("Stripes");
+            picture.Add<SpriteRenderer>(r => r.Sprite = new Sprite(stripes, 1 / pixel));
+        });
+        foreach (var (what, offset, scale, crisp) in new[] { ("texel for pixel", 0f, 1f, true), ("half a pixel over", 0.5f, 1f, false), ("half as big again", 0f, 1.5f, false), ("back texel for pixel", 0f, 1f, true) })
+        {
+            picture.LocalPosition = new Vector3(offset * pixel, 0, 0);
+            picture.LocalScale = new Vector3(scale, scale, 1);
+            var shot = window.Run(2);
+            var greys = 0;
+            for (var x = 300; x < 660; x++)
+            {
+                var c = shot.GetPixel(x, 270);
+                if (c.R > 0.1f && c.R < 0.9f) greys++;
+            }
+            if (crisp) Assert.True(greys == 0, $"{what}: {greys} grey pixels");
+            else Assert.True(greys > 100, $"{what}: only {greys} grey pixels");
+        }
+    }
+
+    /// <summary>Adds its boxes to the debug view every frame; with a second colour, every other box has it.</summary>
+    private sealed class BoxMaker : Behaviour
+    {
+        public List<(int X, int Y)> Corners = new();
+        public Color? Second;
+
+        public override void Update()
+        {
+            for (var i = 0; i < Corners.Count; i++)
+                OverlayBoxes.Add(Corners[i].X, Corners[i].Y, 10, 10, Second is { } c && i % 2 == 1 ? c : Color.Red);
         }
     }
 
@@ -552,14 +639,21 @@ public class WindowTests : EngineTest
             Enumerable.Range(0, 40).SelectMany(i => Enumerable.Range(0, 25).Select(j => (dx + i * 20, 20 + j * 20))).ToList();
         // Screen rows of the capture run bottom-up.
         static Color At(Texture2D shot, int x, int y) => shot.GetPixel(x, shot.Height - 1 - y);
-        foreach (var corners in new[] { new List<(int, int)> { (100, 100), (300, 200), (500, 40) }, Grid(10), Grid(15) })
+        // Boxes of one colour, then of two (every other one blue), then of one again.
+        foreach (var (corners, second) in new (List<(int, int)>, Color?)[]
+                 {
+                     (new List<(int, int)> { (100, 100), (300, 200), (500, 40) }, null), (Grid(10), null), (Grid(15), null),
+                     (Grid(10), Color.Blue), (Grid(15), null),
+                 })
         {
             maker.Corners = corners;
+            maker.Second = second;
             var shot = window.Run(2);
-            foreach (var (x, y) in corners.Take(5).Append(corners[^1]))
+            foreach (var (i, (x, y)) in corners.Index().Take(5).Append((corners.Count - 1, corners[^1])))
             {
-                Assert.True(Near(At(shot, x, y + 5), Color.Red), $"left edge of the box at {x},{y}");
-                Assert.True(Near(At(shot, x + 9, y + 9), Color.Red), $"bottom right corner of the box at {x},{y}");
+                var colour = second is { } c && i % 2 == 1 ? c : Color.Red;
+                Assert.True(Near(At(shot, x, y + 5), colour), $"left edge of the box at {x},{y}");
+                Assert.True(Near(At(shot, x + 9, y + 9), colour), $"bottom right corner of the box at {x},{y}");
                 Assert.True(Near(At(shot, x + 5, y + 5), Paper), $"inside of the box at {x},{y}");
                 Assert.True(Near(At(shot, x + 10, y + 5), Paper), $"right of the box at {x},{y}");
             }

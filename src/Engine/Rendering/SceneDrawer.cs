@@ -11,6 +11,7 @@ internal static partial class Gl
 {
     public const uint StencilTest = 0x0B90, Always = 0x0207, Equal = 0x0202, NotEqual = 0x0205;
     public const uint Keep = 0x1E00, Replace = 0x1E01, StencilBufferBit = 0x0400, Texture2D = 0x0DE1;
+    public const uint TextureSwizzleA = 0x8E45, Red = 0x1903;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")] public static partial void Enable(uint cap);
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")] public static partial void Disable(uint cap);
@@ -21,6 +22,7 @@ internal static partial class Gl
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")] public static partial void Clear(uint bits);
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")] public static partial void Finish();
     [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")] public static partial void BindTexture(uint target, uint texture);
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")] public static partial void TexParameteri(uint target, uint name, int value);
     [LibraryImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]
     public static partial void CopyTexSubImage2D(uint target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
 }
@@ -59,7 +61,10 @@ public sealed class SceneDrawer : IFrameDrawer
         /// one the last frame did not read, so sending them does not wait for that frame to be finished.</summary>
         public RTexture Spare;
         public int Version, Width, Height, Uploads, LastFrame;
-        public bool Repeat, Mipmapped;
+        public bool Repeat, Mipmapped, Smooth;
+
+        /// <summary>Read texel for pixel by the quads drawn last, so sampled nearest (see <see cref="Sample"/>).</summary>
+        public bool Crisp;
 
         /// <summary>Every pixel of the last pixels sent has alpha 255.</summary>
         public bool Opaque;
@@ -240,7 +245,8 @@ public sealed class SceneDrawer : IFrameDrawer
             // Another scene, or a while since: what drawing costs is measured again.
             costScene = scene;
             costsSince = frame;
-            partsCost = wholeCost = -1;
+            partsCost = wholeCost = shownCost = copyingCost = -1;
+            lastChanged = everyOtherFrame = false;
         }
         steps.Clear();
         collecting = true;
@@ -257,6 +263,9 @@ public sealed class SceneDrawer : IFrameDrawer
                 case Changes.None:
                     ShowCopy();
                     FramesFromCopy++;
+                    if (lastChanged) everyOtherFrame = true;
+                    lastChanged = false;
+                    NoteCost(ref shownCost, started);
                     break;
                 case Changes.Parts:
                     ShowCopy();
@@ -264,6 +273,7 @@ public sealed class SceneDrawer : IFrameDrawer
                     CopyScreen(damage);
                     FramesFromCopy = 0;
                     FramesDrawnInParts++;
+                    lastChanged = false;
                     NoteCost(ref partsCost, started);
                     break;
                 default:
@@ -272,6 +282,9 @@ public sealed class SceneDrawer : IFrameDrawer
                     quietFrames = 0;
                     DrawFrame(camera);
                     NoteCost(ref wholeCost, started);
+                    if (lastChanged) everyOtherFrame = false;
+                    lastChanged = true;
+                    if (everyOtherFrame && CopyPays()) CopyWholeScreen();
                     break;
             }
         }
@@ -284,10 +297,16 @@ public sealed class SceneDrawer : IFrameDrawer
             if (CopiesStillPictures)
             {
                 NoteCost(ref wholeCost, started);
-                // The screen is copied once two frames in a row drew the same, or changed in parts that pay.
+                // The screen is copied once two frames in a row drew the same, or changed in parts that pay; or, where
+                // the picture changes every other frame, after each frame that changed.
                 var changes = FindChanges();
-                quietFrames = changes == Changes.None || changes == Changes.Parts && PartsPay() ? quietFrames + 1 : 0;
+                var changed = !(changes == Changes.None || changes == Changes.Parts && PartsPay());
+                quietFrames = changed ? 0 : quietFrames + 1;
+                if (changed && lastChanged) everyOtherFrame = false;
+                if (!changed && lastChanged && changes == Changes.None) everyOtherFrame = true;
+                lastChanged = changed;
                 if (quietFrames >= 2) CopyScreen(null);
+                else if (changed && everyOtherFrame && CopyPays()) CopyWholeScreen();
             }
         }
         (steps, lastSteps) = (lastSteps, steps);
@@ -296,8 +315,18 @@ public sealed class SceneDrawer : IFrameDrawer
     }
 
     /// <summary>What drawing a frame cost lately in this scene (ms, the card's work included), drawn in parts over the
-    /// copy and drawn whole; -1 until measured.</summary>
-    private double partsCost = -1, wholeCost = -1;
+    /// copy, drawn whole, and shown wholly from the copy, and what copying the whole screen costs; -1 until measured.</summary>
+    private double partsCost = -1, wholeCost = -1, shownCost = -1, copyingCost = -1;
+
+    /// <summary>The last frame changed, drawn whole (not in parts).</summary>
+    private bool lastChanged;
+
+    /// <summary>
+    /// Frames change every other frame: the frame after one that changed drew the same, as with a camera's or a sensor's
+    /// picture arriving 30 times a second in a game drawn 60 times. Then each frame that changed is copied, so the one
+    /// after it is shown from the copy.
+    /// </summary>
+    private bool everyOtherFrame;
 
     private Scene? costScene;
     private int costsSince;
@@ -305,8 +334,9 @@ public sealed class SceneDrawer : IFrameDrawer
     /// <summary>Costs are measured every few frames (the card's work is waited for then), and again from scratch after a while.</summary>
     private const int CostEvery = 4, CostsKeptFrames = 300;
 
-    /// <summary>Tests draw in parts whenever something changed in parts, whatever it costs.</summary>
-    internal bool PartsWhateverTheCost { get; set; }
+    /// <summary>Tests draw in parts whenever something changed in parts, and copy frames that change every other frame,
+    /// whatever it costs.</summary>
+    internal bool WhateverTheCost { get; set; }
 
     /// <summary>
     /// Whether drawing in parts is the cheaper: over the copy, each part is drawn again clipped and copied back, which on
@@ -314,9 +344,29 @@ public sealed class SceneDrawer : IFrameDrawer
     /// </summary>
     private bool PartsPay()
     {
-        if (PartsWhateverTheCost) return true;
+        if (WhateverTheCost) return true;
         if (wholeCost < 0) return false;
         return partsCost < 0 || partsCost < wholeCost;
+    }
+
+    /// <summary>Whether copying each frame that changed, to show the next from the copy, costs less than drawing the next
+    /// whole (tried once in each scene to measure it).</summary>
+    private bool CopyPays() =>
+        WhateverTheCost || wholeCost < 0 || shownCost < 0 || copyingCost < 0 || shownCost + copyingCost < wholeCost;
+
+    /// <summary>Copies the whole screen, measuring what that costs every few frames (the card's work is waited for first).</summary>
+    private void CopyWholeScreen()
+    {
+        if (copyingCost >= 0 && frame % CostEvery != 0)
+        {
+            CopyScreen(null);
+            return;
+        }
+        Flush();
+        Gl.Finish();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        CopyScreen(null);
+        NoteCost(ref copyingCost, started);
     }
 
     /// <summary>Every few frames, or while a cost is not yet known, waits for the card to finish the frame and keeps what it took.</summary>
@@ -1185,6 +1235,7 @@ public sealed class SceneDrawer : IFrameDrawer
             Flush();
             Rlgl.DisableColorBlend();
         }
+        if (texture.Own != null && !recording) Sample(texture.Own, tl, bl, br, tr, u0, v0, u1, v1);
         Emit(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, c);
         if (!unblended || recording) return;
         Flush();
@@ -1308,9 +1359,12 @@ public sealed class SceneDrawer : IFrameDrawer
     }
 
     /// <summary>A textured rectangle in screen pixels (from the top left), the whole of the mapped picture.</summary>
-    private void ScreenQuad(Mapped t, float x0, float y0, float x1, float y1, RColor c) =>
-        Emit(t.Id, new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
-            t.U, t.V, t.U + t.ScaleU, t.V + t.ScaleV, c);
+    private void ScreenQuad(Mapped t, float x0, float y0, float x1, float y1, RColor c)
+    {
+        Vector2 tl = new(x0, y0), bl = new(x0, y1), br = new(x1, y1), tr = new(x1, y0);
+        if (t.Own != null && !recording) Sample(t.Own, tl, bl, br, tr, t.U, t.V, t.U + t.ScaleU, t.V + t.ScaleV);
+        Emit(t.Id, tl, bl, br, tr, t.U, t.V, t.U + t.ScaleU, t.V + t.ScaleV, c);
+    }
 
     /// <summary>Queues one textured quad by its screen corners (top-left, bottom-left, bottom-right, top-right).</summary>
     private void Emit(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor c)
@@ -1339,69 +1393,170 @@ public sealed class SceneDrawer : IFrameDrawer
         Rlgl.SetTexture(0);
     }
 
-    private Texture2D? boxLayer;
-    private readonly List<OverlayBoxes.Box> boxLayerDrawn = new();
-    private int inkLeft, inkTop, inkRight, inkBottom;
+    private BoxLayer<byte>? inkLayer;
+    private BoxLayer<uint>? colourLayer;
 
+    /// <summary>
+    /// Draws many boxes as one picture over the screen. When they all have one colour the picture holds a byte a pixel
+    /// (ink or not) and is drawn tinted with that colour; on software graphics blending a layer over most of the screen
+    /// costs by the bytes it reads, so that is about half the cost of the four-byte picture that boxes of several
+    /// colours need.
+    /// </summary>
     private void DrawBoxLayer(IReadOnlyList<OverlayBoxes.Box> boxes)
     {
         int width = Screen.Width, height = screenHeight;
-        if (boxLayer == null || boxLayer.Width != width || boxLayer.Height != height)
+        var colour = boxes[0].Color;
+        var oneColour = true;
+        for (var i = 1; i < boxes.Count && oneColour; i++) oneColour = boxes[i].Color == colour;
+        RTexture texture;
+        Box ink;
+        RColor tint;
+        if (oneColour)
         {
-            boxLayer = new Texture2D(width, height, "OverlayBoxes");
-            boxLayerDrawn.Clear();
-            (inkLeft, inkTop, inkRight, inkBottom) = (0, 0, 0, 0);
+            // The other layer's boxes are gone: it starts clean when it is next needed.
+            colourLayer?.Forget(texturesWritten);
+            inkLayer = BoxLayer<byte>.For(inkLayer, width, height, PixelFormat.UncompressedGrayscale);
+            inkLayer.Show(boxes, _ => 255, texturesWritten);
+            (texture, ink, tint) = (inkLayer.Texture, inkLayer.Ink, ToRaylib(colour));
         }
-        if (!SameAsDrawn(boxes)) PaintBoxes(boxLayer, boxes);
-        if (inkRight <= inkLeft || inkBottom <= inkTop) return;
-        var t = Mapped.Plain(TextureId(boxLayer, repeat: false));
-        ScreenQuad(t with
-            {
-                U = inkLeft / (float)width, ScaleU = (inkRight - inkLeft) / (float)width,
-                V = 1 - inkBottom / (float)height, ScaleV = (inkBottom - inkTop) / (float)height,
-            }, inkLeft, inkTop, inkRight, inkBottom, RColor.White);
-    }
-
-    private bool SameAsDrawn(IReadOnlyList<OverlayBoxes.Box> boxes)
-    {
-        if (boxes.Count != boxLayerDrawn.Count) return false;
-        for (var i = 0; i < boxes.Count; i++)
-            if (boxes[i] != boxLayerDrawn[i]) return false;
-        return true;
-    }
-
-    /// <summary>Clears what the last boxes inked and draws the new ones' one-pixel frames (rows run bottom-up).</summary>
-    private void PaintBoxes(Texture2D layer, IReadOnlyList<OverlayBoxes.Box> boxes)
-    {
-        int width = layer.Width, height = layer.Height;
-        var pixels = MemoryMarshal.Cast<byte, uint>(layer.Pixels.AsSpan());
-        for (var y = inkTop; y < inkBottom; y++) pixels.Slice((height - 1 - y) * width + inkLeft, inkRight - inkLeft).Clear();
-        (inkLeft, inkTop, inkRight, inkBottom) = (width, height, 0, 0);
-        boxLayerDrawn.Clear();
-        foreach (var b in boxes)
+        else
         {
-            boxLayerDrawn.Add(b);
-            int x0 = Math.Max(0, (int)b.Left), y0 = Math.Max(0, (int)b.Top);
-            int x1 = Math.Min(width, (int)b.Left + (int)b.Width), y1 = Math.Min(height, (int)b.Top + (int)b.Height);
-            if (x1 <= x0 || y1 <= y0 || b.Color.A <= 0) continue;
-            var (r, g, bl, a) = b.Color.ToBytes();
-            var packed = BitConverter.IsLittleEndian ? (uint)(r | g << 8 | bl << 16 | a << 24) : (uint)(r << 24 | g << 16 | bl << 8 | a);
-            var left = (int)b.Left;
-            var right = (int)b.Left + (int)b.Width - 1;
-            for (var y = y0; y < y1; y++)
+            inkLayer?.Forget(texturesWritten);
+            colourLayer = BoxLayer<uint>.For(colourLayer, width, height, PixelFormat.UncompressedR8G8B8A8);
+            colourLayer.Show(boxes, c =>
             {
-                var row = pixels.Slice((height - 1 - y) * width, width);
-                if (y == (int)b.Top || y == (int)b.Top + (int)b.Height - 1) row[x0..x1].Fill(packed);
-                else
-                {
-                    if (left >= 0) row[left] = packed;
-                    if (right < width) row[right] = packed;
-                }
+                var p = ToRaylib(c);
+                return BitConverter.IsLittleEndian ? (uint)(p.R | p.G << 8 | p.B << 16 | p.A << 24) : (uint)(p.R << 24 | p.G << 16 | p.B << 8 | p.A);
+            }, texturesWritten);
+            (texture, ink, tint) = (colourLayer.Texture, colourLayer.Ink, RColor.White);
+        }
+        if (ink.Area <= 0 || texture.Id == 0) return;
+        // The layer's rows run top-down, as the screen's.
+        ScreenQuad(Mapped.Plain(texture.Id) with
+            {
+                U = ink.X0 / (float)width, ScaleU = (ink.X1 - ink.X0) / (float)width,
+                V = ink.Y1 / (float)height, ScaleV = (ink.Y0 - ink.Y1) / (float)height,
+            }, ink.X0, ink.Y0, ink.X1, ink.Y1, tint);
+    }
+
+    /// <summary>The boxes' one-pixel frames in a picture the screen's size (rows top-down), painted and sent again
+    /// only where the boxes changed.</summary>
+    private sealed class BoxLayer<T> where T : unmanaged
+    {
+        public RTexture Texture;
+        private readonly T[] pixels;
+        private readonly List<OverlayBoxes.Box> drawn = new();
+        private readonly int width, height;
+
+        /// <summary>The rectangle the boxes drawn cover.</summary>
+        public Box Ink;
+
+        private BoxLayer(int width, int height, PixelFormat format)
+        {
+            this.width = width;
+            this.height = height;
+            pixels = new T[width * height];
+            unsafe
+            {
+                fixed (T* p = pixels)
+                    Texture = new RTexture
+                    {
+                        Id = Rlgl.LoadTexture(p, width, height, format, 1),
+                        Width = width, Height = height, Mipmaps = 1, Format = format,
+                    };
             }
-            inkLeft = Math.Min(inkLeft, x0); inkTop = Math.Min(inkTop, y0);
-            inkRight = Math.Max(inkRight, x1); inkBottom = Math.Max(inkBottom, y1);
+            if (Texture.Id == 0) return;
+            Raylib.SetTextureFilter(Texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(Texture, Raylib_cs.TextureWrap.Clamp);
+            if (format == PixelFormat.UncompressedGrayscale)
+            {
+                // Its one byte is the alpha as well as the colour: ink is white and solid, the rest clear.
+                Gl.BindTexture(Gl.Texture2D, Texture.Id);
+                Gl.TexParameteri(Gl.Texture2D, Gl.TextureSwizzleA, (int)Gl.Red);
+                Gl.BindTexture(Gl.Texture2D, 0);
+            }
         }
-        layer.MarkChanged();
+
+        /// <summary>The layer for a screen of this size: the one given while it fits, else a new one.</summary>
+        public static BoxLayer<T> For(BoxLayer<T>? layer, int width, int height, PixelFormat format)
+        {
+            if (layer != null && layer.width == width && layer.height == height) return layer;
+            layer?.Unload();
+            return new BoxLayer<T>(width, height, format);
+        }
+
+        /// <summary>Clears what the last boxes inked and paints these boxes' frames, when they differ from the last.</summary>
+        public void Show(IReadOnlyList<OverlayBoxes.Box> boxes, Func<Color, T> inkOf, HashSet<uint> written)
+        {
+            if (SameAsDrawn(boxes)) return;
+            var old = Ink;
+            Clear(old);
+            int inkLeft = width, inkTop = height, inkRight = 0, inkBottom = 0;
+            drawn.Clear();
+            foreach (var b in boxes)
+            {
+                drawn.Add(b);
+                int x0 = Math.Max(0, (int)b.Left), y0 = Math.Max(0, (int)b.Top);
+                int x1 = Math.Min(width, (int)b.Left + (int)b.Width), y1 = Math.Min(height, (int)b.Top + (int)b.Height);
+                if (x1 <= x0 || y1 <= y0 || b.Color.A <= 0) continue;
+                var ink = inkOf(b.Color);
+                var left = (int)b.Left;
+                var right = (int)b.Left + (int)b.Width - 1;
+                for (var y = y0; y < y1; y++)
+                {
+                    var row = pixels.AsSpan(y * width, width);
+                    if (y == (int)b.Top || y == (int)b.Top + (int)b.Height - 1) row[x0..x1].Fill(ink);
+                    else
+                    {
+                        if (left >= 0) row[left] = ink;
+                        if (right < width) row[right] = ink;
+                    }
+                }
+                inkLeft = Math.Min(inkLeft, x0); inkTop = Math.Min(inkTop, y0);
+                inkRight = Math.Max(inkRight, x1); inkBottom = Math.Max(inkBottom, y1);
+            }
+            Ink = inkRight > inkLeft ? new Box(inkLeft, inkTop, inkRight, inkBottom) : default;
+            Send(Math.Min(old.Area > 0 ? old.Y0 : height, Ink.Area > 0 ? Ink.Y0 : height), Math.Max(old.Y1, Ink.Y1), written);
+        }
+
+        private bool SameAsDrawn(IReadOnlyList<OverlayBoxes.Box> boxes)
+        {
+            if (boxes.Count != drawn.Count) return false;
+            for (var i = 0; i < boxes.Count; i++)
+                if (boxes[i] != drawn[i]) return false;
+            return true;
+        }
+
+        private void Clear(Box b)
+        {
+            for (var y = b.Y0; y < b.Y1 && b.X1 > b.X0; y++) pixels.AsSpan(y * width + b.X0, b.X1 - b.X0).Clear();
+        }
+
+        /// <summary>Sends the rows from <paramref name="top"/> up to <paramref name="bottom"/>, whole, to the card.</summary>
+        private unsafe void Send(int top, int bottom, HashSet<uint> written)
+        {
+            if (bottom <= top || Texture.Id == 0) return;
+            fixed (T* p = pixels)
+                Raylib.UpdateTextureRec(Texture, new Rectangle(0, top, width, bottom - top), p + top * width);
+            written.Add(Texture.Id);
+        }
+
+        /// <summary>Clears the boxes drawn, so the layer starts clean when next used.</summary>
+        public void Forget(HashSet<uint> written)
+        {
+            if (drawn.Count == 0 && Ink.Area <= 0) return;
+            var old = Ink;
+            Clear(old);
+            drawn.Clear();
+            Ink = default;
+            Send(old.Y0, old.Y1, written);
+        }
+
+        public void Unload()
+        {
+            if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
+            Texture = default;
+        }
     }
 
     /// <summary>A white one-pixel frame of the given size, see-through inside.</summary>
@@ -1434,7 +1589,7 @@ public sealed class SceneDrawer : IFrameDrawer
     // ---------------------------------------------------------------- textures on the graphics card
 
     /// <summary>Where a texture's pixels are on the card: a texture of its own, or a place on a shared page.</summary>
-    private readonly record struct Mapped(uint Id, float U, float V, float ScaleU, float ScaleV, Ink Ink, bool Opaque = false)
+    private readonly record struct Mapped(uint Id, float U, float V, float ScaleU, float ScaleV, Ink Ink, bool Opaque = false, Uploaded? Own = null)
     {
         public static Mapped Plain(uint id, bool opaque = false) => new(id, 0, 0, 1, 1, Ink.Whole, opaque);
     }
@@ -1570,7 +1725,8 @@ public sealed class SceneDrawer : IFrameDrawer
     private Mapped Own(Texture2D texture, bool repeat)
     {
         var id = TextureId(texture, repeat);
-        return Mapped.Plain(id, uploaded.TryGetValue(texture, out var u) && u.Opaque);
+        var u = uploaded[texture];
+        return Mapped.Plain(id, u.Opaque) with { Own = u };
     }
 
     private Placement? Place(Texture2D texture)
@@ -1705,17 +1861,21 @@ public sealed class SceneDrawer : IFrameDrawer
                 Raylib.GenTextureMipmaps(ref u.Texture);
                 u.Mipmapped = true;
             }
-            Raylib.SetTextureFilter(u.Texture, !texture.Smooth ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            SetFilter(u, texture);
             Raylib.SetTextureWrap(u.Texture, Raylib_cs.TextureWrap.Clamp);
             uploaded[texture] = u;
         }
         else if (u.Version != texture.Version)
         {
-            if (u.Width == texture.Width && u.Height == texture.Height && u.Uploads >= 3 && !u.Mipmapped)
+            if (u.Width == texture.Width && u.Height == texture.Height && u.Uploads >= 3)
             {
                 if (u.Spare.Id == 0) u.Spare = Upload(texture);
                 else UpdatePixels(u.Spare, texture, queuedThisFrame: false);
                 (u.Texture, u.Spare) = (u.Spare, u.Texture);
+                // It keeps changing (a camera picture): no more smaller copies, and the texture that had them goes
+                // (writing into one costs more), so the two taking turns have none.
+                if (u.Mipmapped) UnloadSpare(u);
+                u.Mipmapped = false;
                 Raylib.SetTextureWrap(u.Texture, u.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
             }
             else if (u.Width == texture.Width && u.Height == texture.Height) UpdatePixels(u.Texture, texture);
@@ -1735,11 +1895,46 @@ public sealed class SceneDrawer : IFrameDrawer
             // A texture that keeps changing (a camera picture) stops rebuilding its smaller copies.
             if (u.Mipmapped && u.Uploads <= 3) Raylib.GenTextureMipmaps(ref u.Texture);
             else u.Mipmapped = false;
-            Raylib.SetTextureFilter(u.Texture, !texture.Smooth ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            SetFilter(u, texture);
             if (!u.Repeat) Raylib.SetTextureWrap(u.Texture, Raylib_cs.TextureWrap.Clamp);
         }
         u.Opaque = sentOpaque;
         return TextureIdAsIs(texture, u, repeat);
+    }
+
+    private static void SetFilter(Uploaded u, Texture2D texture)
+    {
+        u.Smooth = texture.Smooth;
+        u.Crisp = false;
+        Raylib.SetTextureFilter(u.Texture, !texture.Smooth ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// A picture of its own drawn texel for pixel, upright and with each pixel's centre on a texel's centre (a
+    /// background the screen's size, a sensor's picture, the layer of debug boxes), gives the same pixels sampled
+    /// nearest as smoothed, and nearest costs a quarter of the texel reads on software graphics; such quads switch
+    /// their texture to nearest, and any other quad of it switches it back.
+    /// </summary>
+    private void Sample(Uploaded u, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1)
+    {
+        if (!u.Smooth) return;
+        var crisp = TexelForPixel(u.Width, u.Height, tl, bl, br, tr, u0, v0, u1, v1);
+        if (crisp == u.Crisp) return;
+        Flush();
+        Raylib.SetTextureFilter(u.Texture, crisp ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        u.Crisp = crisp;
+    }
+
+    internal static bool TexelForPixel(int width, int height, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1)
+    {
+        const float near = 1e-3f;
+        static bool Whole(float f) => MathF.Abs(f - MathF.Round(f)) < near;
+        if (MathF.Abs(tl.X - bl.X) > near || MathF.Abs(tr.X - br.X) > near || MathF.Abs(tl.Y - tr.Y) > near || MathF.Abs(bl.Y - br.Y) > near)
+            return false;
+        float w = br.X - bl.X, h = bl.Y - tl.Y;
+        if (w <= 0 || h <= 0 || MathF.Abs(w - (u1 - u0) * width) > near || MathF.Abs(h - (v1 - v0) * height) > near) return false;
+        // Rows run bottom-up: the top edge is at v1.
+        return Whole(u0 * width - tl.X) && Whole(v1 * height + tl.Y);
     }
 
     private static void UnloadSpare(Uploaded u)
@@ -1987,5 +2182,9 @@ public sealed class SceneDrawer : IFrameDrawer
         if (copy.Id != 0) Raylib.UnloadTexture(copy);
         copy = default;
         copyHeld = false;
+        inkLayer?.Unload();
+        colourLayer?.Unload();
+        inkLayer = null;
+        colourLayer = null;
     }
 }
