@@ -124,6 +124,8 @@ public sealed class SceneDrawer : IFrameDrawer
             TextCache.DropUnusedThisFrame();
             textSizes.Clear();
             textChanges.Clear();
+            // The layers of thousands of debug boxes go with the scene that drew them.
+            if (OverlayBoxes.Current.Count <= BoxesAsQuads) DropBoxLayers();
         }
         else if (frame % 120 == 0)
         {
@@ -2182,6 +2184,11 @@ public sealed class SceneDrawer : IFrameDrawer
         if (copy.Id != 0) Raylib.UnloadTexture(copy);
         copy = default;
         copyHeld = false;
+        DropBoxLayers();
+    }
+
+    private void DropBoxLayers()
+    {
         inkLayer?.Unload();
         colourLayer?.Unload();
         inkLayer = null;
