@@ -265,9 +265,13 @@ public sealed class SceneDrawer : IFrameDrawer
                 case Changes.None:
                     ShowCopy();
                     FramesFromCopy++;
-                    if (lastChanged) everyOtherFrame = true;
+                    if (lastChanged)
+                    {
+                        // Measured only here: a still picture's frames are not waited for.
+                        everyOtherFrame = true;
+                        NoteCost(ref shownCost, started);
+                    }
                     lastChanged = false;
-                    NoteCost(ref shownCost, started);
                     break;
                 case Changes.Parts:
                     ShowCopy();
