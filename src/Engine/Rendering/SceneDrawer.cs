@@ -1731,8 +1731,8 @@ public sealed class SceneDrawer : IFrameDrawer
     private Mapped Own(Texture2D texture, bool repeat)
     {
         var id = TextureId(texture, repeat);
-        var u = uploaded[texture];
-        return Mapped.Plain(id, u.Opaque) with { Own = u };
+        uploaded.TryGetValue(texture, out var u);
+        return Mapped.Plain(id, u?.Opaque == true) with { Own = u };
     }
 
     private Placement? Place(Texture2D texture)
