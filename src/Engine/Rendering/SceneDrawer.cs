@@ -265,13 +265,9 @@ public sealed class SceneDrawer : IFrameDrawer
                 case Changes.None:
                     ShowCopy();
                     FramesFromCopy++;
-                    if (lastChanged)
-                    {
-                        // Measured only here: a still picture's frames are not waited for.
-                        everyOtherFrame = true;
-                        NoteCost(ref shownCost, started);
-                    }
-                    lastChanged = false;
+                    // Measured only right after a change: a still picture's frames are not waited for.
+                    if (lastChanged) NoteCost(ref shownCost, started);
+                    NoteChanged(false, changes);
                     break;
                 case Changes.Parts:
                     ShowCopy();
@@ -279,7 +275,7 @@ public sealed class SceneDrawer : IFrameDrawer
                     CopyScreen(damage);
                     FramesFromCopy = 0;
                     FramesDrawnInParts++;
-                    lastChanged = false;
+                    NoteChanged(false, changes);
                     NoteCost(ref partsCost, started);
                     break;
                 default:
@@ -288,8 +284,7 @@ public sealed class SceneDrawer : IFrameDrawer
                     quietFrames = 0;
                     DrawFrame(camera);
                     NoteCost(ref wholeCost, started);
-                    if (lastChanged) everyOtherFrame = false;
-                    lastChanged = true;
+                    NoteChanged(true, changes);
                     if (everyOtherFrame && CopyPays()) CopyWholeScreen();
                     break;
             }
@@ -308,9 +303,7 @@ public sealed class SceneDrawer : IFrameDrawer
                 var changes = FindChanges();
                 var changed = !(changes == Changes.None || changes == Changes.Parts && PartsPay());
                 quietFrames = changed ? 0 : quietFrames + 1;
-                if (changed && lastChanged) everyOtherFrame = false;
-                if (!changed && lastChanged && changes == Changes.None) everyOtherFrame = true;
-                lastChanged = changed;
+                NoteChanged(changed, changes);
                 if (quietFrames >= 2) CopyScreen(null);
                 else if (changed && everyOtherFrame && CopyPays()) CopyWholeScreen();
             }
@@ -333,6 +326,14 @@ public sealed class SceneDrawer : IFrameDrawer
     /// after it is shown from the copy.
     /// </summary>
     private bool everyOtherFrame;
+
+    /// <summary>Keeps whether frames change every other frame, given whether this one changed (drawn whole).</summary>
+    private void NoteChanged(bool changed, Changes changes)
+    {
+        if (changed && lastChanged) everyOtherFrame = false;
+        if (!changed && lastChanged && changes == Changes.None) everyOtherFrame = true;
+        lastChanged = changed;
+    }
 
     private Scene? costScene;
     private int costsSince;
@@ -1912,8 +1913,11 @@ public sealed class SceneDrawer : IFrameDrawer
     {
         u.Smooth = texture.Smooth;
         u.Crisp = false;
-        Raylib.SetTextureFilter(u.Texture, !texture.Smooth ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(u.Texture, Filter(u));
     }
+
+    private static TextureFilter Filter(Uploaded u) =>
+        u.Crisp || !u.Smooth ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
     /// <summary>
     /// A picture of its own drawn texel for pixel, upright and with each pixel's centre on a texel's centre (a
@@ -1927,11 +1931,11 @@ public sealed class SceneDrawer : IFrameDrawer
         var crisp = TexelForPixel(u.Width, u.Height, tl, bl, br, tr, u0, v0, u1, v1);
         if (crisp == u.Crisp) return;
         Flush();
-        Raylib.SetTextureFilter(u.Texture, crisp ? TextureFilter.Point : u.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         u.Crisp = crisp;
+        Raylib.SetTextureFilter(u.Texture, Filter(u));
     }
 
-    internal static bool TexelForPixel(int width, int height, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1)
+    private static bool TexelForPixel(int width, int height, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1)
     {
         const float near = 1e-3f;
         static bool Whole(float f) => MathF.Abs(f - MathF.Round(f)) < near;
