@@ -181,7 +181,15 @@ public sealed class WindowHost
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!X11Buttons.ScreenReachable())
+            throw new WindowNotOpenedException($"No screen to open a window on (DISPLAY is \"{Environment.GetEnvironmentVariable("DISPLAY")}\")");
+        RaylibMessages.Install();
+        RaylibMessages.ForgetWarnings();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // Raylib carries on without a window when it could not open one, and every frame after that would wait on a
+        // clock that never moves (its frame timer reads 0 without GLFW): stop here, and say why.
+        if (!Raylib.IsWindowReady())
+            throw new WindowNotOpenedException($"No window could be opened on this screen: {RaylibMessages.LastWarnings()}");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
     }
@@ -310,6 +318,9 @@ public sealed class WindowHost
         return list.ToArray();
     }
 }
+
+/// <summary>The screen refused a window (no display, no OpenGL): nothing can be drawn.</summary>
+public sealed class WindowNotOpenedException(string message) : Exception(message);
 
 /// <summary>
 /// A real window for tests under a virtual screen: the scenes a <see cref="HeadlessHost"/> loads are run here frame by

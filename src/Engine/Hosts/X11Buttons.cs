@@ -22,6 +22,25 @@ internal sealed unsafe class X11Buttons : IDisposable
         this.opcode = opcode;
     }
 
+    /// <summary>
+    /// False when the X server named by DISPLAY cannot be reached: raylib would go on without a window and stop the
+    /// process inside its OpenGL set-up. True where there is no X to ask (another system, or Wayland alone).
+    /// </summary>
+    public static bool ScreenReachable()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     public static X11Buttons? TryOpen()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;

@@ -172,7 +172,13 @@ public static class CommandLine
             ScreenshotPath: o.Screenshot,
             ScreenshotAfterSeconds: o.ScreenshotAfter,
             StopAfterFirstScreen: o.TimeToFirstScreen), GameStartup.CreateDrawer());
-        var code = host.Run(() => Scenes.LoadNow(first));
+        int code;
+        try { code = host.Run(() => Scenes.LoadNow(first)); }
+        catch (WindowNotOpenedException e)
+        {
+            Console.Error.WriteLine($"{e.Message}. Is a screen there (DISPLAY), with OpenGL? ./play --headless runs without one.");
+            return 1;
+        }
         if (o.TimeToFirstScreen && host.FirstScreen is var (program, launch))
         {
             var c = CultureInfo.InvariantCulture;
