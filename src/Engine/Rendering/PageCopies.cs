@@ -1,3 +1,5 @@
+// The smaller copies of a shared drawing page, written for one picture's block at a time.
+
 using System.Runtime.InteropServices;
 
 namespace Plearn.Engine;

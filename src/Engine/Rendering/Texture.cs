@@ -1,3 +1,5 @@
+// Pictures in memory (RGBA, rows bottom-up) and sprites cut from them.
+
 namespace Plearn.Engine;
 
 public enum TextureWrap { Clamp, Repeat }
