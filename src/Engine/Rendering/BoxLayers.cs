@@ -203,6 +203,7 @@ internal sealed class BoxLayers(DrawQueue queue, FrameChanges changes, CardTextu
             fixed (T* p = pixels)
                 Raylib.UpdateTextureRec(Texture, new Rectangle(0, top, width, bottom - top), p + top * width);
             written.Add(Texture.Id);
+            FrameProfile.UploadedBytes += (long)width * (bottom - top) * sizeof(T);
         }
 
         /// <summary>Clears the boxes drawn, so the layer starts clean when next used.</summary>

@@ -193,6 +193,7 @@ internal sealed class OwnTextures(DrawQueue queue, FrameChanges changes, CardPix
             };
             var loaded = Raylib.LoadTextureFromImage(image);
             changes.TexturesWritten.Add(loaded.Id);
+            FrameProfile.UploadedBytes += texture.Width * texture.Height * 4;
             return loaded;
         }
     }
@@ -203,6 +204,7 @@ internal sealed class OwnTextures(DrawQueue queue, FrameChanges changes, CardPix
         if (queuedThisFrame) queue.Flush();
         fixed (byte* pixels = cardPixels.Of(texture)) Raylib.UpdateTexture(target, pixels);
         changes.TexturesWritten.Add(target.Id);
+        FrameProfile.UploadedBytes += texture.Width * texture.Height * 4;
     }
 
     /// <summary>Own textures not drawn for the given frames leave the card.</summary>

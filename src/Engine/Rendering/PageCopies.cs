@@ -74,6 +74,7 @@ internal static partial class PageCopies
                 }
             }
             fixed (byte* data = below) glTexSubImage2D(Texture2D, level, lx, ly, lw, lh, Rgba, UnsignedByte, data);
+            FrameProfile.UploadedBytes += lw * lh * 4;
             (above, below) = (below, above);
             (x, y, w, h) = (lx, ly, lw, lh);
         }

@@ -236,6 +236,7 @@ internal sealed class TexturePages(DrawQueue queue, FrameChanges changes, CardPi
             changes.PagesWritten = true;
         }
         fixed (byte* pixels = padded) Raylib.UpdateTextureRec(p.Page.Texture, new Rectangle(p.X, p.Y, pw, ph), pixels);
+        FrameProfile.UploadedBytes += pw * ph * 4;
         // A picture's or text's own smaller copies are written with it.
         PageCopies.Write(p.Page.Texture.Id, p.X, p.Y, pw, ph, padded);
         p.Version = texture.Version;
