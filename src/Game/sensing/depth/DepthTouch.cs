@@ -295,6 +295,9 @@ public sealed class TriggerPlacer
 
     public int PlacedThisFrame { get; private set; }
 
+    /// <summary>Trigger objects this placer has made (each made once, then shown again and again).</summary>
+    public int Made { get; private set; }
+
     /// <summary>Triggers shown now.</summary>
     public int Alive => shown.Count;
 
@@ -321,7 +324,11 @@ public sealed class TriggerPlacer
             trigger.Position = position;
             trigger.SetActive(true);
         }
-        else trigger = SceneObject.Instantiate(template, position);
+        else
+        {
+            trigger = SceneObject.Instantiate(template, position);
+            Made++;
+        }
         trigger.Name = Numbers.Text(position);
         if (showSprite)
         {
