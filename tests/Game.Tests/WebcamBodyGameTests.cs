@@ -202,6 +202,16 @@ public class WebcamBodyGameTests : GameTest
     }
 
     [Fact]
+    public void The_game_leaves_most_cores_to_its_frame_while_body_tracking_runs()
+    {
+        var webcam = Child();
+        Player.Open("EarthGame02").Seconds(1);
+        Assert.NotNull(webcam.Body);
+        // OpenCV took one thread a core, all busy at once while the network ran beside the game's frame.
+        Assert.InRange(OpenCvThreads.Now, 1, Math.Max(1, Environment.ProcessorCount / 4));
+    }
+
+    [Fact]
     public void The_cards_on_the_screen_are_no_webcam_for_body_tracking()
     {
         // A home without a webcam lists the on-screen cards, which film no child.

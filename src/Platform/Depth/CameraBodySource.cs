@@ -349,6 +349,7 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
                 {
                     if (model == null)
                     {
+                        OpenCvThreads.Limit();
                         // A network of its own looks for new people beside the one that follows; a shared one does both in turn.
                         model = owner.sharedModel ?? PoseLandmarkModel.Load(owner.variant);
                         searchModel = owner.sharedModel == null ? PoseLandmarkModel.Load(owner.variant) : null;
