@@ -49,7 +49,7 @@ internal sealed class CardTextures
         // A wide picture (a unit's button card) goes on a page too while it covers no more than a quarter of one.
         int w = texture.Width, h = texture.Height;
         var small = w <= 1000 && h <= 1000 && (w * h <= 512 * 512 || texture.DrawnAtNativeSize && h <= 500);
-        if (repeat || texture.Wrap == TextureWrap.Repeat || !texture.Smooth || !small || Own.Holds(texture))
+        if (repeat || texture.Wrap == TextureWrap.Repeat || !texture.Smooth || !small || texture.KeepsChanging || Own.Holds(texture))
             return Own.Map(texture, repeat);
         return Pages.TryMap(texture, out var mapped) ? mapped : Own.Map(texture, repeat);
     }

@@ -75,8 +75,9 @@ internal sealed class OwnTextures(DrawQueue queue, FrameChanges changes, CardPix
         {
             u = new Uploaded { Texture = Upload(texture), Version = texture.Version, Width = texture.Width, Height = texture.Height, Uploads = 1 };
             UploadCount++;
-            // A text is drawn at about the size it was shaped at: smaller copies would never be read.
-            if (texture.Smooth && !texture.DrawnAtNativeSize && Math.Min(texture.Width, texture.Height) >= 64)
+            // A text is drawn at about the size it was shaped at: smaller copies would never be read; nor would a camera
+            // picture's for long, being made again with every picture.
+            if (texture.Smooth && !texture.DrawnAtNativeSize && !texture.KeepsChanging && Math.Min(texture.Width, texture.Height) >= 64)
             {
                 Raylib.GenTextureMipmaps(ref u.Texture);
                 u.Mipmapped = true;
@@ -87,7 +88,7 @@ internal sealed class OwnTextures(DrawQueue queue, FrameChanges changes, CardPix
         }
         else if (u.Version != texture.Version)
         {
-            if (u.Width == texture.Width && u.Height == texture.Height && u.Uploads >= 3)
+            if (u.Width == texture.Width && u.Height == texture.Height && (u.Uploads >= 3 || texture.KeepsChanging))
             {
                 if (u.Spare.Id == 0) u.Spare = Upload(texture);
                 else UpdatePixels(u.Spare, texture, queuedThisFrame: false);

@@ -53,6 +53,9 @@ public sealed class SceneDrawer : IFrameDrawer
     /// <summary>How many shared pages are on the graphics card now.</summary>
     public int PageCount => textures.Pages.Count;
 
+    /// <summary>How many pictures and texts the shared pages hold now (tests watch it).</summary>
+    internal int PicturesOnPages => textures.Pages.PictureCount;
+
     public string Holding => textures.Holding;
 
     /// <summary>How many times textures were sent to the graphics card since the drawer began.</summary>

@@ -222,7 +222,7 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
             if (colorTexture != null && colorTextureFrame == camera.FrameNumber) return colorTexture;
             var picture = camera.GetMat();
             if (picture.Empty()) return colorTexture;
-            colorTexture ??= new Texture2D(picture.Cols, picture.Rows, "WebcamBodyColour");
+            colorTexture ??= new Texture2D(picture.Cols, picture.Rows, "WebcamBodyColour") { KeepsChanging = true };
             MatTexture.MatToTexture(picture, colorTexture);
             colorTextureFrame = camera.FrameNumber;
             return colorTexture;

@@ -298,7 +298,7 @@ public sealed class ARController : Behaviour
         Log.Info("Camera initialised");
         var frame = frameSource!.GetMat();
         int w = frame.Cols, h = frame.Rows;
-        patternTexture = new Texture2D(w, h, "CameraPicture");
+        patternTexture = new Texture2D(w, h, "CameraPicture") { KeepsChanging = true };
         var renderer = Object.Get<QuadRenderer>();
         if (renderer != null) renderer.Texture = patternTexture;
         grayMat?.Dispose();
