@@ -41,7 +41,10 @@ public sealed class UpdateSettings
     /// <summary>Accept a plain http:// server address. For a test server on one's own machine only.</summary>
     public bool allowPlainHttp { get; set; }
 
-    /// <summary>A transfer that receives nothing for this long is given up.</summary>
+    /// <summary>
+    /// A transfer that receives nothing for this long is given up; in the patcher this is also the whole time all its
+    /// tries together may wait on a server that sends nothing, so a stalled server keeps the game closed no longer.
+    /// </summary>
     public double downloadStallSeconds { get; set; } = 60;
 
     /// <summary>The longest one file's transfer may take.</summary>
@@ -110,7 +113,7 @@ public sealed class UpdateSettings
         File.Move(temporary, path, overwrite: true);
     }
 
-    public WebClientOptions WebOptions(bool withCredentials) => new(
+    public WebClientOptions WebOptions(bool withCredentials, StallBudget? stallBudget = null) => new(
         allowPlainHttp,
         TimeSpan.FromSeconds(downloadStallSeconds),
         withCredentials ? serverUserName : "",
@@ -118,5 +121,6 @@ public sealed class UpdateSettings
     {
         TransferTimeout = TimeSpan.FromSeconds(downloadTimeoutSeconds),
         LargestFile = largestFileBytes,
+        StallBudget = stallBudget,
     };
 }

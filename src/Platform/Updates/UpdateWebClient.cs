@@ -17,10 +17,43 @@ public sealed record WebClientOptions(bool AllowPlainHttp, TimeSpan StallTimeout
     /// <summary>The largest file a transfer accepts.</summary>
     public long LargestFile { get; init; } = 1L << 30;
 
+    /// <summary>
+    /// Shared by every transfer of one update: how long, in all, they may wait on a server that sends nothing. Without
+    /// one each transfer waits <see cref="StallTimeout"/> afresh.
+    /// </summary>
+    public StallBudget? StallBudget { get; init; }
+
     // The password must never reach a log through a record's printed form.
     public override string ToString() =>
         $"WebClientOptions {{ AllowPlainHttp = {AllowPlainHttp}, StallTimeout = {StallTimeout}, TransferTimeout = {TransferTimeout}, " +
         $"LargestFile = {LargestFile}, UserName = {(UserName.Length > 0 ? "(set)" : "")} }}";
+}
+
+/// <summary>
+/// The time a run of transfers may spend, all together, waiting on a server that sends nothing: a try that failed
+/// spends the time since its last byte came (a try that fails at once spends nothing). Once it is spent no transfer
+/// starts again, so a stalled server is given up after this long, however many tries are left.
+/// </summary>
+public sealed class StallBudget(TimeSpan whole)
+{
+    private long spentTicks;
+
+    public TimeSpan Whole { get; } = whole;
+
+    public TimeSpan Remaining => Whole - TimeSpan.FromTicks(Interlocked.Read(ref spentTicks));
+
+    public bool Exhausted => Remaining <= TimeSpan.Zero;
+
+    public void Spend(TimeSpan waited)
+    {
+        if (waited > TimeSpan.Zero) Interlocked.Add(ref spentTicks, waited.Ticks);
+    }
+}
+
+/// <summary>A transfer got nothing from the server for too long; when <see cref="BudgetSpent"/>, the whole update's wait is used up.</summary>
+public sealed class StalledException(string message, bool budgetSpent) : TimeoutException(message)
+{
+    public bool BudgetSpent { get; } = budgetSpent;
 }
 
 /// <summary>The end of one asynchronous transfer, successful or not.</summary>
@@ -158,19 +191,43 @@ public sealed class UpdateWebClient : IFileDownloader
     public long? SizeOf(string address, CancellationToken cancel = default)
     {
         var uri = CheckAddress(address, options.AllowPlainHttp);
+        var wait = StallWait(address);
+        var began = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-            timeout.CancelAfter(options.StallTimeout < options.TransferTimeout ? options.StallTimeout : options.TransferTimeout);
+            timeout.CancelAfter(wait < options.TransferTimeout ? wait : options.TransferTimeout);
             using var request = new HttpRequestMessage(HttpMethod.Head, uri);
             using var response = client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).GetAwaiter().GetResult();
             return response.IsSuccessStatusCode ? response.Content.Headers.ContentLength : null;
         }
         catch (HttpRequestException e) when (CertificateReason(e) is { } reason)
         {
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(began));
             throw new HttpRequestException(reason, e);
         }
+        catch
+        {
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(began));
+            throw;
+        }
     }
+
+    /// <summary>
+    /// How long this transfer may wait for the next byte: the stall limit, or what is left of the update's budget when
+    /// that is less. None is left: the transfer does not start.
+    /// </summary>
+    private TimeSpan StallWait(string address)
+    {
+        if (options.StallBudget is not { } budget) return options.StallTimeout;
+        if (budget.Exhausted) throw BudgetSpent(address);
+        var left = budget.Remaining;
+        return left < options.StallTimeout ? left : options.StallTimeout;
+    }
+
+    private StalledException BudgetSpent(string address) => new(
+        $"Nothing came from the server for {options.StallBudget!.Whole.TotalSeconds:0.#} s in all over this update's tries, so {address} is not asked for again (downloadStallSeconds in the update settings).",
+        budgetSpent: true);
 
     /// <summary>
     /// Why the server's certificate was refused, in plain words with the system's own reason; none for other failures.
@@ -194,9 +251,12 @@ public sealed class UpdateWebClient : IFileDownloader
 
     private async Task TransferAsync(Uri address, string destination, CancellationToken cancel)
     {
+        var wait = StallWait(address.OriginalString);
         using var whole = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         whole.CancelAfter(options.TransferTimeout);
         using var stall = CancellationTokenSource.CreateLinkedTokenSource(whole.Token);
+        // Since the last byte came (or the start): what a failed try spends of the update's budget.
+        var lastByte = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
@@ -204,7 +264,7 @@ public sealed class UpdateWebClient : IFileDownloader
             if (options.UserName.Length > 0 && address.Scheme == Uri.UriSchemeHttps)
                 request.Headers.Authorization = new AuthenticationHeaderValue("Basic",
                     Convert.ToBase64String(Encoding.UTF8.GetBytes(options.UserName + ":" + options.Password)));
-            stall.CancelAfter(options.StallTimeout);
+            stall.CancelAfter(wait);
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 throw new HttpRequestException($"The server answered {(int)response.StatusCode} ({response.ReasonPhrase}) for {address}.",
@@ -217,9 +277,10 @@ public sealed class UpdateWebClient : IFileDownloader
             long received = 0;
             while (true)
             {
-                stall.CancelAfter(options.StallTimeout);
+                stall.CancelAfter(wait);
                 var read = await source.ReadAsync(buffer, stall.Token).ConfigureAwait(false);
                 if (read == 0) break;
+                lastByte = System.Diagnostics.Stopwatch.GetTimestamp();
                 await target.WriteAsync(buffer.AsMemory(0, read), stall.Token).ConfigureAwait(false);
                 received += read;
                 if (received > options.LargestFile) throw TooLarge(address, received);
@@ -240,8 +301,17 @@ public sealed class UpdateWebClient : IFileDownloader
         }
         catch (OperationCanceledException) when (stall.IsCancellationRequested && !cancel.IsCancellationRequested)
         {
-            throw new TimeoutException(
-                $"The transfer of {address} stopped: nothing came for {options.StallTimeout.TotalSeconds:0.#} s.");
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(lastByte));
+            if (options.StallBudget is { Exhausted: true } budget)
+                throw new StalledException(
+                    $"The transfer of {address} stopped: nothing came for {wait.TotalSeconds:0.#} s, and the {budget.Whole.TotalSeconds:0.#} s this update may wait on a silent server (downloadStallSeconds in the update settings) are used up.",
+                    budgetSpent: true);
+            throw new StalledException($"The transfer of {address} stopped: nothing came for {wait.TotalSeconds:0.#} s.", budgetSpent: false);
+        }
+        catch (Exception e) when (e is not StalledException)
+        {
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(lastByte));
+            throw;
         }
     }
 
