@@ -25,13 +25,16 @@ public abstract class PatcherTest : UpdateTest
     protected PatcherTest() => DataFolder = Path.Combine(Work, "data");
 
     /// <summary>The patcher as the build made it, beside this test build.</summary>
-    protected static string PatcherBuild()
+    protected static string PatcherBuild() => BuildOf("Patcher");
+
+    /// <summary>A program of the repository (src/NAME) as the build made it, in this test build's configuration.</summary>
+    protected static string BuildOf(string project)
     {
         var tests = new DirectoryInfo(AppContext.BaseDirectory);
         var configuration = tests.Parent!.Name;
         for (var dir = tests; dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Plearn.sln")))
-                return Path.Combine(dir.FullName, "src", "Patcher", "bin", configuration, tests.Name);
+                return Path.Combine(dir.FullName, "src", project, "bin", configuration, tests.Name);
         throw new InvalidOperationException("The repository was not found above " + tests.FullName);
     }
 

@@ -259,6 +259,13 @@ public static partial class InstallMove
                     // Not yet replaced: the old file is in place, and its backup (perhaps its own second name) goes.
                     if (File.Exists(s.Staged) && File.Exists(s.Destination)) File.Delete(s.Backup);
                     else if (File.Exists(s.Backup)) File.Move(s.Backup, s.Destination, overwrite: true);
+                    else if (File.Exists(s.Destination) && Md5Of(s.Destination) == s.Md5)
+                    {
+                        // Replaced, and the old file's backup is gone: the new file cannot be taken back.
+                        say("Could not put back " + s.Path + ": its old copy " + s.Backup + " is gone.");
+                        left.Add(s.Path);
+                        continue;
+                    }
                 }
                 else if (!File.Exists(s.Staged) && File.Exists(s.Destination)) File.Delete(s.Destination);
                 if (File.Exists(s.Staged)) File.Delete(s.Staged);
