@@ -193,6 +193,27 @@ public sealed class UpdatePatcherTests : PatcherTest
         Assert.Empty(Leftovers());
     }
 
+    /// <summary>
+    /// A server that stops sending on every try keeps the game closed for one stall limit in all, not one per try:
+    /// once that much waiting on nothing is spent, no try starts again.
+    /// </summary>
+    [Fact]
+    public void A_server_that_stalls_every_try_is_given_up_after_one_stall_limit_over_all_tries()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed(s => { s.downloadStallSeconds = 2; s.downloadTries = 11; });
+        Server.SetFault(Site, "data/c.txt", ServerFault.StallAlways);
+        var (code, output) = RunPatcher();
+        Assert.Equal(1, code);
+        Assert.Equal(1, Server.RequestsFor(Site, "data/c.txt"));
+        Assert.StartsWith("data/c.txt could not be fetched: The transfer of ", LastFailure);
+        Assert.Contains("downloadStallSeconds in the update settings", LastFailure);
+        Assert.EndsWith("nothing was replaced.", LastFailure);
+        Assert.Equal(ReleaseOne, DataFiles());
+        Assert.True(WaitForGame(), output);
+        Assert.Empty(Leftovers());
+    }
+
     [Fact]
     public void A_linked_folder_that_stays_inside_the_install_is_followed()
     {
