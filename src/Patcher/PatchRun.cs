@@ -411,6 +411,11 @@ public static class PatchRun
         var last = "";
         for (var attempt = 1; attempt <= tries; attempt++)
         {
+            // Another try would wait on the same silent server: the update's time for that is used up.
+            if (stalls.Exhausted)
+                return (FailureKind.Stalled, entry.Path + " could not be fetched: " + last + " It is not asked for again: this update has waited " +
+                                             stalls.Whole.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) +
+                                             " s in all on the server sending nothing (downloadStallSeconds in the update settings).");
             progress.File(number, entry.Path);
             try
             {
@@ -425,9 +430,8 @@ public static class PatchRun
                 TryDelete(temporary);
                 return (FailureKind.TooLarge, e.Message);
             }
-            catch (StalledException e) when (e.BudgetSpent || stalls.Exhausted)
+            catch (StalledException e) when (e.BudgetSpent)
             {
-                // Another try would wait on the same silent server: the update's time for that is used up.
                 TryDelete(temporary);
                 say("The download of " + entry.Path + " failed (try " + attempt + " of " + tries + "): " + e.Message);
                 return (FailureKind.Stalled, entry.Path + " could not be fetched: " + e.Message);

@@ -15,8 +15,6 @@ public static class PatcherWindow
     /// <summary>Set to "0" to keep the window shut even where there is a screen.</summary>
     public const string WindowVariable = "PLEARN_PATCHER_WINDOW";
 
-    /// <summary>Set to a file name, the window saves a picture of itself there at each change of what it shows (for looking at it).</summary>
-    public const string PictureVariable = "PLEARN_PATCHER_PICTURE";
 
     public const double FailureHoldSeconds = 30;
 
@@ -80,7 +78,7 @@ public static class PatcherWindow
             Raylib.SetWindowTitle(texts.Title);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(30);
-            var picture = Environment.GetEnvironmentVariable(PictureVariable);
+            var picture = Environment.GetEnvironmentVariable(Plearn.Platform.Updates.UpdateStatus.PatcherPictureVariable);
             PatchProgress.State? pictured = null;
             double? endedAt = null;
             while (!Raylib.WindowShouldClose())
@@ -127,10 +125,10 @@ public static class PatcherWindow
                 y += 30;
             }
             y += 8;
-            foreach (var line in pen.Wrap(texts.Details + s.Failure, 16, width).Take(5))
+            foreach (var line in pen.Wrap(texts.Details + s.Failure, 18, width).Take(5))
             {
-                pen.Draw(line, Margin, y, 16, Quiet);
-                y += 21;
+                pen.Draw(line, Margin, y, 18, Quiet);
+                y += 24;
             }
             var end = s.Finished
                 ? (s.FailureKind == FailureKind.Recovery ? texts.NotStarted : texts.StartsAgain) + "  " + texts.Close
@@ -168,43 +166,37 @@ internal sealed class WindowPen
 
     private static readonly string[] Folders = { "/usr/share/fonts/truetype/tlwg", "/usr/share/fonts/opentype/tlwg" };
 
-    private const int BaseSize = 48;
+    /// <summary>Letters are drawn from a face made at about their size: one for titles, one for the small lines (scaled far down they blur).</summary>
+    private const int LargeSize = 48, SmallSize = 24;
 
-    private readonly Font font;
+    private readonly Font large;
+    private readonly Font small;
     private readonly bool loaded;
 
     public bool HasThai { get; }
 
-    private WindowPen(Font font, bool loaded, bool hasThai) => (this.font, this.loaded, HasThai) = (font, loaded, hasThai);
+    private WindowPen(Font large, Font small, bool loaded, bool hasThai) => (this.large, this.small, this.loaded, HasThai) = (large, small, loaded, hasThai);
 
     public static WindowPen Load()
     {
-        var latin = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat(new[] { 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0xB7 });
+        var latin = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat(new[] { 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D });
         var thai = Enumerable.Range(0x0E01, 0x5B);
-        var file = FindBothScripts();
-        if (file != null)
-        {
-            var codepoints = latin.Concat(thai).Distinct().ToArray();
-            var face = Raylib.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
-            if (face.GlyphCount > 0)
-            {
-                Raylib.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
-                return new WindowPen(face, true, true);
-            }
-        }
+        if (FindBothScripts() is { } file && Faces(file, latin.Concat(thai).Distinct().ToArray()) is var (large, small))
+            return new WindowPen(large, small, true, true);
         // No Thai face: English in a plain one, or in the library's own letters.
-        var plain = Match("sans:lang=en");
-        if (plain != null)
-        {
-            var codepoints = latin.Distinct().ToArray();
-            var face = Raylib.LoadFontEx(plain, BaseSize, codepoints, codepoints.Length);
-            if (face.GlyphCount > 0)
-            {
-                Raylib.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
-                return new WindowPen(face, true, false);
-            }
-        }
-        return new WindowPen(Raylib.GetFontDefault(), false, false);
+        if (Match("sans:lang=en") is { } plain && Faces(plain, latin.Distinct().ToArray()) is var (plainLarge, plainSmall))
+            return new WindowPen(plainLarge, plainSmall, true, false);
+        return new WindowPen(Raylib.GetFontDefault(), Raylib.GetFontDefault(), false, false);
+    }
+
+    private static (Font Large, Font Small)? Faces(string file, int[] codepoints)
+    {
+        var large = Raylib.LoadFontEx(file, LargeSize, codepoints, codepoints.Length);
+        var small = Raylib.LoadFontEx(file, SmallSize, codepoints, codepoints.Length);
+        if (large.GlyphCount == 0 || small.GlyphCount == 0) return null;
+        Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
+        return (large, small);
     }
 
     private static string? FindBothScripts()
@@ -241,10 +233,14 @@ internal sealed class WindowPen
 
     public void Unload()
     {
-        if (loaded) Raylib.UnloadFont(font);
+        if (!loaded) return;
+        Raylib.UnloadFont(large);
+        Raylib.UnloadFont(small);
     }
 
-    private float Advance(int codepoint, float size)
+    private Font FaceFor(float size) => size < 26 ? small : large;
+
+    private float Advance(Font font, int codepoint, float size)
     {
         var glyph = Raylib.GetGlyphInfo(font, codepoint);
         return (glyph.AdvanceX == 0 && !IsMark(codepoint) ? Raylib.GetGlyphAtlasRec(font, Raylib.GetGlyphIndex(font, codepoint)).Width : glyph.AdvanceX) *
@@ -256,19 +252,21 @@ internal sealed class WindowPen
 
     public float Measure(string text, float size)
     {
+        var font = FaceFor(size);
         var width = 0f;
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value != PatcherTexts.Break) width += Advance(rune.Value, size);
+            if (rune.Value != PatcherTexts.Break) width += Advance(font, rune.Value, size);
         return width;
     }
 
     public void Draw(string text, float x, float y, float size, Color color)
     {
+        var font = FaceFor(size);
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value == PatcherTexts.Break) continue;
             if (rune.Value != ' ') Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(x, y), size, color);
-            x += Advance(rune.Value, size);
+            x += Advance(font, rune.Value, size);
         }
     }
 

@@ -24,6 +24,9 @@ public static class UpdateStatus
     /// </summary>
     public const string PatcherPauseAtVariable = "PLEARN_PATCHER_PAUSE_AT";
 
+    /// <summary>Set to a file name, the patcher's window saves a picture of itself there whenever what it shows changes (for looking at it).</summary>
+    public const string PatcherPictureVariable = "PLEARN_PATCHER_PICTURE";
+
     /// <summary>The patcher's exit code when another patcher already holds the installation.</summary>
     public const int PatcherBusy = 3;
 

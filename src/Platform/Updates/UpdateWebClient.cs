@@ -42,7 +42,8 @@ public sealed class StallBudget(TimeSpan whole)
 
     public TimeSpan Remaining => Whole - TimeSpan.FromTicks(Interlocked.Read(ref spentTicks));
 
-    public bool Exhausted => Remaining <= TimeSpan.Zero;
+    /// <summary>Less than a second of waiting is left (or any of it was spent, for a budget under a second): not worth another try.</summary>
+    public bool Exhausted => Remaining < (Whole < TimeSpan.FromSeconds(1) ? Whole : TimeSpan.FromSeconds(1));
 
     public void Spend(TimeSpan waited)
     {
@@ -215,19 +216,19 @@ public sealed class UpdateWebClient : IFileDownloader
 
     /// <summary>
     /// How long this transfer may wait for the next byte: the stall limit, or what is left of the update's budget when
-    /// that is less. None is left: the transfer does not start.
+    /// that is less. Less than a second left counts as none: the transfer does not start.
     /// </summary>
     private TimeSpan StallWait(string address)
     {
         if (options.StallBudget is not { } budget) return options.StallTimeout;
-        if (budget.Exhausted) throw BudgetSpent(address);
+        if (budget.Exhausted) throw new StalledException(BudgetSpentText(address), budgetSpent: true);
         var left = budget.Remaining;
         return left < options.StallTimeout ? left : options.StallTimeout;
     }
 
-    private StalledException BudgetSpent(string address) => new(
-        $"Nothing came from the server for {options.StallBudget!.Whole.TotalSeconds:0.#} s in all over this update's tries, so {address} is not asked for again (downloadStallSeconds in the update settings).",
-        budgetSpent: true);
+    /// <summary>Why a transfer is not tried again: the update's waiting on a silent server is used up.</summary>
+    private string BudgetSpentText(string address) =>
+        $"Nothing more of {address} is asked for: this update has waited {options.StallBudget!.Whole.TotalSeconds:0.#} s in all on the server sending nothing (downloadStallSeconds in the update settings).";
 
     /// <summary>
     /// Why the server's certificate was refused, in plain words with the system's own reason; none for other failures.
@@ -292,20 +293,20 @@ public sealed class UpdateWebClient : IFileDownloader
         }
         catch (OperationCanceledException) when (whole.IsCancellationRequested && !cancel.IsCancellationRequested)
         {
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(lastByte));
             throw new TimeoutException(
                 $"The transfer of {address} did not finish within {options.TransferTimeout.TotalSeconds:0.#} s (downloadTimeoutSeconds in the update settings).");
         }
         catch (HttpRequestException e) when (CertificateReason(e) is { } reason)
         {
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(lastByte));
             throw new HttpRequestException(reason, e);
         }
         catch (OperationCanceledException) when (stall.IsCancellationRequested && !cancel.IsCancellationRequested)
         {
             options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(lastByte));
-            if (options.StallBudget is { Exhausted: true } budget)
-                throw new StalledException(
-                    $"The transfer of {address} stopped: nothing came for {wait.TotalSeconds:0.#} s, and the {budget.Whole.TotalSeconds:0.#} s this update may wait on a silent server (downloadStallSeconds in the update settings) are used up.",
-                    budgetSpent: true);
+            if (options.StallBudget is { Exhausted: true })
+                throw new StalledException($"The transfer of {address} stopped: nothing came for {wait.TotalSeconds:0.#} s. " + BudgetSpentText(address.OriginalString), budgetSpent: true);
             throw new StalledException($"The transfer of {address} stopped: nothing came for {wait.TotalSeconds:0.#} s.", budgetSpent: false);
         }
         catch (Exception e) when (e is not StalledException)
