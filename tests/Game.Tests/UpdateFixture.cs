@@ -35,6 +35,8 @@ public abstract class UpdateTest : IDisposable
     {
         AppPaths.DataFolder = Path.Combine(Work, "data");
         Preferences.FilePath = Path.Combine(Work, "data", "preferences.json");
+        // The content's terms, so what the screens say can be told apart by language.
+        GameStartup.Configure();
         Install = Path.Combine(Work, "install");
         Directory.CreateDirectory(Install);
         (Site, ListAddress) = Server.NewSite();

@@ -375,18 +375,28 @@ public sealed class UpdatePatcherTests : PatcherTest
         Assert.Equal(ReleaseTwo, DataFiles());
     }
 
-    [Fact]
-    public void A_read_only_install_says_what_to_do_in_the_patcher_and_in_the_game()
+    /// <summary>
+    /// A folder this user cannot change: the patcher says so and starts the game as it was; the game's offer says so,
+    /// and "Update now" says it again in the user's language before fetching anything (not even the patcher's own
+    /// newer files, which could not go in either), then returns to the menu without closing the game.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.English)]
+    [InlineData(Localization.Thai)]
+    public void A_read_only_install_says_what_to_do_in_the_patcher_and_in_the_game(string language)
     {
         if (!Linux) return;
-        ReleaseOneInstalledTwoServed();
-        if (!MakeUnchangeable(Install)) return;
+        ReleaseOneInstalledTwoServed(s => s.checkForLauncherUpdates = true);
+        Released(("Patcher/notes.txt", "patcher notes 2", NewReleaseTime));
+        if (!MakeUnchangeable(Path.Combine(Install, "Patcher")) || !MakeUnchangeable(Install)) return;
+        Localization.CurrentLanguage = language;
 
         var (code, output) = RunPatcher();
         Assert.Equal(1, code);
         Assert.Equal(UpdateStatus.ReadOnlyReason(Install), LastFailure);
         Assert.Contains("cannot be written by this user", LastFailure);
         Assert.Equal(ReleaseOne, DataFiles());
+        Assert.Contains("Started " + Install + "/game again.", output);
 
         UpdateStatus.ClearFailure(DataFolder);
         Open("HMGameCheckMenu");
@@ -396,6 +406,12 @@ public sealed class UpdatePatcherTests : PatcherTest
         // The update scene does not close the game for a patcher that could change nothing.
         Host.Click("UpdateNowButton");
         StepUntilScene("HMGameUpdateMenu", 2);
+        Host.Step();
+        var run = Host.RequireOfType<UpdateRunScreen>().run!;
+        Assert.True(Until(() => run.failed && !run.IsRunning));
+        Host.Step(2);
+        Assert.Equal(Localization.Translate("Update-ReadOnly"), Host.Require("StatusText").Get<Text>()!.Value);
+        Assert.Equal(0, Server.RequestsFor(Site, "Patcher/notes.txt"));
         StepUntilScene("HMMainMenu");
         Assert.False(PlatformInfo.QuitRequested);
         Assert.Empty(Started);

@@ -63,6 +63,9 @@ public sealed class UpdateRun
     /// <summary>Set with an update found: the install folder cannot be written by this user, so the update cannot go in.</summary>
     public volatile bool installReadOnly;
 
+    /// <summary>The term of what the screen says when the run failed, in the user's language (the log has the details); none for a plain failure.</summary>
+    public volatile string? failureTerm;
+
     /// <summary>Set with an update found: why the last update failed, as the patcher or the last start left it; none when it did not.</summary>
     public volatile string? lastFailure;
 
@@ -214,6 +217,15 @@ public sealed class UpdateRun
     /// <summary>The file scan; the update scene also fetches the patcher's files and hands over.</summary>
     public void CheckFiles()
     {
+        if (kind == Kind.Update && !InstallWritable())
+        {
+            // Nothing fetched could go in, the patcher's own files no more than the game's: say so before trying.
+            AddMessage(ReadOnlyMessage);
+            installReadOnly = true;
+            failureTerm = "Update-ReadOnly";
+            failed = true;
+            return;
+        }
         if (!UpdateStatus.CanWrite(Path.GetDirectoryName(serverVersionFile)!))
         {
             // A folder this user cannot change still gets its update offered, with the reason it cannot go in.
@@ -593,6 +605,7 @@ public sealed class UpdateRun
         {
             // The patcher could change nothing; the game would only close and come back.
             AddMessage(ReadOnlyMessage);
+            failureTerm = "Update-ReadOnly";
             failed = true;
             return false;
         }
@@ -622,6 +635,14 @@ public sealed class UpdateRun
         Start(UpdateProcesses.StartInfo(fileName, arguments, rootDirectory, asAdmin: true));
 
     private string ReadOnlyMessage => UpdateStatus.ReadOnlyReason(rootDirectory);
+
+    /// <summary>This user can change the installation: its folder and, where it has one, the patcher's folder.</summary>
+    private bool InstallWritable()
+    {
+        if (!UpdateStatus.CanWrite(rootDirectory)) return false;
+        var patcherFolder = patcherFolderName.Length > 0 ? Path.Combine(rootDirectory, patcherFolderName) : null;
+        return patcherFolder == null || !Directory.Exists(patcherFolder) || UpdateStatus.CanWrite(patcherFolder);
+    }
 
     private static void Start(System.Diagnostics.ProcessStartInfo info)
     {

@@ -185,6 +185,8 @@ public abstract class UpdateRunScreen : UpdateScreen
         if (r.failed)
         {
             StopSpinner();
+            // What the user can act on, in their language; the log keeps the details.
+            if (r.failureTerm != null && statusText != null) statusText.Value = Localization.Translate(r.failureTerm);
             holdUntil = Time.Now + failureHoldSeconds;
             return;
         }
