@@ -69,6 +69,15 @@ public sealed class UpdateRun
     /// <summary>Set with an update found: why the last update failed, as the patcher or the last start left it; none when it did not.</summary>
     public volatile string? lastFailure;
 
+    /// <summary>Why a check could not check, as the screen says it: a term in the user's language and the detail.</summary>
+    public sealed record NotChecked(string Term, string Detail);
+
+    /// <summary>
+    /// The check was meant to run but could not (no usable settings, the server out of reach); none when it checked,
+    /// or when it was switched off on purpose.
+    /// </summary>
+    public volatile NotChecked? notChecked;
+
     /// <summary>Raised on the worker when the check finds an update (the home check sets its flag).</summary>
     public Action? UpdateFound;
 
@@ -135,12 +144,30 @@ public sealed class UpdateRun
     public bool Prepare()
     {
         serverVersionFile = Path.Combine(workingDirectory, serverVersionFile).Replace('\\', '/');
-        if (!checkForUpdates || serverFileListURL.Length == 0 || gameFullExe.Length == 0 || patcherFullExe.Length == 0 || PlatformInfo.IsEditor)
+        if (PlatformInfo.IsEditor) return false;
+        if (settings.Problem != null)
+        {
+            notChecked = new NotChecked("Update-BadSettings", settings.Problem);
             return false;
+        }
+        // Switched off on purpose: nothing to say.
+        if (!checkForUpdates) return false;
+        if (serverFileListURL.Length == 0 && !settings.FromFile)
+        {
+            notChecked = new NotChecked("Update-NoSettings", Path.Combine(workingDirectory, UpdateSettings.FileName));
+            return false;
+        }
+        var unnamed = serverFileListURL.Length == 0 ? "serverFileListURL" : gameFullExe.Length == 0 ? "gameFullExe" : patcherFullExe.Length == 0 ? "patcherFullExe" : null;
+        if (unnamed != null)
+        {
+            notChecked = new NotChecked("Update-BadSettings", unnamed + " is empty in " + Path.Combine(workingDirectory, UpdateSettings.FileName) + ".");
+            return false;
+        }
         try { UpdateWebClient.CheckAddress(serverFileListURL, settings.allowPlainHttp); }
         catch (UpdateAddressException e)
         {
             AddMessage(e.Message);
+            notChecked = new NotChecked("Update-BadSettings", e.Message);
             return false;
         }
         SetPatcherNames();
@@ -240,6 +267,7 @@ public sealed class UpdateRun
         catch (Exception e) when (!abandon.IsCancellationRequested)
         {
             AddMessage("failed to download server file list due to " + e.Message);
+            notChecked = new NotChecked("Update-Unreachable", e.Message);
         }
 
         List<string> lines;

@@ -59,6 +59,12 @@ public sealed class UpdateSettings
     /// <summary>How often one file is fetched before the update gives up on it (the first time and the retries).</summary>
     public int downloadTries { get; set; } = 11;
 
+    /// <summary>The settings were read from the installation's file (not the defaults of a missing one).</summary>
+    [JsonIgnore] public bool FromFile { get; private set; }
+
+    /// <summary>Why the installation's file could not be used (the defaults stand in); none when it could.</summary>
+    [JsonIgnore] public string? Problem { get; private set; }
+
     private static readonly JsonSerializerOptions options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -81,12 +87,13 @@ public sealed class UpdateSettings
             var settings = JsonSerializer.Deserialize<UpdateSettings>(File.ReadAllText(path), options)
                            ?? throw new JsonException("the file holds no settings");
             settings.Check();
+            settings.FromFile = true;
             return settings;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException)
         {
             problem = $"The update settings in {path} could not be read ({e.Message}); no update check runs.";
-            return new UpdateSettings { checkForUpdates = false };
+            return new UpdateSettings { checkForUpdates = false, FromFile = true, Problem = problem };
         }
     }
 
