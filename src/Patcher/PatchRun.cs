@@ -94,7 +94,7 @@ public static class PatchRun
                     progress.Finish();
                     return StartGame(gameProgram, root, Say) ? 0 : 1;
                 }
-                Fail(whole ? kind : FailureKind.Recovery, reason!);
+                Fail(whole ? kind : FailureKind.Recovery, whole ? reason! : reason + " Install Plearn anew if starting the update again does not help.");
                 if (!whole)
                 {
                     progress.Finish();

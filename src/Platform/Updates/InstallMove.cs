@@ -278,7 +278,7 @@ public static partial class InstallMove
         }
         if (left.Count > 0)
             return "the old files could not all be put back (" + string.Join(", ", left) +
-                   "); the game is not started on a mix of two releases. Start the update again, or install Plearn anew.";
+                   "); the game is not started on a mix of two releases.";
         TryDelete(System.IO.Path.Combine(root, JournalFileName));
         return null;
     }
