@@ -35,7 +35,8 @@ public abstract class UpdateScreen : Behaviour
     /// <summary>The message view shows this many of the latest lines (it has no scroll bar).</summary>
     public int debugLinesShown = 16;
 
-    public UpdateRun? run;
+    /// <summary>The check or update under way; none while the scene has none to run (switched off, or nothing usable to check with).</summary>
+    [Optional] public UpdateRun? run;
 
     private int shownVersion = -1;
 

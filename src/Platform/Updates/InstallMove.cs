@@ -165,7 +165,7 @@ public static partial class InstallMove
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(s.Destination)!);
                 KeepMode(s);
-                // A backup there already was made by this move before it was cut short; the old file is still in place.
+                // Made once: a backup already there was made by this move before it was cut short, the old file still in place.
                 if (s.Existed && File.Exists(s.Destination) && !File.Exists(s.Backup))
                 {
                     at?.Invoke(Point.Backup, number, count, s);
