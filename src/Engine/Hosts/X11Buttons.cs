@@ -37,7 +37,7 @@ internal sealed unsafe class X11Buttons : IDisposable
         try
         {
             // A server starting over (its last client just left) refuses for a moment: ask again for a while.
-            var until = Environment.TickCount64 + 3000;
+            var until = Environment.TickCount64 + 5000;
             while (true)
             {
                 var display = XOpenDisplay(IntPtr.Zero);
