@@ -54,8 +54,9 @@ public class WindowStartTests : GameTest
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", before);
-            server.Kill(true);
-            server.WaitForExit();
+            // Asked to end, the server takes its lock and socket files with it.
+            using (var stop = Process.Start("kill", ["-TERM", server.Id.ToString()])) stop.WaitForExit();
+            if (!server.WaitForExit(5000)) server.Kill(true);
         }
     }
 }
