@@ -77,6 +77,9 @@ public sealed class TextLayout
     public float LineHeight { get; internal set; }
     public float Baseline { get; internal set; }
     public int LineCount => lineWidths.Count;
+
+    /// <summary>True when a character had no glyph in any face (it would be drawn as an empty box).</summary>
+    public bool HasMissingGlyphs { get; internal set; }
     public float SizePixels { get; internal set; }
 
     /// <summary>Where a caret before the character at that index sits: its line and its x from the line's left edge.</summary>
@@ -142,6 +145,8 @@ public static class TextShaper
         var glyphs = new List<ShapedGlyph>();
         foreach (var (face, runStart, runEnd) in ScriptRuns(text, start, end, bold))
             Shape(text, runStart, runEnd, face, size, glyphs);
+        foreach (var g in glyphs)
+            if (g.Glyph == 0) layout.HasMissingGlyphs = true;
 
         // Break into lines where the width is passed: at the last place a line may begin (after a space, or where a
         // Thai word begins), or between letter clusters when one word is wider than the line.
