@@ -6,12 +6,13 @@ export DOTNET_NOLOGO=1
 export DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 # What the program needs to run: OpenGL and X11 for the window (Raylib), sound, fonts with Thai and colour emoji,
-# espeak-ng for spoken words, GTK for OpenCV's native library, xdg-utils to open web pages.
+# espeak-ng for spoken words, GTK for OpenCV's native library, xdg-utils to open web pages, libthai with its
+# dictionary to break Thai lines between words.
 PLEARN_RUNTIME_PACKAGES=(
   libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1
   libasound2 libasound2-plugins libpulse0
   fontconfig fonts-thai-tlwg fonts-noto-core fonts-noto-color-emoji
-  espeak-ng libgtk-3-0 xdg-utils ca-certificates
+  espeak-ng libgtk-3-0 xdg-utils ca-certificates libthai0 libthai-data
 )
 # What the tests need besides: a virtual screen for the window tests, sox to check sounds, photos of people
 # (OpenCV's documentation examples) for the body-tracking tests.
