@@ -344,4 +344,42 @@ public class ScoreFileTests(ITestOutputHelper output) : ScoreTest
         Assert.False(controller.resultNotSaved!.ActiveInHierarchy);
         Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 3 0 0" }, Stored());
     }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_note_that_a_best_score_was_not_saved_sits_on_the_card_under_its_buttons_and_fits_in_both_languages(string language)
+    {
+        Localization.SetLanguageForNow(language);
+        var controller = OpenGame("TreeGame05");
+        // The other copy of the program keeps the scores: the reason with the longest words.
+        ScoreSaveSystem.ReadOnly = true;
+        try
+        {
+            controller.PlusScore(System.Numerics.Vector3.Zero);
+            controller.ResultScreen();
+        }
+        finally
+        {
+            ScoreSaveSystem.ReadOnly = false;
+        }
+        var note = controller.resultNotSavedText!;
+        Assert.True(note.Object.ActiveInHierarchy);
+        Assert.Equal(Localization.Translate(ScoreController.NotSavedTerm) + "\n" + Localization.Translate(SaveFailure.AnotherCopyTerm), note.Value);
+        Assert.Null(LabelFit.Problem(note));
+
+        static (float L, float B, float R, float T) Box(SceneObject o)
+        {
+            var (l, b, w, h) = o.Get<UIRect>()!.WorldRect;
+            return (l, b, l + w, b + h);
+        }
+        var text = Box(note.Object);
+        var band = Box(controller.resultNotSaved!);
+        var card = Box(controller.resultScreen!.Child("Panel")!);
+        var screen = Box(controller.resultScreen!);
+        // Below the card's own bottom, inside the band, on the screen; clear of both buttons.
+        Assert.True(text.T <= card.B && text.B >= band.B && text.L >= band.L && text.R <= band.R, $"{text} in {band} under {card}");
+        Assert.True(band.B >= screen.B, $"{band} on {screen}");
+        foreach (var button in new[] { "LessonButton", "ReplayLevelButton" })
+            Assert.True(Box(controller.resultScreen!.Child("Panel/" + button)!).B > text.T, button);
+    }
 }

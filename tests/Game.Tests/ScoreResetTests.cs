@@ -39,11 +39,12 @@ public class ScoreResetTests : MenuTest
     {
         Player.Open("AnimalHomeMenu").Press(Game);
         Assert.Equal(new[] { "2", "4", "6" }, LevelFrame());
-        Player.Press("CloseFrameButton");
 
+        // The profile button stays within reach over the level frame; the frame's scores go with the reset.
         Reset();
         Assert.Equal("Score Deleted", TextOf("ScoreInfoText"));
         Assert.False(Shown("ProfilePopUpGroup"));
+        Assert.False(Shown("LevelCanvas"));
         foreach (var file in new[] { "", ScoreSaveSystem.PreviousSuffix, ScoreSaveSystem.DigestSuffix })
             Assert.False(File.Exists(ScoreFile + file), ScoreSaveSystem.FileName + file);
 

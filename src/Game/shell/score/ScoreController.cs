@@ -125,8 +125,12 @@ public sealed class ScoreController : Behaviour
             controller.scoreSaveList = ScoreSaveSystem.NewList();
             controller.scoreSaveList.Add(new GameHighScore(controller.gameName, 0, 0, 0));
             controller.currentHighscore = 0;
+            controller.ScoresForgotten?.Invoke();
         }
     }
+
+    /// <summary>After a score reset emptied this controller's list: a screen showing scores from it shows them no more.</summary>
+    public event Action? ScoresForgotten;
 
     // ---------------------------------------------------------------- design and file
 

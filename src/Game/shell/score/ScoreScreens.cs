@@ -77,8 +77,9 @@ public static class ScoreScreens
         var result = WidgetBuilder.Screen("ScoreResultScreen", canvas, WidgetPalette.Shade);
         // Under the card, shown only when a new best score could not be saved: a band that makes the card reach lower,
         // with the words and the reason below the buttons, where they cover nothing a child needs.
-        var notSaved = WidgetBuilder.Panel("NotSavedBand", result, new Vector2(0, -455), new Vector2(1120, 150), WidgetPalette.Card, 64);
-        var notSavedText = WidgetBuilder.Label("NotSavedText", notSaved, new Vector2(0, -30), new Vector2(1040, 84), "", NotSavedTextSize, WidgetPalette.Message);
+        // Its top reaches up behind the card past the card's rounded corners, so the two read as one card.
+        var notSaved = WidgetBuilder.Panel("NotSavedBand", result, new Vector2(0, -415), new Vector2(1120, 230), WidgetPalette.Card, 64);
+        var notSavedText = WidgetBuilder.Label("NotSavedText", notSaved, new Vector2(0, -70), new Vector2(1040, 84), "", NotSavedTextSize, WidgetPalette.Message);
         notSaved.SetActive(false);
         var card = WidgetBuilder.Panel("Panel", result, Vector2.Zero, new Vector2(1120, 880), WidgetPalette.Card, 64);
         var levelText = WidgetBuilder.Label("LevelText", card, new Vector2(0, 345), new Vector2(900, 120), "Level", 88, WidgetPalette.Purple, bold: true);
