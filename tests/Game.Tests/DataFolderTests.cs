@@ -186,6 +186,10 @@ public class DataFolderTests : ScoreTest
         Assert.True(Player.Require("ProfilePopUpGroup").ActiveInHierarchy);
         Assert.Equal(before, File.ReadAllBytes(ScoreFile));
         Assert.Contains(Host.Log.Warnings, w => w.StartsWith("The high scores were not deleted: another copy"));
+
+        // Its settings it keeps, though: the word-sound switch is in the file the first copy also reads.
+        Player.Press("CloseButton").Press("VocalButtonGroup");
+        Assert.Contains("\"StopVocalSound\":{\"int\":1}", File.ReadAllText(Preferences.FilePath));
     }
 
     [Fact]

@@ -188,28 +188,37 @@ public static class AppPaths
     /// Holds an exclusive lock on a file for as long as the answer is not disposed; none when another program (or another
     /// handle in this one) holds it. The system drops the lock when its holder ends, however it ends, so no lock goes stale.
     /// </summary>
-    public static FileStream? TryLock(string lockPath)
+    public static FileStream? TryLock(string lockPath) => TryLock(lockPath, out _);
+
+    /// <param name="mayWait">Whether another may hold it: false when the lock file cannot be made or opened at all.</param>
+    private static FileStream? TryLock(string lockPath, out bool mayWait)
     {
+        mayWait = false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(lockPath))!);
             return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) { return null; }
+        catch (IOException)
+        {
+            mayWait = File.Exists(lockPath);
+            return null;
+        }
         catch (UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>
     /// <see cref="TryLock"/>, tried again until <paramref name="wait"/> has passed while another holds the lock: for the
-    /// moment another copy of the program takes to write the same file. A lock file that cannot be made is not waited for.
+    /// moment another copy of the program takes to write the same file. A lock file that cannot be made, or opened at
+    /// all (a folder that takes no file, a lock file not the user's), is not waited for.
     /// </summary>
     public static FileStream? Lock(string lockPath, TimeSpan wait)
     {
         var until = DateTime.UtcNow + wait;
         while (true)
         {
-            var held = TryLock(lockPath);
-            if (held != null || DateTime.UtcNow >= until || !File.Exists(lockPath)) return held;
+            var held = TryLock(lockPath, out var mayWait);
+            if (held != null || !mayWait || DateTime.UtcNow >= until) return held;
             Thread.Sleep(5);
         }
     }
