@@ -189,7 +189,7 @@ public sealed class WindowHost
         // Raylib carries on without a window when it could not open one, and every frame after that would wait on a
         // clock that never moves (its frame timer reads 0 without GLFW): stop here, and say why.
         if (!Raylib.IsWindowReady())
-            throw new WindowNotOpenedException($"No window could be opened on this screen: {RaylibMessages.LastWarnings()}");
+            throw new WindowNotOpenedException($"No window could be opened on this screen: {RaylibMessages.Warnings()}");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
     }
