@@ -174,6 +174,7 @@ public class DataFolderTests : ScoreTest
     {
         using var first = new FirstCopy(this);
         Assert.False(GameStartup.ClaimDataFolder());
+        Assert.Equal($"Plearn ({Localization.Translate(SaveFailure.AnotherCopyTerm)})", GameStartup.WindowTitle(claimed: false));
         var before = File.ReadAllBytes(ScoreFile);
 
         AddEmptyScene("TreeGame05");

@@ -241,7 +241,7 @@ public static class GameStartup
     {
         if (AppPaths.DataFolderNotWritable != null)
             return "Plearn (" + Localization.Translate(SaveFailure.FolderNotWritableTerm) + " " + AppPaths.DataFolder + ")";
-        return claimed ? "Plearn" : "Plearn (another copy is open: this one saves no high scores)";
+        return claimed ? "Plearn" : "Plearn (" + Localization.Translate(SaveFailure.AnotherCopyTerm) + ")";
     }
 
     /// <summary>Runs every <see cref="StartupStepAttribute"/> method once (tests call it too, with default options).</summary>
