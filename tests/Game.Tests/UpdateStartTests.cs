@@ -129,6 +129,24 @@ public sealed class UpdateStartTests : PatcherTest
         Assert.DoesNotContain("[start]", output);
     }
 
+    /// <summary>Where no patcher is beside the program (a build tree), the program mends the move itself and then starts afresh.</summary>
+    [Fact]
+    public void Without_a_patcher_the_program_mends_the_move_itself_and_starts_afresh()
+    {
+        if (!System.OperatingSystem.IsLinux()) return;
+        RealGameOneReleaseBehind();
+        ListFirst("data/a.txt");
+        KillPatcherAt(UpdateStatus.PatcherPauseVariable, "2");
+        Directory.Delete(Path.Combine(Install, "Patcher"), recursive: true);
+
+        var (code, output) = RunGame(false, "--list-scenes");
+        Assert.True(code == 0, output);
+        Assert.Contains("0\tAccountLogin\n", output);
+        Assert.Contains("The installation is whole again; Plearn starts afresh.", output);
+        Assert.Equal(new[] { "a 2", "b 2", "c 2" }, DataNow());
+        Assert.Empty(Leftovers());
+    }
+
     private const string PatchRunInterruptedAndUndone = "The last update was interrupted while it replaced files, so the old files were put back.";
 
     /// <summary>
