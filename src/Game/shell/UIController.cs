@@ -283,7 +283,10 @@ public sealed partial class UIController : Behaviour
         startTimer = false;
     }
 
-    /// <summary>Lights the dot of the current round and every dot before it; -1 lights none.</summary>
+    /// <summary>
+    /// Lights the dots from the first up to the one given; -1 lights none. The games pass the rounds won less one, so
+    /// a round still being played has no star yet.
+    /// </summary>
     public void UpdateScoreBar(int currentLevel)
     {
         if (scoreBar == null) return;
@@ -360,7 +363,7 @@ public sealed partial class UIController : Behaviour
         ClearDisplay();
         StartGameDisplay();
         CountDown();
-        UpdateScoreBar(playCount);
+        UpdateScoreBar(playCount - 1);
     }
 
     public Button? GetStartButton() => startButton;

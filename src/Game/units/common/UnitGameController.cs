@@ -209,7 +209,7 @@ public abstract partial class UnitGameController : Behaviour
         uiController.ClearDisplay();
         uiController.StartGameDisplay();
         uiController.CountDown();
-        uiController.UpdateScoreBar(IsTally ? playCount - 1 : playCount);
+        ShowRoundsWon();
         StartRoutine(StartClickDelay());
     }
 
@@ -390,6 +390,7 @@ public abstract partial class UnitGameController : Behaviour
     protected void RoundWon(bool finish = false)
     {
         playCount++;
+        ShowRoundsWon();
         if (playCount < questionAmount)
         {
             uiController?.NextLevelDisplay();
@@ -420,6 +421,12 @@ public abstract partial class UnitGameController : Behaviour
         SetGamePlaying(false);
         uiController.NextGameDisplay();
     }
+
+    /// <summary>
+    /// The progress column shows the rounds won (or the tally) and nothing more: no star for the round still being
+    /// played, so the column fills one step per answer and is full only when the last one is won.
+    /// </summary>
+    protected void ShowRoundsWon() => uiController?.UpdateScoreBar(playCount - 1);
 
     /// <summary>A point of a score run, rising from where the answer was.</summary>
     protected void ScorePoint(Vector3 position) => scoreController?.PlusScore(position);
@@ -458,7 +465,7 @@ public abstract partial class UnitGameController : Behaviour
             return;
         }
         uiController.ClearDisplay();
-        uiController.UpdateScoreBar(IsTally ? playCount - 1 : playCount);
+        ShowRoundsWon();
         uiController.StartTimer();
         if (Profile.Start != StartVariant.QuestionOnly) SetGamePlaying(true);
         wrongCount = 0;

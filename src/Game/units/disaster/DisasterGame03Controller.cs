@@ -171,6 +171,7 @@ public sealed class DisasterGame03Controller : MarkerGameController
 
         SetGamePlaying(false);
         playCount++;
+        ShowRoundsWon();
         if (itemHolder != null && mainController != null)
             foreach (var copy in itemHolder.Children.ToList())
             {

@@ -223,6 +223,7 @@ public sealed class TreeGame02Controller : UnitGameController
             MarkCorrect(missingBasket.Position);
             yield return Wait.Seconds(3f);
             playCount++;
+            ShowRoundsWon();
             SetGamePlaying(false);
             uiController?.StopTimer();
             if (playCount < questionAmount) uiController?.NextLevelDisplay();
