@@ -71,6 +71,9 @@ public sealed partial class UIController : Behaviour
 
     public float sfxVolume = 0.8f;
 
+    /// <summary>Set in the scene of a game whose speed is the seconds something takes: fewer seconds are faster.</summary>
+    public bool speedSetsSeconds;
+
     /// <summary>Where every one-shot sound of the round plays: the main camera's position.</summary>
     public Vector3 camPos;
 
@@ -194,7 +197,11 @@ public sealed partial class UIController : Behaviour
         }
     }
 
-    /// <summary>The speed slider: minimum, then maximum, then value, so the value is never clamped by the old range.</summary>
+    /// <summary>
+    /// The speed slider: minimum, then maximum, then value, so the value is never clamped by the old range. The tortoise
+    /// stands at the left end and the rabbit at the right in every game: where the number is the seconds something
+    /// takes (<see cref="speedSetsSeconds"/>), the slider runs from the most seconds on the left to the fewest on the right.
+    /// </summary>
     public void SetDefaultDifficulty(bool haveSpeed, float defaultSpeed, float minSpeed, float maxSpeed)
     {
         var sliderObject = introScreen?.Child("SpeedSlider");
@@ -204,8 +211,8 @@ public sealed partial class UIController : Behaviour
             return;
         }
         if (sliderObject?.Get<Slider>() is not { } slider) return;
-        slider.MinValue = minSpeed;
-        slider.MaxValue = maxSpeed;
+        slider.MinValue = speedSetsSeconds ? maxSpeed : minSpeed;
+        slider.MaxValue = speedSetsSeconds ? minSpeed : maxSpeed;
         slider.Value = defaultSpeed;
     }
 
