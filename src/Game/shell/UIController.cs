@@ -36,6 +36,9 @@ public sealed partial class UIController : Behaviour
     public SceneObject? timerToggle;
     public SceneObject? timerInputField;
 
+    /// <summary>The intro's panel behind the round field, the timer and the speed slider.</summary>
+    public SceneObject? settingsCard;
+
     /// <summary>The round field, a whole number, with the label child "RoundMaxLabel".</summary>
     public SceneObject? roundInputField;
 
@@ -129,6 +132,19 @@ public sealed partial class UIController : Behaviour
         Show(errorScreen, false);
         if (isScoreMode) SetDefaultTimer(false, 0);
         SetHowToPlay();
+        ShowSettingsCard();
+    }
+
+    /// <summary>
+    /// The settings panel shows only with something on it: a score run sets nothing on its intro, and an empty white
+    /// box beside the start button would only puzzle the child.
+    /// </summary>
+    public void ShowSettingsCard()
+    {
+        if (settingsCard == null) return;
+        var speed = introScreen?.Child("SpeedSlider");
+        var anything = new[] { roundInputField, TimerToggleWidget?.Object, TimerFieldObject, speed }.Any(s => s is { ActiveSelf: true });
+        Show(settingsCard, anything);
     }
 
     public void SetDefaultScore(int levelAmount, int maxAmount)
