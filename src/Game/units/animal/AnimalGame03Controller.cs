@@ -111,6 +111,12 @@ public sealed class AnimalGame03Controller : UnitGameController
 
     // ---------------------------------------------------------------- set-up
 
+    public override void UISetup()
+    {
+        base.UISetup();
+        RoundsOutsideScoreRun();
+    }
+
     public override void ObjectSetUp()
     {
         var g = gridInterval;
@@ -370,7 +376,7 @@ public sealed class AnimalGame03Controller : UnitGameController
         if (stillCorrect)
         {
             stage = PuzzleStage.Solved;
-            ScorePoint(goalSpawn?.Position ?? goalPos);
+            var lastRound = ScoreOrRoundWon(goalSpawn?.Position ?? goalPos);
             if (goalSpawn != null) SceneObject.Destroy(goalSpawn);
             animalAnimator?.SetBool("Walk", false);
             animalAnimator?.SetBool("Happy", true);
@@ -380,7 +386,8 @@ public sealed class AnimalGame03Controller : UnitGameController
             yield return Wait.Seconds(2f);
             ClearSlots();
             clickable = false;
-            CreateQuestion();
+            if (lastRound) uiController?.NextGameDisplay();
+            else CreateQuestion();
             yield break;
         }
 

@@ -431,6 +431,37 @@ public abstract partial class UnitGameController : Behaviour
     /// <summary>A point of a score run, rising from where the answer was.</summary>
     protected void ScorePoint(Vector3 position) => scoreController?.PlusScore(position);
 
+    /// <summary>
+    /// A right answer of a score-mode game. In a score run it is a point on the score frame. Outside one (the school
+    /// edition, or the game opened without the level choice) the intro's rounds are what the child plays: the answer is
+    /// a round won, with the correct marker and its star, and true for the last round, which ends the run (no time-up
+    /// after it); the caller then shows the next-game panel once its answer has played.
+    /// </summary>
+    protected bool ScoreOrRoundWon(Vector3 position)
+    {
+        if (IsScoreRun)
+        {
+            ScorePoint(position);
+            return false;
+        }
+        MarkCorrect(position);
+        playCount++;
+        ShowRoundsWon();
+        if (playCount < questionAmount) return false;
+        gameFinished = true;
+        SetGamePlaying(false);
+        return true;
+    }
+
+    /// <summary>
+    /// Outside a score run a score-mode game counts rounds on the progress column: its score frame, which would stand
+    /// over the column and never change, is put away.
+    /// </summary>
+    protected void RoundsOutsideScoreRun()
+    {
+        if (!IsScoreRun) scoreController?.scoreFrame?.SetActive(false);
+    }
+
     /// <summary>The choice set of a score run's level: "2Choice" at level 1, "3Choice" at 2, "4Choice" otherwise.</summary>
     public static string ChoiceSetName(int level) => level switch
     {
