@@ -20,8 +20,8 @@ public sealed class AnimalGame03Controller : UnitGameController
         Mode = RoundMode.ScoreMode,
         DefaultRound = 3,
         MaxRound = 5,
-        // Puzzles follow one another without end: outside score mode (the school edition) the intro's timer ends the
-        // run, which would otherwise never end.
+        // Outside score mode (the school edition, or the game opened without the level choice) the intro's rounds are
+        // the puzzles to solve and its timer the time they may take.
         TimerOn = true,
         TimerSeconds = 120,
         Canvas = RoundCanvases.ByEdition,

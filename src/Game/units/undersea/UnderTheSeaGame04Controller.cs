@@ -19,8 +19,8 @@ public sealed class UnderTheSeaGame04Controller : ShellSumGameController
         Mode = RoundMode.ScoreMode,
         DefaultRound = 5,
         MaxRound = 5,
-        // In score mode the run's time comes from the score design. Outside it (the school edition) the intro's timer,
-        // set to the same two minutes, ends the run: the game sets no end of its own and would otherwise dive forever.
+        // In score mode the run's time comes from the score design. Outside it (the school edition, or the game opened
+        // without the level choice) the intro's rounds are the right sums to reach, in the intro's two minutes.
         TimerOn = true,
         TimerSeconds = 120,
         Canvas = RoundCanvases.ByEdition,
