@@ -48,7 +48,9 @@ public static class FieldRects
             const float big = 100;
             var k = text.FontSize / big;
             var layout = TextShaper.Layout(text.Text, big, text.Bold, text.MaxWidth > 0 ? text.MaxWidth / k : 0);
-            return FieldRect.Around(obj.Position, new Vector2(layout.Width * k * MathF.Abs(scale.X), layout.Height * k * MathF.Abs(scale.Y)));
+            // One line's ink stands about an em high; each more line 1.5 em under it.
+            var height = text.FontSize * (1 + TextShaper.LineSpacing * (layout.LineCount - 1));
+            return FieldRect.Around(obj.Position, new Vector2(layout.Width * k * MathF.Abs(scale.X), height * MathF.Abs(scale.Y)));
         }
         if (obj.Get<SpriteRenderer>() is { } sprite)
         {
