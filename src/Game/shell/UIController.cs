@@ -296,6 +296,7 @@ public sealed partial class UIController : Behaviour
 
     public void ClearDisplay()
     {
+        ResultCleared();
         Show(introScreen, false);
         Show(resultScreen, false);
         HideChildren(resultScreen);
