@@ -131,8 +131,10 @@ public sealed partial class UIController
         startTimeCountdown = false;
     }
 
+    /// <summary>The game is won: the next-game panel, and every star of the progress column lit.</summary>
     public void NextGameDisplay()
     {
+        UpdateScoreBar(fullScoreAmount - 1);
         StartRoutine(NextGameDelay());
         startTimer = false;
         Show(resultScreen, false);
@@ -206,7 +208,7 @@ public sealed partial class UIController
     public void NextLevelButtonClick()
     {
         ClearDisplay();
-        UpdateScoreBar(playCount);
+        UpdateScoreBar(playCount - 1);
         StartTimer();
         wrongCount = 0;
     }

@@ -36,6 +36,76 @@ public class TreeGame02Tests : GameTest
         Player.Seconds(0.1f);
     }
 
+    /// <summary>Fruit pictures of a basket, in world units: no two may cover each other, so the child can count them.</summary>
+    private static void AssertApart(IEnumerable<SceneObject> fruits, string where)
+    {
+        var list = fruits.ToList();
+        for (var i = 0; i < list.Count; i++)
+            for (var j = i + 1; j < list.Count; j++)
+            {
+                var gap = System.Numerics.Vector3.Distance(list[i].Position, list[j].Position);
+                Assert.True(gap >= TreeGame02Scene.FruitSize, $"two fruits of {where} are {gap:0.00} apart, closer than a fruit ({TreeGame02Scene.FruitSize})");
+            }
+    }
+
+    /// <summary>Fruits in a basket (its own, and those of a dropped bundle).</summary>
+    private static IEnumerable<SceneObject> Fruits(SceneObject basket) =>
+        basket.Descendants().Where(d => d.Name.StartsWith("Fruit", StringComparison.Ordinal) && d.Alive());
+
+    [Fact]
+    public void The_fruits_lie_apart_so_they_can_be_counted_in_every_basket_and_bundle()
+    {
+        Host.Sensor();
+        Player.Open("TreeGame02").SetRounds(8).Press("StartButton").Seconds(5.1f);
+        for (var round = 0; round < 6; round++)
+        {
+            WaitForBaskets();
+            Player.Seconds(1.6f);
+            AssertApart(Fruits(Game.fullBasket!), "the full basket");
+            AssertApart(Fruits(Game.missingBasket!), "the light basket");
+            foreach (var basket in Baskets) AssertApart(Fruits(basket), "an answer basket");
+            // The bundle dropped into the light basket lies among its fruits, apart from them too.
+            TouchWall(Right);
+            Player.Seconds(1.9f);
+            AssertApart(Fruits(Game.missingBasket!), "the light basket with the bundle");
+            Player.ExpectPanel("NextLevel", 6f).Press("NextLevelButton");
+        }
+    }
+
+    [Fact]
+    public void The_baskets_hang_from_the_ends_of_the_beam_level_and_tipped_either_way()
+    {
+        Host.Sensor();
+        Player.Open("TreeGame02").Press("StartButton").Seconds(5.1f);
+        var ends = new[] { Game.scaleWood!.Child("LeftEnd")!, Game.scaleWood.Child("RightEnd")! };
+        var plank = Game.scaleWood.Child("Plank")!;
+        void Check(string when)
+        {
+            foreach (var (basket, end) in new[] { (Game.leftBasket!, ends[0]), (Game.rightBasket!, ends[1]) })
+            {
+                // Straight under its end of the beam, and that end within the plank as drawn (its picture keeps a margin).
+                Assert.Equal(end.Position.X, basket.Position.X, 0.15f);
+                Assert.True(basket.Position.Y < end.Position.Y, $"{when}: {basket.Name} stands above the beam");
+                var inkHalf = plank.Get<SpriteRenderer>()!.Size!.Value.X * 0.46f;
+                Assert.True(MathF.Abs(end.LocalPosition.X) < inkHalf, $"{when}: the beam's end hook is beyond its drawn end");
+                // The ropes run from the basket's rim up to the end of the beam.
+                var ropes = World.AllObjects().Where(o => o.Alive() && o.Name == "Rope" && o.Parent?.Name == basket.Name + "Wicker").ToList();
+                Assert.Equal(2, ropes.Count);
+                foreach (var rope in ropes)
+                {
+                    var length = rope.Get<SpriteRenderer>()!.Size!.Value.Y;
+                    var angle = rope.EulerAngles.Z * MathF.PI / 180;
+                    var top = rope.Position + new System.Numerics.Vector3(-MathF.Sin(angle), MathF.Cos(angle), 0) * (length / 2);
+                    Assert.True(System.Numerics.Vector3.Distance(top, end.Position) < 0.2f, $"{when}: a rope of {basket.Name} ends {top} away from the beam's end {end.Position}");
+                }
+            }
+        }
+        Check("level");
+        Player.Seconds(3.2f);
+        Assert.NotEqual(0f, Game.BeamAngle);
+        Check("tipped");
+    }
+
     [Fact]
     public void A_child_levels_the_balance_through_a_wrong_bundle_game_over_time_up_and_retry()
     {
