@@ -206,8 +206,8 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
             // Three steps a second, one foot then the other, as a child marching on the spot.
             stepClock += dt;
             var leftUp = (int)(stepClock / 0.33) % 2 == 0;
-            Player.LeftFootLift = leftUp ? 0.15f : 0;
-            Player.RightFootLift = leftUp ? 0 : 0.15f;
+            Player.LeftFootLift = leftUp ? SimulatedPlayer.StepLift : 0;
+            Player.RightFootLift = leftUp ? 0 : SimulatedPlayer.StepLift;
         }
         else
         {

@@ -110,7 +110,7 @@ public class TreeGame02Tests : GameTest
     public void A_child_levels_the_balance_through_a_wrong_bundle_game_over_time_up_and_retry()
     {
         Host.Sensor();
-        Player.Open("TreeGame02").SetRounds(2).TypeInto("TimerInputField", "30").Press("StartButton").Seconds(5.1f);
+        Player.Open("TreeGame02").SetRounds(3).TypeInto("TimerInputField", "30").Press("StartButton").Seconds(5.1f);
         Assert.True(Game.gamePlaying);
         Assert.Equal(Game.fruitAmount, Game.fullBasket!.ChildCount);
         Assert.Equal(Game.fruitAmount - Game.missingAmount, Game.missingBasket!.ChildCount);
@@ -141,23 +141,42 @@ public class TreeGame02Tests : GameTest
         Assert.Equal(0f, Game.BeamAngle);
         Player.ExpectPanel("NextLevel", 3.5f);
 
-        // The second round: two wrong bundles end the game (the count started again); retry brings three new baskets.
+        // The next round: two wrong bundles, one on the wall and one with a finger, end the game (the count started
+        // again); retry brings three new baskets. A round whose random bundles happen to hold the missing fruits too
+        // is won, until one has two wrong baskets.
         Player.Press("NextLevelButton");
         Assert.Equal(0, Game.wrongCount);
         WaitForBaskets();
-        Game.CheckAnswer(Game.fruitQuestionList.Append(Game.fruitQuestionList[0]).ToList(), Game.missingBasket!.Position);
+        while (Baskets.Count(b => !IsRight(b)) < 2)
+        {
+            TouchWall(Right);
+            Player.ExpectPanel("NextLevel", 6f).Press("NextLevelButton");
+            WaitForBaskets();
+        }
+        var wrongs = Baskets.Where(b => !IsRight(b)).ToList();
+        TouchWall(wrongs[0]);
         Player.Seconds(2.1f).ExpectWrongMarker();
-        var swapped = Game.fruitQuestionList.Skip(1).Prepend(TreeGame02Scene.Fruits.First(f => f != Game.fruitQuestionList[0])).ToList();
-        Game.CheckAnswer(swapped, Game.missingBasket.Position);
-        Player.ExpectPanel("GameOver", 2.5f);
+        Assert.Equal((1, true), (Game.wrongCount, Game.gamePlaying));
+        Player.Touch(wrongs[1].Position + new System.Numerics.Vector3(0, 1, 0));
+        Player.ExpectPanel("GameOver", 4.5f);
+        Assert.Equal(2, Game.wrongCount);
         Player.Press("RetryButton").Frames(1);
         Assert.Equal((0, true), (Game.wrongCount, Game.gamePlaying));
         Assert.Equal(3, Baskets.Count);
         Assert.Contains(Baskets, IsRight);
         Player.ExpectPanel("GameOver", 31f);
         Player.Press("RetryButton").Frames(1);
-        Player.Touch(Right.Position + new System.Numerics.Vector3(0, 1, 0));
-        Player.ExpectCorrectMarker(4f).ExpectPanel("NextGame", 3.5f);
+
+        // Won to the last round: the next-game panel.
+        while (true)
+        {
+            Player.Touch(Right.Position + new System.Numerics.Vector3(0, 1, 0));
+            Player.ExpectCorrectMarker(4f);
+            if (Game.playCount + 1 >= Game.questionAmount) break;
+            Player.ExpectPanel("NextLevel", 3.5f).Press("NextLevelButton");
+            WaitForBaskets();
+        }
+        Player.ExpectPanel("NextGame", 3.5f);
         Assert.True(Game.gameFinished);
     }
 
