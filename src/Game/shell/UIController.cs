@@ -322,6 +322,7 @@ public sealed partial class UIController : Behaviour
 
     public void ClearDisplay()
     {
+        ResultCleared();
         Show(introScreen, false);
         Show(resultScreen, false);
         HideChildren(resultScreen);

@@ -183,10 +183,12 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
     {
         if (PointerToCameraSpace != null)
         {
-            // A tap quicker than a frame still touches the wall for a moment.
-            if (Input.PointerDown && !Input.PointerHeld) tapTouchLeft = 0.1f;
+            // A tap quicker than a frame still touches the wall for a moment. A press on a button is the button's
+            // alone: the hand stays off the wall under it.
+            var onWidget = PointerEvents.PressTakenByWidget;
+            if (Input.PointerDown && !Input.PointerHeld && !onWidget) tapTouchLeft = 0.1f;
             else tapTouchLeft = Math.Max(0, tapTouchLeft - dt);
-            var z = Input.PointerHeld || tapTouchLeft > 0 ? TouchDepth : HoverDepth;
+            var z = (Input.PointerHeld && !onWidget) || tapTouchLeft > 0 ? TouchDepth : HoverDepth;
             if (PointerToCameraSpace(Input.PointerPosition, z) is { } hand) Player.RightHand = hand;
         }
         // Letters typed into a text field are not for the sensor.

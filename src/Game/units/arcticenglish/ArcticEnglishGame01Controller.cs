@@ -21,7 +21,6 @@ public sealed class ArcticEnglishGame01Controller : MarkerGameController
         TimerOn = true,
         TimerSeconds = 40,
         CameraType = "Webcam",
-        ReadOnlyWhilePlaying = true,
     };
 
     public ArcticEnglishGame01Controller() : base(GameProfile) { }

@@ -74,9 +74,9 @@ public abstract partial class UnitGameController : Behaviour
         if (SceneObject.FindOfType<MeasureDepth>() is { } touch) touch.watchWhile = () => WallPolled;
     }
 
-    /// <summary>The hands on the wall answer now: detection is on and the game answers by the wall at this stage or by edition.</summary>
+    /// <summary>The hands on the wall answer now: play and detection are on and the game answers by the wall at this stage or by edition.</summary>
     protected bool WallPolled =>
-        mainController is { isDetecting: true } &&
+        gamePlaying && mainController is { isDetecting: true } &&
         (CurrentSensing == AnswerSensing.WallTouch || (Profile.SchoolHands == SchoolHands.WallTouch && MainController.isSchoolVersion));
 
     public override void Start()
@@ -185,6 +185,7 @@ public abstract partial class UnitGameController : Behaviour
         }
         if (Profile.Mode == RoundMode.ScoreMode) scoreController = SceneObject.FindOfType<ScoreController>();
         debugHands = SceneObject.FindOfType<DebugHands>();
+        uiController.ResultAsked += StopReArms;
 
         uiController.UIControllerSetup();
     }
@@ -332,10 +333,14 @@ public abstract partial class UnitGameController : Behaviour
         kinectController?.SetKinectFunction(function);
     }
 
-    /// <summary>The answer poll of the game's way of answering, only while detection is on.</summary>
+    /// <summary>
+    /// The answer poll of the game's way of answering, only while play and detection are on: no read, touch or body
+    /// move counts while play is off (time-up, game over, an answer being shown), whatever was still due to switch the
+    /// camera on.
+    /// </summary>
     protected virtual void PollAnswers()
     {
-        if (mainController is not { isDetecting: true }) return;
+        if (!gamePlaying || mainController is not { isDetecting: true }) return;
         if (Profile.SchoolHands == SchoolHands.WallTouch && MainController.isSchoolVersion && CurrentSensing != AnswerSensing.WallTouch)
             kinectController?.UpdateWallPlayJoints();
         switch (CurrentSensing)

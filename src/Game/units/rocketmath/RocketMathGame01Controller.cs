@@ -22,7 +22,6 @@ public sealed class RocketMathGame01Controller : MarkerGameController
         TimerOn = true,
         TimerSeconds = 60,
         CameraType = "Webcam",
-        ReadOnlyWhilePlaying = true,
         // The camera starts reading 8 s after each question, once the planets have flown in.
         Switch = new PlayingSwitch { DetectionOn = false },
     };
