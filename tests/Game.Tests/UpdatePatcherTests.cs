@@ -411,6 +411,10 @@ public sealed class UpdatePatcherTests : PatcherTest
         Assert.True(Until(() => run.failed && !run.IsRunning));
         Host.Step(2);
         Assert.Equal(Localization.Translate("Update-ReadOnly"), Host.Require("StatusText").Get<Text>()!.Value);
+        // A message the worker gave as it ended, which a frame had not copied yet, does not replace what it came to.
+        run.AddMessage("a last message of the worker");
+        Host.Step();
+        Assert.Equal(Localization.Translate("Update-ReadOnly"), Host.Require("StatusText").Get<Text>()!.Value);
         Assert.Equal(0, Server.RequestsFor(Site, "Patcher/notes.txt"));
         StepUntilScene("HMMainMenu");
         Assert.False(PlatformInfo.QuitRequested);

@@ -135,6 +135,13 @@ public sealed class UpdateScreenTests : UpdateTest
         Assert.True(Until(() => status.Value.StartsWith(said, StringComparison.Ordinal)), status.Value);
         Assert.NotEqual("Update-NotChecked", Localization.Translate("Update-NotChecked"));
         Assert.Contains(detail!, status.Value);
+        // A message the worker gave as it ended, which a frame had not copied yet, does not replace the note.
+        if (screen.run is { } run)
+        {
+            run.AddMessage("a last message of the worker");
+            Host.Step();
+            Assert.StartsWith(said, status.Value);
+        }
         Assert.False(Host.FindAny("ActivitySpinner")!.ActiveSelf);
         Assert.False(Host.FindAny("UpdateFrame")!.ActiveSelf);
         Host.Seconds(screen.failureHoldSeconds - 0.5f);

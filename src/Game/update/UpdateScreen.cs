@@ -40,6 +40,9 @@ public abstract class UpdateScreen : Behaviour
 
     private int shownVersion = -1;
 
+    /// <summary>The status line says what the run came to (in the user's language): the worker's last message no longer replaces it.</summary>
+    private bool statusHeld;
+
     protected abstract UpdateRun.Kind RunKind { get; }
 
     /// <summary>Opens the scene that follows when nothing is to be done.</summary>
@@ -90,7 +93,7 @@ public abstract class UpdateScreen : Behaviour
         if (version != shownVersion)
         {
             shownVersion = version;
-            if (statusText != null) statusText.Value = run.LastMessage;
+            if (statusText != null && !statusHeld) statusText.Value = run.LastMessage;
             if (settings.showDebugText && debugText != null) debugText.Value = Tail(run.debugTextValue, debugLinesShown);
         }
         Act(run);
@@ -112,6 +115,16 @@ public abstract class UpdateScreen : Behaviour
 
     /// <summary>Stops the spinner: the wait is over, whatever comes next.</summary>
     protected void StopSpinner() => ActivitySpinner?.SetActive(false);
+
+    /// <summary>
+    /// Shows what the run came to on the status line and keeps it there: a message the worker gave just before it
+    /// ended, and that this frame had not yet copied, must not replace it on the next.
+    /// </summary>
+    protected void HoldStatus(string text)
+    {
+        statusHeld = true;
+        if (statusText != null) statusText.Value = text;
+    }
 }
 
 /// <summary>
@@ -163,7 +176,7 @@ public abstract class UpdateCheckScreen : UpdateScreen
         if (r.notChecked is not { } reason || !Says(reason)) return false;
         StopSpinner();
         var text = NotCheckedText(reason);
-        if (statusText != null) statusText.Value = text;
+        HoldStatus(text);
         Log.Info(text + (reason.Term == "Update-NoSettings" ? " " + reason.Detail : ""));
         noteUntil = Time.Now + failureHoldSeconds;
         return true;
@@ -228,7 +241,7 @@ public abstract class UpdateRunScreen : UpdateScreen
         {
             StopSpinner();
             // What the user can act on, in their language; the log keeps the details.
-            if (r.failureTerm != null && statusText != null) statusText.Value = Localization.Translate(r.failureTerm);
+            if (r.failureTerm != null) HoldStatus(Localization.Translate(r.failureTerm));
             holdUntil = Time.Now + failureHoldSeconds;
             return;
         }
