@@ -155,7 +155,7 @@ public sealed class DisasterGame03Controller : MarkerGameController
         wrongOnce = true;
         mainController?.CameraDetection(false);
         patternFoundList = new List<string>();
-        StartRoutine(WrongAnswerDelay());
+        PauseAfterWrongRead();
         uiController?.SpawnWrongMarker(Vector3.Zero, Vector3.One);
     }
 
