@@ -208,7 +208,7 @@ public class WebcamBodyGameTests : GameTest
         Player.Open("EarthGame02").Seconds(1);
         Assert.NotNull(webcam.Body);
         // OpenCV took one thread a core, all busy at once while the network ran beside the game's frame.
-        Assert.InRange(OpenCvThreads.Now, 1, Math.Max(1, Environment.ProcessorCount / 4));
+        Assert.InRange(OpenCvThreads.Now, 1, Math.Max(1, Environment.ProcessorCount / 2));
     }
 
     [Fact]

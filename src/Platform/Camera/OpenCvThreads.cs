@@ -5,17 +5,17 @@ namespace Plearn.Platform.Camera;
 /// <summary>
 /// How many threads OpenCV's own work may take. Left alone it takes one per core, all of them busy at once while the
 /// body-tracking network runs beside the game, and the game's frame (with the software rasteriser's threads, on a
-/// machine without a graphics card) waits for a core: frames of 35 ms where 17 are due. The network gains little from
-/// more threads (the lite one took 26 ms a picture on one thread, 24 on four, 20 on fifteen), so OpenCV gets a quarter
-/// of the cores, one at least and four at most; the detectors of the card and marker games run on the game's own
-/// thread under the same limit.
+/// machine without a graphics card) waits for a core: frames of 35 ms where 17 are due. OpenCV gets half the cores,
+/// one at least and eight at most, and the other half stays the game's: on fifteen cores the lite network took 18 ms a
+/// picture on all of them, 22 on seven, 26 on three. The detectors of the card and marker games run on the game's own
+/// thread under the same limit (they take about 1 ms a picture either way).
 /// </summary>
 public static class OpenCvThreads
 {
     private static int applied;
 
     /// <summary>The threads OpenCV may use on a machine of this many cores.</summary>
-    public static int For(int cores) => Math.Clamp(cores / 4, 1, 4);
+    public static int For(int cores) => Math.Clamp(cores / 2, 1, 8);
 
     /// <summary>Sets the limit for this machine, once (the first caller wins; later calls change nothing).</summary>
     public static void Limit()
