@@ -104,6 +104,7 @@ public sealed class ARController : Behaviour
     /// <summary>Forgets the cards loaded before and trains one detector per name on the texture <paramref name="path"/> + name.</summary>
     public void LoadMultipleTarget(string[] names, string path)
     {
+        OpenCvThreads.Limit();
         markerFound = markerDetected = answerFound = answerDetected = false;
         search.Wait();
         loadGeneration++;
@@ -153,6 +154,7 @@ public sealed class ARController : Behaviour
 
     public void LoadTarget(string name, string path)
     {
+        OpenCvThreads.Limit();
         markerFound = markerDetected = answerFound = answerDetected = false;
         Log.Info("Target " + name);
         search.Wait();

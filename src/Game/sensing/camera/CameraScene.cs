@@ -14,10 +14,6 @@ public static class CameraScene
     public const string PictureObjectName = "Quad";
     public const string ErrorFrameName = "WebcamErrorFrame";
 
-    /// <summary>The detectors run on the game's own thread: OpenCV's threads are limited before the first scene.</summary>
-    [StartupStep]
-    public static void LimitOpenCvThreads(CommandLine.Options options) => OpenCvThreads.Limit();
-
     /// <summary>
     /// The camera picture with the square-marker controller. Each answer key becomes a child of a holder object
     /// (<paramref name="holderName"/>) with the key's design from the marker code book.
