@@ -21,27 +21,11 @@ public static class WindowPictures
     /// <summary>Draws the game as it stands now and keeps the picture under a name.</summary>
     public static Texture2D Take(TestWindow window, string name) => Keep(window.Run(2), name);
 
-    /// <summary>Draws the game as it stands now, keeps the picture, and tells how many clearly different colours it has.</summary>
-    public static int Shoot(TestWindow window, string name, int step = 8) => Colours(Take(window, name), step);
-
     /// <summary>Keeps a picture under a name.</summary>
     public static Texture2D Keep(Texture2D shot, string name)
     {
         PictureFiles.SavePng(shot, Picture(name));
         return shot;
-    }
-
-    /// <summary>How many clearly different colours a picture has, sampled every few pixels.</summary>
-    public static int Colours(Texture2D shot, int step = 8)
-    {
-        var colours = new HashSet<int>();
-        for (var y = 0; y < shot.Height; y += step)
-            for (var x = 0; x < shot.Width; x += step)
-            {
-                var (r, g, b, _) = shot.GetPixel(x, y).ToBytes();
-                colours.Add(r / 16 << 8 | g / 16 << 4 | b / 16);
-            }
-        return colours.Count;
     }
 
     /// <summary>Dark pixels (ink) in a part of the picture given as fractions, from the bottom left.</summary>
