@@ -48,10 +48,9 @@ public class ScreenCardsTests : GameTest
         Player.UseScreenCards().Open(scene).SetRounds(2).TypeInto("TimerInputField", Numbers.Text(game.Seconds)).Press("StartButton");
 
         // No error box: the on-screen cards are the camera, and the tray offers the game's own loaded set.
-        Player.WaitFor(() => Player.Tray().Offered.Count > 0, 6, "the card tray");
+        Player.ExpectTray();
         Assert.False(Host.FindAny(CameraScene.ErrorFrameName)!.ActiveSelf);
         Assert.Equal(LoadedSet(), Player.Tray().Offered);
-        Player.Seconds(5.1f);
 
         // A wrong card, then the right one: the game's own detector reads what the tray holds up.
         var wrong = game.Wrong(game.Answer());
@@ -88,7 +87,7 @@ public class ScreenCardsTests : GameTest
         var game = Game(scene);
         using var window = new TestWindow(1920, 1080);
         if (game.Sensor) Host.Sensor();
-        Player.UseScreenCards().Open(scene).Press("StartButton").Seconds(5.2f);
+        Player.UseScreenCards().Open(scene).Press("StartButton").ExpectTray();
         Player.TapCard(game.Answer());
         var shot = WindowPictures.Keep(window.Run(2), "screen-cards/" + scene);
         // The tray's white tiles stand in the bottom fifth of the picture, in the middle.
