@@ -16,8 +16,9 @@ public enum TrayEdge
 
 /// <summary>
 /// Where a scene puts its card tray: along one edge of the field, its middle at <paramref name="Along"/> canvas units
-/// from the edge's middle (x for the bottom and top, y for the sides), at most <paramref name="Length"/> long (0: as
-/// long as the edge allows), its tiles in <paramref name="Lines"/> rows (bottom, top) or columns (sides).
+/// from the edge's middle (x for the bottom and top; y for the sides, from the middle of the room under the round
+/// screens' top bar), at most <paramref name="Length"/> long (0: as long as the edge allows), its tiles in
+/// <paramref name="Lines"/> rows (bottom, top) or columns (sides).
 /// </summary>
 public readonly record struct TrayPlace(TrayEdge Edge = TrayEdge.Bottom, float Along = 0, float Length = 0, int Lines = 1)
 {
@@ -35,7 +36,7 @@ public readonly record struct TrayPlace(TrayEdge Edge = TrayEdge.Bottom, float A
 ///
 /// The tray comes only while the game reads the camera (a poll in the last moment) and slides away when it stops, so
 /// what a game shows after an answer (a name, a banner, the next question's animation) is never under it; each scene
-/// puts it where its field leaves room while it reads (<see cref="PlaceIn"/>). It shows only while its camera
+/// puts it where its field leaves room while it reads (<see cref="TrayPlaces"/>). It shows only while its camera
 /// controller films the on-screen camera, follows the controller's loaded set, and sits under the round canvas, whose
 /// panels cover it. The strip and its tiles are widgets: a press on the tray is the tray's alone.
 /// </summary>
@@ -65,9 +66,9 @@ public sealed class CardTray : Behaviour
     /// A tile: a marker's square picture over its word, or an upright card (3 : 4) over its word. No smaller than the
     /// tiles were when the whole set had to share one row, and the same size in every game, so a child knows them.
     /// </summary>
-    public static readonly Vector2 MarkerTile = new(144, 200), CardTile = new(144, 216);
+    public static readonly Vector2 MarkerTile = new(140, 180), CardTile = new(140, 200);
 
-    private const float Gap = 14, Pad = 10, EdgeMargin = 8, ArrowLength = 64, WordHeight = 56, WordSize = 22, Lift = 24;
+    private const float Gap = 12, Pad = 10, EdgeMargin = 8, ArrowLength = 44, WordHeight = 40, WordSize = 24, Lift = 24;
 
     /// <summary>The room the round canvas keeps along the top (pause button, timer, camera icons).</summary>
     public const float TopBar = 150;
@@ -142,15 +143,8 @@ public sealed class CardTray : Behaviour
             t.cards = cardController;
             t.markers = markerController;
             t.strip = strip;
+            t.place = TrayPlaces.For(scene.Name);
         });
-    }
-
-    /// <summary>Puts the tray of a camera scene being built where its field leaves room while the game reads.</summary>
-    public static void PlaceIn(SceneBuilder scene, TrayPlace place)
-    {
-        var tray = scene.Scene.Roots.FirstOrDefault(r => r.Name == CanvasName)?.Get<CardTray>()
-                   ?? throw new InvalidOperationException($"{scene.Name} has no card tray: add its camera first.");
-        tray.place = place;
     }
 
     private ICameraFrameSource? Source => cards?.FrameSource ?? markers?.FrameSource;
@@ -300,8 +294,8 @@ public sealed class CardTray : Behaviour
         {
             TrayEdge.Bottom => (new Vector3(place.Along, -Canvas.ReferenceHeight / 2 + EdgeMargin + stripAcross / 2, 0), -Vector3.UnitY),
             TrayEdge.Top => (new Vector3(place.Along, Canvas.ReferenceHeight / 2 - EdgeMargin - stripAcross / 2, 0), Vector3.UnitY),
-            TrayEdge.Left => (new Vector3(-Canvas.ReferenceWidth / 2 + EdgeMargin + stripAcross / 2, place.Along, 0), -Vector3.UnitX),
-            _ => (new Vector3(Canvas.ReferenceWidth / 2 - EdgeMargin - stripAcross / 2, place.Along, 0), Vector3.UnitX),
+            TrayEdge.Left => (new Vector3(-Canvas.ReferenceWidth / 2 + EdgeMargin + stripAcross / 2, place.Along - TopBar / 2, 0), -Vector3.UnitX),
+            _ => (new Vector3(Canvas.ReferenceWidth / 2 - EdgeMargin - stripAcross / 2, place.Along - TopBar / 2, 0), Vector3.UnitX),
         };
         stripHome = home;
         outward = away * (stripAcross + 2 * EdgeMargin);
@@ -313,9 +307,10 @@ public sealed class CardTray : Behaviour
             for (var j = 0; j < onPage.Count; j++)
             {
                 var (face, picture, pose, group) = wanted[onPage[j]];
-                var line = j / used;
-                var inLine = Math.Min(used, onPage.Count - line * used);
-                var alongAt = -(inLine * (tileAlong + Gap) - Gap) / 2 + tileAlong / 2 + (j % used) * (tileAlong + Gap);
+                // Read as a book: along a row first, then the next row, whichever edge the tray stands on.
+                var (line, slot) = horizontal ? (j / used, j % used) : (j % usedLines, j / usedLines);
+                var inLine = horizontal ? Math.Min(used, onPage.Count - line * used) : used;
+                var alongAt = -(inLine * (tileAlong + Gap) - Gap) / 2 + tileAlong / 2 + slot * (tileAlong + Gap);
                 var acrossAt = (usedLines - 1) * (tileAcross + Gap) / 2 - line * (tileAcross + Gap);
                 var at = horizontal ? new Vector3(alongAt, acrossAt, 0) : new Vector3(-acrossAt, -alongAt, 0);
                 var tile = new Tile { Face = face, Button = MakeTile(face, tileSize, at), Picture = picture, Pose = pose, Group = group, Page = p, Home = at };
@@ -373,23 +368,31 @@ public sealed class CardTray : Behaviour
     {
         var tileObject = WidgetBuilder.Panel("Tile_" + face.Key, strip!, new Vector2(at.X, at.Y), size, Color.White, 14);
         var faceBox = face.Kind == TileFaceKind.Card
-            ? new Vector2((size.Y - WordHeight - 24) * CardPictures.Width / CardPictures.Height, size.Y - WordHeight - 24)
+            ? new Vector2((size.Y - WordHeight - 18) * CardPictures.Width / CardPictures.Height, size.Y - WordHeight - 18)
             : new Vector2(size.X - 16, size.X - 16);
         var faceY = size.Y / 2 - 8 - faceBox.Y / 2;
         var image = WidgetBuilder.Panel("Face", tileObject, new Vector2(0, faceY), faceBox, Color.White).Get<Image>()!;
         image.Sprite = new Sprite(face.Picture, name: face.Picture.Name);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        var word = WidgetBuilder.Label("Word", tileObject, new Vector2(0, -size.Y / 2 + 6 + WordHeight / 2), new Vector2(size.X - 8, WordHeight),
+        // One line, shrunk a little to fit a long word ("three plasters"); a phrase ("pipe turning down from the left")
+        // takes two smaller lines rather than running out of the tile.
+        var word = WidgetBuilder.Label("Word", tileObject, new Vector2(0, -size.Y / 2 + 4 + WordHeight / 2), new Vector2(size.X - 6, WordHeight),
             face.Word, WordSize, WidgetPalette.Ink, bold: true);
-        LabelFit.Shrink(word, WordSize, 0.7f);
+        word.Wrap = false;
+        LabelFit.Shrink(word, WordSize, 0.75f);
+        if (LabelFit.Problem(word) != null)
+        {
+            word.Wrap = true;
+            LabelFit.Shrink(word, WordHeight / (1 + TextShaper.LineSpacing), 0.8f);
+        }
         return tileObject.Add<Button>();
     }
 
     private Button MakeArrow(string name, Vector2 at, float turn, Vector2 size)
     {
         var arrow = WidgetBuilder.Panel(name, strip!, at, size, WidgetPalette.Blue, 18);
-        var picture = WidgetBuilder.Panel("Arrow", arrow, Vector2.Zero, new Vector2(44, 44), Color.White).Get<Image>()!;
+        var picture = WidgetBuilder.Panel("Arrow", arrow, Vector2.Zero, new Vector2(36, 36), Color.White).Get<Image>()!;
         picture.Sprite = Resources.Load<Sprite>("Shapes/Arrow");
         picture.RaycastTarget = false;
         picture.Object.LocalEulerAngles = new Vector3(0, 0, turn);

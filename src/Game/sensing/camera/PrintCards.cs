@@ -162,7 +162,7 @@ public static class PrintCards
     /// </summary>
     public static (string Picture, int Count)? CountOf(string key) =>
         TileFaces.CountOf(key, MarkerCodeBook.Assignments.Select(a => a.Key).ToList()) is var (pictureKey, _, count)
-            ? (Vocabulary.Find(pictureKey)!.Picture, count)
+            ? (TileFaces.OneEmoji(Vocabulary.Find(pictureKey)!.Picture)!, count)
             : null;
 
     private static void DrawCard(SKCanvas canvas, string path, SKRect box)

@@ -86,17 +86,28 @@ public static class TileFaces
     /// <summary>
     /// A counting marker: a key of a word and a number from 1 to 10 ("Egg7") whose word has an emoji picture, either with
     /// no vocabulary row of its own or beside markers of the same word with other numbers (Plaster1 to Plaster3, whose
-    /// rows all show one plaster). Gives the key whose picture is repeated, the word, and the number.
+    /// rows show one plaster each, or as many as their number). Gives the key whose picture is repeated, the word, and
+    /// the number.
     /// </summary>
     public static (string PictureKey, string Stem, int Count)? CountOf(string key, IReadOnlyCollection<string> set)
     {
         if (Split(key) is not var (stem, count)) return null;
         var own = Vocabulary.Find(key);
-        if (own == null) return IsEmoji(Vocabulary.Find(stem)?.Picture) ? (stem, stem, count) : null;
+        if (own == null) return OneEmoji(Vocabulary.Find(stem)?.Picture) != null ? (stem, stem, count) : null;
         var siblings = set.Any(k => k != key && Split(k) is var (s, n) && s == stem && n != count);
         if (!siblings) return null;
-        if (IsEmoji(own.Picture)) return (key, stem, count);
-        return IsEmoji(Vocabulary.Find(stem)?.Picture) ? (stem, stem, count) : null;
+        if (OneEmoji(own.Picture) != null) return (key, stem, count);
+        return OneEmoji(Vocabulary.Find(stem)?.Picture) != null ? (stem, stem, count) : null;
+    }
+
+    /// <summary>The emoji a picture shows, once or repeated ("🩹", "🩹🩹"); none for a shape, a file or a mix of pictures.</summary>
+    public static string? OneEmoji(string? picture)
+    {
+        if (string.IsNullOrEmpty(picture) || picture.Contains('/') || picture.Contains(':') || picture.Any(char.IsAsciiLetterOrDigit)) return null;
+        var elements = new List<string>();
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(picture);
+        while (e.MoveNext()) elements.Add(e.GetTextElement());
+        return elements.Count > 0 && elements.All(x => x == elements[0]) ? elements[0] : null;
     }
 
     private static (string Stem, int Count)? Split(string key)
@@ -106,10 +117,6 @@ public static class TileFaces
         var count = int.Parse(key[^digits..], System.Globalization.CultureInfo.InvariantCulture);
         return count is >= 1 and <= 10 ? (key[..^digits], count) : null;
     }
-
-    private static bool IsEmoji(string? picture) =>
-        !string.IsNullOrEmpty(picture) && !picture.Contains('/') && !picture.StartsWith("shape:", StringComparison.OrdinalIgnoreCase)
-        && !picture.Any(char.IsAsciiLetterOrDigit);
 
     private static Texture2D? Load(string path) => Resources.Load<Texture2D>(path);
 
@@ -135,8 +142,8 @@ public static class TileFaces
         {
             ["Numeral", var n] when IsNumber(n) => Pictures.Draw(Size, Size,
                 c => Pictures.DrawFitted(c, n, new SKRect(18, 18, Size - 18, Size - 18), NumeralColour(n), true), Folder + path),
-            ["Count", var n, var key] when int.TryParse(n, out var count) && count is >= 1 and <= 10 && IsEmoji(Vocabulary.Find(key)?.Picture) =>
-                Pictures.Draw(Size, Size, c => DrawCount(c, Vocabulary.Find(key)!.Picture, count), Folder + path),
+            ["Count", var n, var key] when int.TryParse(n, out var count) && count is >= 1 and <= 10 && OneEmoji(Vocabulary.Find(key)?.Picture) is { } emoji =>
+                Pictures.Draw(Size, Size, c => DrawCount(c, emoji, count), Folder + path),
             ["Word", var language, var key] => Pictures.Draw(Size, Size, c => Pictures.DrawText(c, WordOf(key, language),
                 new SKRect(12, 12, Size - 12, Size - 12), 64, WidgetPalette.Ink), Folder + path),
             _ => null,

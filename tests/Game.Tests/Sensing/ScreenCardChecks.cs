@@ -1,0 +1,167 @@
+using System.Reflection;
+using Plearn.Engine;
+using Plearn.Platform.Camera;
+
+namespace Plearn.Game.Tests;
+
+/// <summary>
+/// Every camera game at home with the cards on the screen, in Thai and in English, as a child sees it: the card tray
+/// comes when the game asks and lies over nothing the child must see or touch, then or while the game shows the
+/// answer; every tile shows a picture of its own, with its word under it; and a press on a tile holds that card up to
+/// the camera and reaches nothing else. New camera games are picked up by themselves.
+/// </summary>
+public class ScreenCardChecks : GameTest
+{
+    public static TheoryData<string, string> CameraGames()
+    {
+        var data = new TheoryData<string, string>();
+        var order = BuildList.GameNames().ToList();
+        foreach (var profile in Profiles().Where(p => IsCameraGame(p) && order.Contains(p.Scene)).OrderBy(p => order.IndexOf(p.Scene)))
+            foreach (var language in new[] { Localization.English, Localization.Thai })
+                data.Add(profile.Scene, language);
+        return data;
+    }
+
+    public static bool IsCameraGame(UnitGameProfile p) =>
+        p.AllSensing.Contains(AnswerSensing.SquareMarker) || p.AllSensing.Contains(AnswerSensing.PictureCard);
+
+    public static IEnumerable<UnitGameProfile> Profiles() =>
+        typeof(UnitGameController).Assembly.GetTypes()
+            .Where(t => typeof(UnitGameController).IsAssignableFrom(t) && !t.IsAbstract)
+            .Select(t => t.GetField("GameProfile", BindingFlags.Public | BindingFlags.Static)?.GetValue(null))
+            .OfType<UnitGameProfile>();
+
+    private static UnitGameProfile ProfileOf(string scene) => Profiles().Single(p => p.Scene == scene);
+
+    private readonly List<string> faults = new();
+
+    [Theory]
+    [MemberData(nameof(CameraGames))]
+    public void The_tray_covers_nothing_the_child_must_see_and_each_tile_shows_its_card_and_holds_only_it_up(string scene, string language)
+    {
+        Localization.CurrentLanguage = language;
+        var profile = ProfileOf(scene);
+        if (profile.UsesDepthSensor || profile.AllSensing.Contains(AnswerSensing.WallTouch)) Host.Sensor();
+        Player.UseScreenCards().Open(scene);
+        Assert.False(Player.Tray().IsShown, "the tray is out before the game reads the camera");
+        GameAsks(scene);
+        var where = $"{scene} ({language})";
+
+        // The game asks: the tray is out, and nothing to see or touch is under it.
+        LookAtTheTray(where + " asks");
+        TileFaults(where);
+
+        // The game shows the answer: the tray is away or still clear of what shows, the whole time.
+        // A game that reads before it asks (an opening, a curtain) names its answer a moment later.
+        string? answer = null;
+        Host.StepUntil(() => (answer = AnswerOf(scene, mayWait: true)) != null, 10);
+        Player.TapCard(answer ?? AnswerOf(scene, mayWait: false)!);
+        var end = Time.Elapsed + 8;
+        while (Time.Elapsed < end)
+        {
+            Player.Seconds(0.25f);
+            if (Player.Tray().strip!.ActiveInHierarchy) LookAtTheTray(where + " shows the answer");
+        }
+        // An explorer sent back to its figures asks again: the tray comes back.
+        if (Host.Find("BackButton") is { } back && back.Get<Button>() is { Interactable: true })
+        {
+            Player.Press("BackButton").ExpectTray(10);
+            LookAtTheTray(where + " asks again");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>Opens the game and plays up to its first question: the start button, and what a game asks before it.</summary>
+    private void GameAsks(string scene)
+    {
+        Player.Press("StartButton");
+        switch (scene)
+        {
+            case "SeasonGame01":
+                // The child first presses a month; the wheel turns and the season's question comes.
+                Player.Seconds(5.2f).Touch(Host.RequireOfType<SeasonGame01Controller>().wheelObject!.Child("1")!.Position);
+                break;
+            case "EthicsGame01":
+                Player.Seconds(5.2f).Press("InstructionStartButton").Seconds(5.1f);
+                WalkToTheCardSituation();
+                break;
+        }
+        Player.ExpectTray(25);
+    }
+
+    /// <summary>EthicsGame01: walks on (solving the other kinds of situation) until the one answered with a card arrives.</summary>
+    private void WalkToTheCardSituation()
+    {
+        var game = Host.RequireOfType<EthicsGame01Controller>();
+        for (var situation = 0; situation < 3 && !Player.Tray().IsShown; situation++)
+        {
+            for (var i = 0; i < 12 && !game.stopMove; i++) Host.TapKey(Key.A);
+            Player.Seconds(1.8f);
+            if (Player.Tray().IsShown) return;
+            var arrived = game.objectHolder!.Children.First(c => c.Get<EthicsGame01Objects>() is { spawnQuestionOnce: true, currentOrder: 4 });
+            if (arrived.Get<EthicsGame01QuestionType02>() is { } tap)
+            {
+                var middle = arrived.Position + new System.Numerics.Vector3(0, 4.2f * arrived.LossyScale.Y, 0);
+                for (var i = 0; i < 30 && !tap.finishClean; i++) Player.Touch(middle, 0.05f).Frames(2);
+            }
+            else
+            {
+                Player.Seconds(4f);
+                foreach (var item in SceneObject.FindAllOfType<EthicsBalls>().Select(b => b.Object)
+                             .Where(o => o.Name is "Ball" or "Bottle" && o.Parent == null && o.ActiveInHierarchy).ToList())
+                    Player.Touch(item.Position, 0.05f).Frames(1);
+            }
+            Player.ExpectPanel("NextLevel", 6).Press("NextLevelButton");
+        }
+    }
+
+    /// <summary>The card that answers the question now, as the game holds it (none yet while it may still come).</summary>
+    private string? AnswerOf(string scene, bool mayWait)
+    {
+        var tray = Player.Tray();
+        if (scene == "SeasonGame01")
+        {
+            var season = Host.RequireOfType<SeasonGame01Controller>().currentSeason;
+            return tray.Faces.First(f => f.Key.Contains(season, StringComparison.Ordinal)).Key;
+        }
+        foreach (var o in World.AllObjects())
+        foreach (var behaviour in o.GetAll<Behaviour>().Where(b => b is not ARController))
+        foreach (var name in new[] { "currentAnswer", "correctAnswer", "questionList" })
+        {
+            var value = behaviour.GetType().GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.GetValue(behaviour);
+            foreach (var answer in value is string one ? new[] { one } : value as IEnumerable<string> ?? Array.Empty<string>())
+            {
+                if (tray.TileOf(answer) != null) return answer;
+            }
+        }
+        // An explorer takes any card; a game whose answer is no card of its own (a path of pipes, a plate of several)
+        // is answered with one of the tray's all the same, and shows what it shows for it.
+        if (mayWait && ProfileOf(scene).Check != MarkerCheck.ExplorerRead) return null;
+        return tray.Faces[tray.Faces.Count / 2].Key;
+    }
+
+    /// <summary>The tray's strip (and the sensor's corner view) against what the child must see, as they stand now.</summary>
+    private void LookAtTheTray(string when)
+    {
+        var strip = FieldRect.Of(Player.Tray().strip!.Get<UIRect>()!.WorldRect);
+        var things = ScreenThings.MustSee();
+        if (Environment.GetEnvironmentVariable("TRAY_DUMP") is { } dump)
+            File.AppendAllLines(dump, things.Select(t => $"{when}\t{t.What}\t{t.Rect.Left}\t{t.Rect.Bottom}\t{t.Rect.Width}\t{t.Rect.Height}\t{Player.Tray().Faces.Count}\t{Player.Tray().Faces[0].Kind}"));
+        faults.AddRange(ScreenThings.CoveredBy(strip, "the tray", things).Select(f => $"{when}: {f}"));
+    }
+
+    /// <summary>Every tile has a picture with ink and a word, the pictures of a set all differ, and none is a bare word.</summary>
+    private void TileFaults(string where)
+    {
+        var faces = Player.Tray().Faces;
+        Assert.NotEmpty(faces);
+        foreach (var face in faces)
+        {
+            if (face.Kind == TileFaceKind.Word) faults.Add($"{where}: the tile {face.Key} has no picture, only its word");
+            if (!TileFaces.HasInk(face.Picture)) faults.Add($"{where}: the tile {face.Key} is blank");
+            if (face.Word.Trim().Length == 0) faults.Add($"{where}: the tile {face.Key} has no word under it");
+        }
+        foreach (var same in faces.GroupBy(f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(f.Picture.Pixels))).Where(g => g.Count() > 1))
+            faults.Add($"{where}: the tiles {string.Join(", ", same.Select(f => f.Key))} show the same picture");
+    }
+}
