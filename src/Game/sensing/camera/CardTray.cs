@@ -423,4 +423,12 @@ public static class ScreenCards
         if (!MainController.isSchoolVersion && OnlyScreenCards) return ScreenCamera.Name;
         return Preferences.GetString(WebcamDeviceKey);
     }
+
+    /// <summary>The stored camera is the cards on the screen, and they are listed (a class without a webcam chose them).</summary>
+    public static bool ScreenCardsChosen =>
+        Preferences.GetString(WebcamDeviceKey) == ScreenCamera.Name && CameraDevices.Webcams.Any(ScreenCamera.Is);
+
+    /// <summary>The camera games would open the cards on the screen now: no webcam, or the cards chosen over one.</summary>
+    public static bool GamesUseScreenCards =>
+        CameraDevices.Choose(CameraDevices.Webcams, RequestedDevice(), false) is { } device && ScreenCamera.Is(device);
 }
