@@ -103,6 +103,7 @@ public static class SimulatedSensorSetup
         KinectSensor.Install(device);
         World.AddEngineFrameStep(SimulatedSensorView.KeepShown);
         World.AddEngineFrameStep(CalibrateFreshInstall);
+        World.AddEngineFrameStep(FollowTheGamesHand);
     }
 
     /// <summary>
@@ -129,6 +130,20 @@ public static class SimulatedSensorSetup
         var value = rest[i + 1];
         rest.RemoveRange(i, 2);
         return value;
+    }
+
+    private static (Scene? Scene, SimulatedDepthSensor? Simulator) handSetFor;
+
+    /// <summary>
+    /// In each scene the mouse moves the hand its game follows (AnimalGame01's flashlight goes with the left hand), so a
+    /// child playing with the mouse moves what the game shows.
+    /// </summary>
+    public static void FollowTheGamesHand()
+    {
+        var simulator = CurrentSimulator;
+        if (handSetFor == (World.ActiveScene, simulator)) return;
+        handSetFor = (World.ActiveScene, simulator);
+        if (simulator != null) simulator.MouseMovesLeftHand = SceneObject.FindOfType<UnitGameController>()?.Profile.FollowedHand == JointType.HandLeft;
     }
 
     /// <summary>The simulated sensor, its mouse hand following the stored joint calibration.</summary>
