@@ -36,7 +36,7 @@ public readonly record struct FieldRect(float Left, float Bottom, float Width, f
 /// takes a press, every text with letters (captions, labels, a name frame's name, world texts), and what the game's own
 /// behaviours show (the objects their scene-set fields hold: answers, frames, the question screen, a power bar),
 /// each by what it draws, its ink. Left out: what is hidden or see-through, what covers most of the field (a backdrop,
-/// a darkening screen), the round screens' panels (they stand over the tray), and the parts of the screen cards and
+/// a darkening screen) or is a mere sliver (a streak of rain), the round screens' panels (they stand over the tray), and the parts of the screen cards and
 /// the sensor's corner view themselves.
 /// </summary>
 public static class ScreenThings
@@ -71,7 +71,8 @@ public static class ScreenThings
         {
             if (rect is not { } r || !o.ActiveInHierarchy || NotTheGames(o) || Under(o, panels)) return;
             var clipped = r.ClippedTo(field);
-            if (clipped.Width <= 0.05f || clipped.Height <= 0.05f) return;
+            // A sliver (a streak of rain) is no thing to look at.
+            if (clipped.Width <= 0.16f || clipped.Height <= 0.16f) return;
             // A backdrop or a darkening screen is no thing to look at.
             if (clipped.Width * clipped.Height > field.Width * field.Height * 0.4f) return;
             found.Add(new Thing(what, clipped));

@@ -43,8 +43,8 @@ public static class TrayPlaces
         ["BodyGame02"] = new(TrayEdge.Bottom, Along: 540, Lines: 2),
         // Two rows under the plate, clear of the food groups' lights on the left.
         ["FoodGame06"] = new(TrayEdge.Bottom, Along: 80, Length: 1200, Lines: 2),
-        // Under the pot, a food to a page where it can (the counted cards of one food stay together).
-        ["FoodGame03"] = new(TrayEdge.Bottom, Length: 1600),
+        // Under the pot, two foods to a page (the counted cards of one food stay together on a page).
+        ["FoodGame03"] = new(TrayEdge.Bottom, Length: 1700),
         // Along the top: the food wheel on the left and the food's frame on the right reach up to it, no further.
         ["FoodGame01"] = new(TrayEdge.Top, Along: -80, Length: 1200),
         // Along the top, where the instrument's and the sport's name frames never come.
