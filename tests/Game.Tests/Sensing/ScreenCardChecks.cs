@@ -57,6 +57,8 @@ public class ScreenCardChecks : GameTest
         string? answer = null;
         Host.StepUntil(() => (answer = AnswerOf(scene, mayWait: true)) != null, 10);
         Player.TapCard(answer ?? AnswerOf(scene, mayWait: false)!);
+        // The card is read within a frame or two, and the tray is away a moment later (it slides away as the answer comes).
+        Player.Seconds(0.15f);
         var end = Time.Elapsed + 8;
         while (Time.Elapsed < end)
         {

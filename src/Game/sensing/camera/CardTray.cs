@@ -50,11 +50,14 @@ public sealed class CardTray : Behaviour
     /// <summary>How long a tapped card stays up.</summary>
     public const float TapSeconds = 2f;
 
-    /// <summary>How long after the game's last camera poll the tray still counts it as reading (polls may skip a frame or two).</summary>
-    public const float ReadingGrace = 0.3f;
+    /// <summary>
+    /// How long after the game's last camera poll the tray still counts it as reading: a game polling at each physics
+    /// step skips a frame now and then.
+    /// </summary>
+    public const float ReadingGrace = 0.1f;
 
-    /// <summary>How long the tray takes to slide in or out.</summary>
-    public const float SlideSeconds = 0.25f;
+    /// <summary>How long the tray takes to slide in, and to slide away (quicker: what the game shows then is the point).</summary>
+    public const float SlideInSeconds = 0.25f, SlideOutSeconds = 0.15f;
 
     /// <summary>Held cards: a little under half the picture wide, turned and tilted as a hand holds them.</summary>
     public static readonly SyntheticPose CardPose = new(0.5f, 0.52f, 0.42f, Rotation: 4, Tilt: 12);
@@ -186,7 +189,7 @@ public sealed class CardTray : Behaviour
     private void Slide(bool wanted)
     {
         if (strip == null) return;
-        shown = Math.Clamp(shown + (wanted ? 1 : -1) * Time.DeltaTime / SlideSeconds, 0, 1);
+        shown = Math.Clamp(shown + (wanted ? Time.DeltaTime / SlideInSeconds : -Time.DeltaTime / SlideOutSeconds), 0, 1);
         if (strip.ActiveSelf != shown > 0) strip.SetActive(shown > 0);
         var eased = 1 - (1 - shown) * (1 - shown);
         strip.LocalPosition = stripHome + outward * (1 - eased);
