@@ -6,12 +6,13 @@ export DOTNET_NOLOGO=1
 export DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 # What the program needs to run: OpenGL and X11 for the window (Raylib), sound, fonts with Thai and colour emoji,
-# espeak-ng for spoken words, GTK for OpenCV's native library, xdg-utils to open web pages.
+# espeak-ng for spoken words, GTK for OpenCV's native library, xdg-utils to open web pages, libthai with its
+# dictionary to break Thai lines between words.
 PLEARN_RUNTIME_PACKAGES=(
   libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1
   libasound2 libasound2-plugins libpulse0
   fontconfig fonts-thai-tlwg fonts-noto-core fonts-noto-color-emoji
-  espeak-ng libgtk-3-0 xdg-utils ca-certificates
+  espeak-ng libgtk-3-0 xdg-utils ca-certificates libthai0 libthai-data
 )
 # What the tests need besides: a virtual screen for the window tests, sox to check sounds, photos of people
 # (OpenCV's documentation examples) for the body-tracking tests.
@@ -160,27 +161,39 @@ plearn_install_pose_model() {
   rm -rf "$tmp"
 }
 
-# ./play skips the package check and the build when nothing changed since its last successful one. The stamp covers
-# the sources, the content, the scripts, the installed packages (dpkg's status file), the body-tracking model and the
-# .NET in use; it is kept in .deps/ (not tracked) and written only after a successful build. ./test always builds.
-PLEARN_PLAY_STAMP=".deps/play-stamp"
+# ./play and ./test skip the build when nothing changed since the last successful one, whichever of the two made it.
+# The stamp holds two lines: the game's inputs (the sources, the content, the scripts, the installed packages (dpkg's
+# status file), the body-tracking model and the .NET in use), and, after a build of the whole solution, the tests' and
+# benchmarks' own files ("none" after ./play built the game alone). It is kept in .deps/ (not tracked) and written only
+# after a successful build.
+PLEARN_BUILD_STAMP=".deps/build-stamp"
 
-plearn_play_stamp() {
+plearn_inputs_hash() {
+  # $@: the folders and files whose contents count.
   {
-    find src content scripts Directory.Build.props Plearn.sln play \( -name bin -o -name obj \) -prune -o -type f \
-      -printf '%p %s %T@\n' 2>/dev/null | LC_ALL=C sort
+    find "$@" \( -name bin -o -name obj \) -prune -o -type f -printf '%p %s %T@\n' 2>/dev/null | LC_ALL=C sort
     stat -c '%n %s %Y' /var/lib/dpkg/status 2>/dev/null || true
     cat "$PLEARN_POSE_DIR/VERSION" 2>/dev/null || true
     readlink -f "$(command -v dotnet 2>/dev/null || echo none)"
   } | sha256sum | cut -d' ' -f1
 }
 
-plearn_play_up_to_date() {
-  # $1: the program the build makes.
-  [ -f "$1" ] && [ -f "$PLEARN_PLAY_STAMP" ] && [ "$(cat "$PLEARN_PLAY_STAMP")" = "$(plearn_play_stamp)" ]
+plearn_game_inputs() { plearn_inputs_hash src content scripts Directory.Build.props Plearn.sln play; }
+plearn_test_inputs() { plearn_inputs_hash tests bench test; }
+
+plearn_built_up_to_date() {
+  # $1: "game" (./play) or "all" (./test); the rest: files the build makes, which must be there.
+  local what=$1 f
+  shift
+  for f in "$@"; do [ -f "$f" ] || return 1; done
+  [ -f "$PLEARN_BUILD_STAMP" ] || return 1
+  [ "$(sed -n 1p "$PLEARN_BUILD_STAMP")" = "$(plearn_game_inputs)" ] || return 1
+  [ "$what" = game ] || [ "$(sed -n 2p "$PLEARN_BUILD_STAMP")" = "$(plearn_test_inputs)" ]
 }
 
-plearn_play_stamp_write() {
-  mkdir -p "$(dirname "$PLEARN_PLAY_STAMP")"
-  plearn_play_stamp >"$PLEARN_PLAY_STAMP.$$" && mv -f "$PLEARN_PLAY_STAMP.$$" "$PLEARN_PLAY_STAMP"
+plearn_build_stamp_write() {
+  # $1: "game" or "all", what was just built.
+  mkdir -p "$(dirname "$PLEARN_BUILD_STAMP")"
+  { plearn_game_inputs; if [ "$1" = all ]; then plearn_test_inputs; else echo none; fi; } >"$PLEARN_BUILD_STAMP.$$" \
+    && mv -f "$PLEARN_BUILD_STAMP.$$" "$PLEARN_BUILD_STAMP"
 }

@@ -1,7 +1,8 @@
 namespace Plearn.Engine;
 
 /// <summary>
-/// The engine's own generators: vocabulary pictures ("Vocabulary/" + key), plain shapes ("Shapes/" + name), effect
+/// The engine's own generators: vocabulary pictures ("Vocabulary/" + key), plain shapes ("Shapes/" + name), drawn
+/// silhouettes of what no emoji shows ("Drawn/" + name), effect
 /// sounds ("Sounds/" + name), background tunes ("Music/" + name) and spoken words ("VocalSound/" + word + "_EN" or
 /// "_TH", also in a sub-folder). Each is made the first time it is asked for.
 /// </summary>
@@ -13,6 +14,8 @@ public static class BuiltInGenerators
             rest => rest.Length == 0 ? Vocabulary.All.Select(e => e.Key) : Array.Empty<string>());
         Resources.AddGenerator("Shapes/", (name, type) => !IsPicture(type) ? null : name == Shapes.Solid ? SolidPicture() : Pictures.Shape(name, 256, null, name),
             rest => rest.Length == 0 ? Shapes.Names.Append(Shapes.Solid) : Array.Empty<string>());
+        Resources.AddGenerator(Drawings.Folder, (name, type) => IsPicture(type) ? Drawings.Draw(name) : null,
+            rest => rest.Length == 0 ? Drawings.Names : Array.Empty<string>());
         Resources.AddGenerator("Sounds/", (name, type) => IsSound(type) && !name.Contains('/') ? Effect(name) : null);
         Resources.AddGenerator("Music/", (name, type) => IsSound(type) && !name.Contains('/') ? SoundSynth.Music(name) : null);
         Resources.AddGenerator("VocalSound/", (name, type) => IsSound(type) ? WordSound(name) : null);
@@ -40,7 +43,10 @@ public static class BuiltInGenerators
     private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);
     private static bool IsSound(Type type) => type == typeof(AudioClip) || type == typeof(object);
 
-    /// <summary>The picture of an answer key: its emoji, or its coloured shape with the word, or the picture file it names.</summary>
+    /// <summary>
+    /// The picture of an answer key: its emoji, or its coloured shape with the word, or its characters written large
+    /// ("text:7", a numeral that a child counts to), or the picture file it names.
+    /// </summary>
     public static Texture2D? VocabularyPicture(string key)
     {
         var entry = Vocabulary.Find(key);
@@ -53,6 +59,12 @@ public static class BuiltInGenerators
             var word = entry.English.Length > 0 ? entry.English : Vocabulary.SplitWords(key);
             return Pictures.Card(null, parts.Length > 1 ? parts[1] : "circle", color, word, name: key);
         }
+        if (picture.StartsWith("text:", StringComparison.OrdinalIgnoreCase))
+        {
+            var parts = picture.Split(':');
+            var color = parts.Length > 2 && TryColor(parts[2], out var c) ? c : TextInk;
+            return Pictures.Draw(256, 256, canvas => Pictures.DrawFitted(canvas, parts[1], new SkiaSharp.SKRect(28, 28, 228, 228), color, true), key);
+        }
         if (picture.Contains('/'))
         {
             if (!Resources.IsSafePath(picture) || picture.StartsWith("Vocabulary/", StringComparison.Ordinal)) return null;
@@ -60,6 +72,9 @@ public static class BuiltInGenerators
         }
         return Pictures.Emoji(picture, 256, key);
     }
+
+    /// <summary>The ink of a written picture: the deep blue of the icons' numbers, dark on a white card or tile.</summary>
+    private static readonly Color TextInk = Color.FromHex("#2b3a67");
 
     private static bool TryColor(string text, out Color color)
     {

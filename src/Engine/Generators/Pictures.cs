@@ -39,9 +39,19 @@ public static class Pictures
         return texture;
     }
 
-    /// <summary>An emoji filling a square picture (with a small margin).</summary>
-    public static Texture2D Emoji(string emoji, int size = 256, string name = "") =>
-        Draw(size, size, c => DrawFitted(c, emoji, new SKRect(0, 0, size, size).Inset(size * 0.06f), Color.White, false), name);
+    /// <summary>
+    /// An emoji filling a square picture (with a small margin). One the installed fonts cannot draw (a keycap, a newer
+    /// emoji) gives an empty picture and a warning, rather than a box where the picture should be.
+    /// </summary>
+    public static Texture2D Emoji(string emoji, int size = 256, string name = "")
+    {
+        if (TextShaper.Layout(emoji, 32).HasMissingGlyphs)
+        {
+            Log.Warning($"The installed fonts cannot draw the emoji \"{emoji}\" ({name}): its picture is left empty.");
+            return new Texture2D(size, size, name);
+        }
+        return Draw(size, size, c => DrawFitted(c, emoji, new SKRect(0, 0, size, size).Inset(size * 0.06f), Color.White, false), name);
+    }
 
     /// <summary>
     /// Draws a text (an emoji, a word, Thai or English) as large as fits the box, centred, keeping its shape: the

@@ -7,14 +7,14 @@ namespace Plearn.Engine;
 
 /// <summary>
 /// Raylib's own messages (window, OpenGL, GLFW) go into the engine's log instead of straight to standard output, and
-/// the last warnings are kept, so a window that could not be opened can say why. Raylib prints once per call: with no
+/// the first warnings since a window was asked for are kept, so a window that could not be opened can say why. Raylib prints once per call: with no
 /// window every drawing call prints again, which once filled a test runner's pipe with gigabytes of one line. Here a
 /// line said again and again is logged once and counted.
 /// </summary>
 internal static unsafe class RaylibMessages
 {
     private const int Kept = 8;
-    private static readonly Queue<string> lastWarnings = new();
+    private static readonly List<string> lastWarnings = new();
     private static readonly object gate = new();
     private static string? lastLine;
     private static int repeats;
@@ -29,15 +29,19 @@ internal static unsafe class RaylibMessages
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
-    /// <summary>The last warnings and errors raylib gave, oldest first, in one line each.</summary>
-    public static string LastWarnings()
+    /// <summary>The first warnings and errors raylib gave since <see cref="ForgetWarnings"/>, in one line.</summary>
+    public static string Warnings()
     {
         lock (gate) return lastWarnings.Count == 0 ? "raylib said nothing" : string.Join(" / ", lastWarnings);
     }
 
     public static void ForgetWarnings()
     {
-        lock (gate) lastWarnings.Clear();
+        lock (gate)
+        {
+            lastWarnings.Clear();
+            lastLine = null;
+        }
     }
 
     [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
@@ -64,6 +68,8 @@ internal static unsafe class RaylibMessages
     {
         lock (gate)
         {
+            // The first warnings since the window was asked for: the cause comes before what fails because of it.
+            if (level >= TraceLogLevel.Warning && lastWarnings.Count < Kept) lastWarnings.Add(text);
             if (text == lastLine)
             {
                 // Said again: counted, and logged again only at powers of ten, so a loop cannot flood the log.
@@ -73,11 +79,6 @@ internal static unsafe class RaylibMessages
             }
             lastLine = text;
             repeats = 1;
-            if (level >= TraceLogLevel.Warning)
-            {
-                lastWarnings.Enqueue(text);
-                while (lastWarnings.Count > Kept) lastWarnings.Dequeue();
-            }
         }
         // Raylib's warnings are about the machine (an extension the card lacks), not the program's faults: information;
         // what stops the window is reported by the one who opened it, with these lines.

@@ -181,15 +181,17 @@ public sealed class WindowHost
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!X11Buttons.ScreenReachable())
-            throw new WindowNotOpenedException($"No screen to open a window on (DISPLAY is \"{Environment.GetEnvironmentVariable("DISPLAY")}\")");
-        RaylibMessages.Install();
-        RaylibMessages.ForgetWarnings();
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        using (var screen = X11Buttons.ProbeScreen()
+            ?? throw new WindowNotOpenedException($"No screen to open a window on (DISPLAY is \"{Environment.GetEnvironmentVariable("DISPLAY")}\")"))
+        {
+            RaylibMessages.Install();
+            RaylibMessages.ForgetWarnings();
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
         // Raylib carries on without a window when it could not open one, and every frame after that would wait on a
         // clock that never moves (its frame timer reads 0 without GLFW): stop here, and say why.
         if (!Raylib.IsWindowReady())
-            throw new WindowNotOpenedException($"No window could be opened on this screen: {RaylibMessages.LastWarnings()}");
+            throw new WindowNotOpenedException($"No window could be opened on this screen: {RaylibMessages.Warnings()}");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
     }

@@ -23,22 +23,41 @@ internal sealed unsafe class X11Buttons : IDisposable
     }
 
     /// <summary>
-    /// False when the X server named by DISPLAY cannot be reached: raylib would go on without a window and stop the
-    /// process inside its OpenGL set-up. True where there is no X to ask (another system, or Wayland alone).
+    /// A connection to the X server named by DISPLAY, held while raylib opens its own; null when the server cannot be
+    /// reached (raylib would go on without a window and stop the process inside its OpenGL set-up). Holding it matters:
+    /// an X server whose last client leaves starts over, and a connection asked for during that is refused, so a probe
+    /// closed just before the window's own connection would bring about the very failure it looks for.
+    /// Where there is no X to ask (another system, or Wayland alone) the probe is an empty one.
     /// </summary>
-    public static bool ScreenReachable()
+    public static IDisposable? ProbeScreen()
     {
-        if (!OperatingSystem.IsLinux()) return true;
+        if (!OperatingSystem.IsLinux()) return new ScreenProbe(IntPtr.Zero);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? null : new ScreenProbe(IntPtr.Zero);
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            // A server starting over (its last client just left) refuses for a moment: ask again for a while.
+            var until = Environment.TickCount64 + 5000;
+            while (true)
+            {
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero) return new ScreenProbe(display);
+                if (Environment.TickCount64 > until) return null;
+                Thread.Sleep(50);
+            }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    private sealed class ScreenProbe(IntPtr display) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display != IntPtr.Zero) XCloseDisplay(display);
+            display = IntPtr.Zero;
+        }
     }
 
     public static X11Buttons? TryOpen()

@@ -77,6 +77,9 @@ public sealed class TextLayout
     public float LineHeight { get; internal set; }
     public float Baseline { get; internal set; }
     public int LineCount => lineWidths.Count;
+
+    /// <summary>True when a character had no glyph in any face (it would be drawn as an empty box).</summary>
+    public bool HasMissingGlyphs { get; internal set; }
     public float SizePixels { get; internal set; }
 
     /// <summary>Where a caret before the character at that index sits: its line and its x from the line's left edge.</summary>
@@ -89,7 +92,8 @@ public sealed class TextLayout
 /// <summary>
 /// Shapes text with HarfBuzz and draws it with Skia. The text is cut into runs by script (Thai, emoji, everything else),
 /// each run shaped with its own face, so Thai vowel and tone marks sit on their consonants and emoji come out in colour.
-/// Lines break at "\n" and, with a width, between words (inside a long Thai run, between letter clusters).
+/// Lines break at "\n" and, with a width, between words: after spaces, and in Thai where a dictionary word break
+/// (<see cref="ThaiWordBreaks"/>) says a word ends; between letter clusters only inside a word wider than the line.
 /// </summary>
 public static class TextShaper
 {
@@ -141,19 +145,24 @@ public static class TextShaper
         var glyphs = new List<ShapedGlyph>();
         foreach (var (face, runStart, runEnd) in ScriptRuns(text, start, end, bold))
             Shape(text, runStart, runEnd, face, size, glyphs);
+        foreach (var g in glyphs)
+            if (g.Glyph == 0) layout.HasMissingGlyphs = true;
 
-        // Break into lines: at spaces when the width is passed, or between clusters when one word is wider than the line.
+        // Break into lines where the width is passed: at the last place a line may begin (after a space, or where a
+        // Thai word begins), or between letter clusters when one word is wider than the line.
         var lines = new List<(int From, int To)>();
         if (glyphs.Count == 0) lines.Add((0, 0));
+        var mayStart = wrapWidth > 0 ? LineStarts(text, start, end) : null;
         var lineStart = 0;
         var x = 0f;
         var lastBreak = -1;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
+            if (mayStart != null && i > lineStart && StartsCluster(glyphs, i) && mayStart[g.Cluster - start]) lastBreak = i;
             if (wrapWidth > 0 && x + g.Advance > wrapWidth && i > lineStart && g.Advance > 0 && !IsSpace(text, g.Cluster))
             {
-                var breakAt = lastBreak > lineStart ? lastBreak : ClusterStart(glyphs, i, lineStart);
+                var breakAt = lastBreak > lineStart ? lastBreak : InsideWord(text, glyphs, i, lineStart, start);
                 if (breakAt > lineStart)
                 {
                     lines.Add((lineStart, breakAt));
@@ -164,7 +173,6 @@ public static class TextShaper
                 }
             }
             x += g.Advance;
-            if (IsSpace(text, g.Cluster)) lastBreak = i + 1;
         }
         if (glyphs.Count > 0) lines.Add((lineStart, glyphs.Count));
 
@@ -195,6 +203,55 @@ public static class TextShaper
             if (glyphs[k].Cluster >= charIndex) return glyphs[k].X - origin;
         return to > from ? glyphs[to - 1].X - origin + glyphs[to - 1].Advance : 0;
     }
+
+    /// <summary>
+    /// For each character of the paragraph text[start..end), whether a line may begin with it: a word after spaces,
+    /// or a Thai word where the one before it ends; never a closing mark, "ๆ" or a "!" that belongs to the word before.
+    /// </summary>
+    private static bool[] LineStarts(string text, int start, int end)
+    {
+        var may = new bool[end - start + 1];
+        for (var c = start + 1; c < end; c++) may[c - start] = IsSpace(text, c - 1) && !IsSpace(text, c);
+        thaiWordStarts.Clear();
+        ThaiWordBreaks.Find(text, start, end, thaiWordStarts);
+        foreach (var c in thaiWordStarts) may[c - start] = true;
+        for (var c = start; c < end; c++)
+            if (may[c - start] && NeverBeginsALine(text[c])) may[c - start] = false;
+        return may;
+    }
+
+    private static readonly List<int> thaiWordStarts = new();
+
+    /// <summary>
+    /// Marks that close what stands before them, or repeat or shorten the word before ("ๆ", "ฯ"): a line that began
+    /// with one would tear it from its word.
+    /// </summary>
+    public static bool NeverBeginsALine(char c)
+    {
+        if (c is '!' or '?' or '.' or ',' or ':' or ';' or '%' or '…' or '\u0E46' or '\u0E2F') return true;
+        return CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.ClosePunctuation or UnicodeCategory.FinalQuotePunctuation
+            or UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+    }
+
+    /// <summary>
+    /// Where a word wider than the line is cut: the last letter cluster that fits, moved back while it would begin the
+    /// next line with a closing mark or tear a Thai vowel written before its consonant ("เ", "แ", "โ", "ใ", "ไ") from it.
+    /// </summary>
+    private static int InsideWord(string text, List<ShapedGlyph> glyphs, int i, int lineStart, int paragraphStart)
+    {
+        var cut = ClusterStart(glyphs, i, lineStart);
+        var at = cut;
+        while (at > lineStart)
+        {
+            var c = glyphs[at].Cluster;
+            var afterLeadingVowel = c > paragraphStart && text[c - 1] is >= '\u0E40' and <= '\u0E44';
+            if (!NeverBeginsALine(text[c]) && !afterLeadingVowel) return at;
+            at = ClusterStart(glyphs, at - 1, lineStart);
+        }
+        return cut;
+    }
+
+    private static bool StartsCluster(List<ShapedGlyph> glyphs, int i) => i == 0 || glyphs[i - 1].Cluster != glyphs[i].Cluster;
 
     private static int ClusterStart(List<ShapedGlyph> glyphs, int i, int lineStart)
     {

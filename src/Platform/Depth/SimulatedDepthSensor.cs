@@ -187,10 +187,12 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
     {
         if (PointerToCameraSpace != null)
         {
-            // A tap quicker than a frame still touches the wall for a moment.
-            if (Input.PointerDown && !Input.PointerHeld) tapTouchLeft = 0.1f;
+            // A tap quicker than a frame still touches the wall for a moment. A press on a button is the button's
+            // alone: the hand stays off the wall under it.
+            var onWidget = PointerEvents.PressTakenByWidget;
+            if (Input.PointerDown && !Input.PointerHeld && !onWidget) tapTouchLeft = 0.1f;
             else tapTouchLeft = Math.Max(0, tapTouchLeft - dt);
-            var z = Input.PointerHeld || tapTouchLeft > 0 ? TouchDepth : HoverDepth;
+            var z = (Input.PointerHeld && !onWidget) || tapTouchLeft > 0 ? TouchDepth : HoverDepth;
             if (PointerToCameraSpace(Input.PointerPosition, z) is { } hand) Player.RightHand = hand;
         }
 
@@ -216,8 +218,8 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
             // Three steps a second, one foot then the other, as a child marching on the spot.
             stepClock += dt;
             var leftUp = (int)(stepClock / 0.33) % 2 == 0;
-            Player.LeftFootLift = leftUp ? 0.15f : 0;
-            Player.RightFootLift = leftUp ? 0 : 0.15f;
+            Player.LeftFootLift = leftUp ? SimulatedPlayer.StepLift : 0;
+            Player.RightFootLift = leftUp ? 0 : SimulatedPlayer.StepLift;
         }
         else
         {

@@ -108,7 +108,7 @@ public class ScreenCardChecks : GameTest
     /// <summary>The tray's strip (and the sensor's corner view) against what the child must see, as they stand now.</summary>
     private void LookAtTheTray(string when)
     {
-        var strip = FieldRect.Of(Player.Tray().strip!.Get<UIRect>()!.WorldRect);
+        var strip = FieldRectAreas.Of(Player.Tray().strip!.Get<UIRect>()!.WorldRect);
         var things = ScreenThings.MustSee();
         if (Environment.GetEnvironmentVariable("TRAY_DUMP") is { } dump)
             File.AppendAllLines(dump, things.Select(t => $"{when}\t{t.What}\t{t.Rect.Left}\t{t.Rect.Bottom}\t{t.Rect.Width}\t{t.Rect.Height}\t{Player.Tray().Faces.Count}\t{Player.Tray().Faces[0].Kind}"));

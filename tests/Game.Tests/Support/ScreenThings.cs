@@ -5,30 +5,25 @@ using Plearn.Engine;
 
 namespace Plearn.Game.Tests;
 
-/// <summary>A rectangle of the field in world units: left, bottom, width, height.</summary>
-public readonly record struct FieldRect(float Left, float Bottom, float Width, float Height)
+/// <summary>How much of the field two rectangles share, and a rectangle's part inside another.</summary>
+public static class FieldRectAreas
 {
-    public float Right => Left + Width;
-    public float Top => Bottom + Height;
-
     public static FieldRect Of((float L, float B, float W, float H) r) => new(r.L, r.B, r.W, r.H);
 
-    /// <summary>How much of this rectangle's area lies inside the other.</summary>
-    public float OverlapWith(FieldRect o)
+    /// <summary>The area the two rectangles share.</summary>
+    public static float OverlapWith(this FieldRect a, FieldRect o)
     {
-        var w = Math.Min(Right, o.Right) - Math.Max(Left, o.Left);
-        var h = Math.Min(Top, o.Top) - Math.Max(Bottom, o.Bottom);
+        var w = Math.Min(a.Right, o.Right) - Math.Max(a.Left, o.Left);
+        var h = Math.Min(a.Top, o.Top) - Math.Max(a.Bottom, o.Bottom);
         return w > 0 && h > 0 ? w * h : 0;
     }
 
-    public FieldRect ClippedTo(FieldRect o)
+    public static FieldRect ClippedTo(this FieldRect a, FieldRect o)
     {
-        var l = Math.Max(Left, o.Left);
-        var b = Math.Max(Bottom, o.Bottom);
-        return new FieldRect(l, b, Math.Max(0, Math.Min(Right, o.Right) - l), Math.Max(0, Math.Min(Top, o.Top) - b));
+        var l = Math.Max(a.Left, o.Left);
+        var b = Math.Max(a.Bottom, o.Bottom);
+        return new FieldRect(l, b, Math.Max(0, Math.Min(a.Right, o.Right) - l), Math.Max(0, Math.Min(a.Top, o.Top) - b));
     }
-
-    public override string ToString() => $"({Left:0.0}, {Bottom:0.0}) {Width:0.0} × {Height:0.0}";
 }
 
 /// <summary>
@@ -80,7 +75,7 @@ public static class ScreenThings
 
         foreach (var widget in SceneObject.FindAllOfType<Selectable>())
             if (widget.IsActiveAndEnabled && widget.Interactable && widget.Object.Get<UIRect>() is { } rect && OnShownCanvas(widget.Object))
-                Add($"the button {widget.Object.Name}", FieldRect.Of(rect.WorldRect), widget.Object);
+                Add($"the button {widget.Object.Name}", FieldRectAreas.Of(rect.WorldRect), widget.Object);
         foreach (var text in SceneObject.FindAllOfType<Text>())
             if (text.IsActiveAndEnabled && text.Value.Trim().Length > 0 && text.Color.A > 0.1f && OnShownCanvas(text.Object))
                 Add($"the text {text.Object.Name} \"{Short(text.Value)}\"", TextRect(text), text.Object);
@@ -93,7 +88,7 @@ public static class ScreenThings
                 if (o.Get<SpriteRenderer>() is { Enabled: true, Sprite: not null } sprite && sprite.Color.A > 0.1f)
                     Add($"{Path(o)}", SpriteRect(sprite), o);
                 if (o.Get<Image>() is { Enabled: true } image && image.Color.A > 0.1f && OnShownCanvas(o) && o.Get<UIRect>() is { } r)
-                    Add($"{Path(o)}", FieldRect.Of(r.WorldRect), o);
+                    Add($"{Path(o)}", FieldRectAreas.Of(r.WorldRect), o);
             }
         return found;
     }

@@ -11,23 +11,34 @@ public static class AseanScenery
 {
     public sealed record Country(string Key, string Landmark, Color Costume, Color Trim, Vector2 MapPlace, Vector2 MapSize);
 
-    /// <summary>The ten countries of the region, in map order from the north-west.</summary>
+    /// <summary>The famous places that no emoji shows are drawn as silhouettes (a file of the same path replaces one).</summary>
+    private const string Drawn = "Drawn/";
+
+    /// <summary>
+    /// The ten countries of the region, in map order from the north-west, each with its own famous place: Shwedagon
+    /// Pagoda, Wat Arun, Pha That Luang, Ha Long Bay, Angkor Wat, the Petronas Towers, the Merlion, the Omar Ali
+    /// Saifuddien Mosque, Borobudur and Mayon Volcano.
+    /// </summary>
     public static readonly Country[] Countries =
     {
-        new("Myanmar", "🛕", Color.FromHex("#43a047"), Color.FromHex("#fafafa"), new(-4.2f, 3.2f), new(2.6f, 4.6f)),
-        new("Thailand", "🛕", Color.FromHex("#8e24aa"), Color.FromHex("#ffca28"), new(-1.9f, 1.8f), new(2.4f, 3.6f)),
-        new("Laos", "🛕", Color.FromHex("#ec407a"), Color.FromHex("#ffd54f"), new(0, 3.1f), new(1.8f, 3f)),
-        new("Vietnam", "🏞️", Color.FromHex("#e53935"), Color.FromHex("#fdd835"), new(1.7f, 2.3f), new(1.4f, 4.8f)),
-        new("Cambodia", "🛕", Color.FromHex("#fb8c00"), Color.FromHex("#ffe082"), new(0.2f, 0.2f), new(2.2f, 1.8f)),
-        new("Malaysia", "🏙️", Color.FromHex("#1e88e5"), Color.FromHex("#ffd54f"), new(-1.2f, -2.6f), new(1.6f, 2.6f)),
-        new("Singapore", "🦁", Color.FromHex("#d32f2f"), Color.FromHex("#ffffff"), new(-0.5f, -4.1f), new(0.8f, 0.8f)),
-        new("Brunei", "🕌", Color.FromHex("#fdd835"), Color.FromHex("#212121"), new(3.2f, -2.4f), new(1f, 0.9f)),
-        new("Indonesia", "🛕", Color.FromHex("#8d6e63"), Color.FromHex("#ffb74d"), new(2.4f, -4.6f), new(6.6f, 1.7f)),
-        new("Philippines", "🌋", Color.FromHex("#fff3e0"), Color.FromHex("#1565c0"), new(5.2f, 1f), new(1.8f, 4f)),
+        new("Myanmar", Drawn + "ShwedagonPagoda", Color.FromHex("#43a047"), Color.FromHex("#fafafa"), new(-4.2f, 3.2f), new(2.6f, 4.6f)),
+        new("Thailand", Drawn + "WatArun", Color.FromHex("#8e24aa"), Color.FromHex("#ffca28"), new(-1.9f, 1.8f), new(2.4f, 3.6f)),
+        new("Laos", Drawn + "ThatLuang", Color.FromHex("#ec407a"), Color.FromHex("#ffd54f"), new(0, 3.1f), new(1.8f, 3f)),
+        new("Vietnam", Drawn + "HaLongBay", Color.FromHex("#e53935"), Color.FromHex("#fdd835"), new(1.7f, 2.3f), new(1.4f, 4.8f)),
+        new("Cambodia", Drawn + "AngkorWat", Color.FromHex("#fb8c00"), Color.FromHex("#ffe082"), new(0.2f, 0.2f), new(2.2f, 1.8f)),
+        new("Malaysia", Drawn + "PetronasTowers", Color.FromHex("#1e88e5"), Color.FromHex("#ffd54f"), new(-1.2f, -2.6f), new(1.6f, 2.6f)),
+        new("Singapore", Drawn + "Merlion", Color.FromHex("#d32f2f"), Color.FromHex("#ffffff"), new(-0.5f, -4.1f), new(0.8f, 0.8f)),
+        new("Brunei", UnitScene.EmojiFolder + "🕌", Color.FromHex("#fdd835"), Color.FromHex("#212121"), new(3.2f, -2.4f), new(1f, 0.9f)),
+        new("Indonesia", Drawn + "Borobudur", Color.FromHex("#8d6e63"), Color.FromHex("#ffb74d"), new(2.4f, -4.6f), new(6.6f, 1.7f)),
+        new("Philippines", UnitScene.EmojiFolder + "🌋", Color.FromHex("#fff3e0"), Color.FromHex("#1565c0"), new(5.2f, 1f), new(1.8f, 4f)),
     };
 
     /// <summary>Landmarks a Thai child may know from elsewhere in the world, named by their country.</summary>
-    public static readonly (string Key, string Landmark)[] Elsewhere = { ("USA", "🗽"), ("Japan", "🗻"), ("France", "🗼"), ("England", "🎡") };
+    public static readonly (string Key, string Landmark)[] Elsewhere =
+    {
+        ("USA", UnitScene.EmojiFolder + "🗽"), ("Japan", UnitScene.EmojiFolder + "🗻"), ("France", Drawn + "EiffelTower"),
+        ("England", UnitScene.EmojiFolder + "🎡"),
+    };
 
     public static IEnumerable<string> Keys => Countries.Select(c => c.Key);
 
@@ -43,9 +54,9 @@ public static class AseanScenery
     public static SceneObject Flag(SceneObject? parent, string key, float size, int order, Vector3? position = null) =>
         UnitScene.VocabularySprite(parent, key, size, order, position);
 
-    /// <summary>A landmark picture named by its key.</summary>
+    /// <summary>A landmark picture (its resource path) named by its key.</summary>
     public static SceneObject Landmark(SceneObject? parent, string key, string picture, float size, int order) =>
-        UnitScene.Sprite(parent, key, UnitScene.EmojiFolder + picture, new Vector2(size, size), order);
+        UnitScene.Sprite(parent, key, picture, new Vector2(size, size), order);
 
     /// <summary>The clothes of a country's costume for a man (shirt and trousers) or a woman (blouse and long skirt), named by the country.</summary>
     public static SceneObject Costume(SceneObject parent, string key, string gender, int order)

@@ -155,12 +155,6 @@ public sealed record UnitGameProfile
     /// <summary>Camera reads count only while <c>clickable</c> is set too (an explorer showing what was chosen).</summary>
     public bool ReadOnlyWhileClickable { get; init; }
 
-    /// <summary>
-    /// Camera reads count only while play is on: a re-arm pending at time-up (a wrong read's pause, a question's delayed
-    /// camera) reads nothing under the game-over panel.
-    /// </summary>
-    public bool ReadOnlyWhilePlaying { get; init; }
-
     /// <summary>The answer poll and the time-up check run at each physics step (0.02 s) rather than every frame.</summary>
     public bool PollOnPhysicsStep { get; init; }
 
