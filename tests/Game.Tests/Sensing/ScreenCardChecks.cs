@@ -95,9 +95,7 @@ public class ScreenCardChecks : GameTest
         {
             var value = behaviour.GetType().GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.GetValue(behaviour);
             foreach (var answer in value is string one ? new[] { one } : value as IEnumerable<string> ?? Array.Empty<string>())
-            {
                 if (tray.TileOf(answer) != null) return answer;
-            }
         }
         // An explorer takes any card; a game whose answer is no card of its own (a path of pipes, a plate of several)
         // is answered with one of the tray's all the same, and shows what it shows for it.
@@ -105,13 +103,11 @@ public class ScreenCardChecks : GameTest
         return tray.Faces[tray.Faces.Count / 2].Key;
     }
 
-    /// <summary>The tray's strip (and the sensor's corner view) against what the child must see, as they stand now.</summary>
+    /// <summary>The tray's strip against what the child must see, as they stand now.</summary>
     private void LookAtTheTray(string when)
     {
         var strip = FieldRectAreas.Of(Player.Tray().strip!.Get<UIRect>()!.WorldRect);
         var things = ScreenThings.MustSee();
-        if (Environment.GetEnvironmentVariable("TRAY_DUMP") is { } dump)
-            File.AppendAllLines(dump, things.Select(t => $"{when}\t{t.What}\t{t.Rect.Left}\t{t.Rect.Bottom}\t{t.Rect.Width}\t{t.Rect.Height}\t{Player.Tray().Faces.Count}\t{Player.Tray().Faces[0].Kind}"));
         faults.AddRange(ScreenThings.CoveredBy(strip, "the tray", things).Select(f => $"{when}: {f}"));
     }
 
@@ -221,8 +217,6 @@ public class SensorViewChecks : GameTest
         {
             Player.Seconds(2);
             var things = ScreenThings.MustSee();
-            if (Environment.GetEnvironmentVariable("VIEW_DUMP") is { } dump)
-                File.AppendAllLines(dump, things.Select(t => $"{scene}\t{t.What}\t{t.Rect.Left}\t{t.Rect.Bottom}\t{t.Rect.Width}\t{t.Rect.Height}"));
             faults.AddRange(ScreenThings.CoveredBy(view, "the sensor's view", things).Select(f => $"{scene} ({language}) at {2 * i + 2} s: {f}"));
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));

@@ -28,8 +28,8 @@ public static class FieldRectAreas
 
 /// <summary>
 /// What a child must see or touch on the screen now, as rectangles of the field: every button and other widget that
-/// takes a press, every text with letters (captions, labels, a name frame's name, world texts), and what the game's own
-/// behaviours show (the objects their scene-set fields hold: answers, frames, the question screen, a power bar),
+/// takes a press, every text with letters (captions, labels, a name frame's name, world texts), every picture a text
+/// stands on (a speech bubble, a frame), and what the game's own behaviours show (the objects their scene-set fields hold: answers, frames, the question screen, a power bar),
 /// each by what it draws, its ink. Left out: what is hidden or see-through, what covers most of the field (a backdrop,
 /// a darkening screen) or is a mere sliver (a streak of rain), the round screens' panels (they stand over the tray), and the parts of the screen cards and
 /// the sensor's corner view themselves.
@@ -82,6 +82,11 @@ public static class ScreenThings
         foreach (var text in SceneObject.FindAllOfType<TextRenderer>())
             if (text.IsActiveAndEnabled && text.Text.Trim().Length > 0 && text.Color.A > 0.1f)
                 Add($"the text {text.Object.Name} \"{Short(text.Text)}\"", WorldTextRect(text), text.Object);
+        // A frame: a picture that holds a caption (a speech bubble, a name frame), its texts drawn on it.
+        foreach (var sprite in SceneObject.FindAllOfType<SpriteRenderer>())
+            if (sprite is { Enabled: true, Sprite: not null } && sprite.Color.A > 0.1f
+                && sprite.Object.Descendants().Any(d => d.ActiveInHierarchy && d.Get<TextRenderer>() is { Enabled: true, Text.Length: > 0 }))
+                Add($"the frame {Path(sprite.Object)}", SpriteRect(sprite), sprite.Object);
         foreach (var shown in GameShows())
             foreach (var o in PointerEvents.ActiveTree(shown))
             {

@@ -45,8 +45,10 @@ public sealed class SimulatedSensorView : Behaviour
     {
         // Under the calibration's slider labels' corner, in the very corner of the screen.
         ["JointCalibration"] = new(-860, 440),
-        // Lower, clear of the cook's hat (FoodGame02), the maze's top wall, the drop arrow, the top floor and the sample.
-        ["FoodGame02"] = new(-360, 340),
+        // Under the cook, left of the foods: the cook and the question's bubble fill the top.
+        ["FoodGame02"] = new(-660, 20),
+        // Lower, clear of the question's frame, the maze's top wall, the drop arrow, the top floor and the sample.
+        ["AseanGame04"] = new(-700, 320),
         ["ArcticEnglishGame02"] = new(-680, 340),
         ["CarnivalScienceGame03"] = new(-600, 340),
         ["EarthGame04"] = new(-720, 280),
