@@ -115,9 +115,6 @@ public sealed class CardTray : Behaviour
     /// <summary>The tile of a card or marker name, on whichever page it is, for tests and the window pictures.</summary>
     public SceneObject? TileOf(string name) => tiles.FirstOrDefault(t => t.Name == name)?.Button.Object;
 
-    /// <summary>What the tile of a name shows.</summary>
-    public TileFace? FaceOf(string name) => tiles.FirstOrDefault(t => t.Name == name)?.Face;
-
     /// <summary>The faces of all tiles, in order.</summary>
     public IReadOnlyList<TileFace> Faces => tiles.Select(t => t.Face).ToList();
 
