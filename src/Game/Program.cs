@@ -1,6 +1,7 @@
-using Plearn.Engine;
 using Plearn.Game;
 
-WindowHost.ProgramStarted = DateTime.UtcNow;
-UpdateEnvironment.FinishInterruptedUpdate(AppContext.BaseDirectory);
-return CommandLine.Run(args);
+// Before anything of the program's own libraries is loaded: an update cut short is finished or undone first (see
+// StartRecovery), so the program never runs on a mix of two releases. Only then does the rest of the start load them.
+var started = DateTime.UtcNow;
+if (StartRecovery.Run(args) is { } code) return code;
+return Launch.Run(args, started);

@@ -23,21 +23,56 @@ public class DataFolderTests : ScoreTest
     /// <summary>Runs the game program itself on this test's data folder, as a second copy would, and waits for it.</summary>
     private (int Code, string Output) RunProgram(params string[] args)
     {
-        var dotnet = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(ScoreController).Assembly.Location);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["PLEARN_DATA_DIR"] = DataFolder;
-        start.Environment["PLEARN_CACHE_DIR"] = programCache;
-        using var process = Process.Start(start)!;
+        using var process = StartProgram(args);
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(60_000), "the program did not end");
         return (process.ExitCode, output + errors.Result);
     }
 
-    private static void WriteStored(params HighScoreEntry[] entries) =>
-        File.WriteAllBytes(Path.Combine(AppPaths.DataFolder, ScoreSaveSystem.FileName), HighScoreWriter.Write(entries, 4, entries.Length));
+    /// <summary>Starts the game program on this test's data folder; the caller ends it.</summary>
+    private Process StartProgram(params string[] args)
+    {
+        var dotnet = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(ScoreController).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["PLEARN_DATA_DIR"] = DataFolder;
+        start.Environment["PLEARN_CACHE_DIR"] = programCache;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>
+    /// The real program as the first copy, playing a unit menu for as long as the test needs it: started, and waited for
+    /// until it has the data folder (its menu has written the high-score file). Disposing it ends it.
+    /// </summary>
+    private sealed class FirstCopy : IDisposable
+    {
+        private readonly Process process;
+
+        public FirstCopy(DataFolderTests test)
+        {
+            process = test.StartProgram("--headless", "--scene", "TreeHomeMenu", "--seconds", "100000");
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var clock = Stopwatch.StartNew();
+            while (!File.Exists(Path.Combine(test.DataFolder, ScoreSaveSystem.FileName)))
+            {
+                Assert.False(process.HasExited, "the first copy ended before it had the data folder");
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the first copy did not take the data folder");
+                Thread.Sleep(20);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit(10_000);
+            process.Dispose();
+        }
+    }
 
     [Fact]
     public void A_save_takes_in_what_another_copy_saved_since_the_list_was_read()
@@ -49,7 +84,8 @@ public class DataFolderTests : ScoreTest
         var (code, output) = RunProgram("--headless", "--scene", "TreeHomeMenu", "--seconds", "0.2");
         Assert.True(code == 0, output);
         Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 0 0 0", "TreeHomeMenu 0 0 0" }, Stored());
-        WriteStored(new("Demo", 0, 0, 0), new("TreeGame05", 1, 9, 0), new("TreeHomeMenu", 0, 0, 0));
+        // (Saved as that copy saves: with the digest of the file it wrote.)
+        Store(new("Demo", 0, 0, 0), new("TreeGame05", 1, 9, 0), new("TreeHomeMenu", 0, 0, 0));
 
         controller.PlusScore(System.Numerics.Vector3.Zero);
         controller.PlusScore(System.Numerics.Vector3.Zero);
@@ -131,5 +167,103 @@ public class DataFolderTests : ScoreTest
         Assert.Contains("Default calibration written", output);
         Preferences.FilePath = Preferences.FilePath;
         Assert.Equal(SimulatedSensorCalibration.JointScale, Preferences.GetFloat(JointCalibrationKeys.ScaleValue));
+    }
+
+    [Fact]
+    public void The_score_reset_in_a_second_copy_deletes_nothing_and_says_why_before_and_after_the_press()
+    {
+        using var first = new FirstCopy(this);
+        Assert.False(GameStartup.ClaimDataFolder());
+        Assert.Equal($"Plearn ({Localization.Translate(SaveFailure.AnotherCopyTerm)})", GameStartup.WindowTitle(claimed: false));
+        var before = File.ReadAllBytes(ScoreFile);
+
+        AddEmptyScene("TreeGame05");
+        Open("TreeHomeMenu", HomeUnitMenuScene.Build);
+        var reason = Localization.Translate(HomeProfileController.ResetFailedTerm) + "\n" + Localization.Translate(SaveFailure.AnotherCopyTerm);
+        Player.Press("ProfileButton").Press("ResetScoreButton");
+        Assert.Equal(reason, Player.Require("ScoreInfoText").Get<Text>()!.Value);
+        Player.Press("ConfirmResetScoreButton");
+        Assert.Equal(reason, Player.Require("ScoreInfoText").Get<Text>()!.Value);
+        Assert.True(Player.Require("ProfilePopUpGroup").ActiveInHierarchy);
+        Assert.Equal(before, File.ReadAllBytes(ScoreFile));
+        Assert.Contains(Host.Log.Warnings, w => w.StartsWith("The high scores were not deleted: another copy"));
+
+        // Its settings it keeps, though: the word-sound switch is in the file the first copy also reads.
+        Player.Press("CloseButton").Press("VocalButtonGroup");
+        Assert.Contains("\"StopVocalSound\":{\"int\":1}", File.ReadAllText(Preferences.FilePath));
+    }
+
+    [Fact]
+    public void Two_copies_save_their_settings_into_each_other_s_each_writing_only_the_keys_it_changed()
+    {
+        // This copy has read its settings; then the other one (the real program) writes the calibration.
+        Preferences.SetString("PlayerName", "Ploy");
+        Preferences.SetInt("WebcamSet", 1);
+        Assert.True(Preferences.Save());
+        var (code, output) = RunProgram("--write-default-calibration");
+        Assert.True(code == 0, output);
+
+        // This copy's word-sound switch, and a key it forgets, go into the file as it is now: the calibration stays.
+        Preferences.SetInt("StopVocalSound", 1);
+        Preferences.DeleteKey("WebcamSet");
+        Assert.True(Preferences.Save());
+        Assert.Equal(SimulatedSensorCalibration.JointScale, Preferences.GetFloat(JointCalibrationKeys.ScaleValue));
+        Preferences.FilePath = Preferences.FilePath;
+        Assert.Equal(SimulatedSensorCalibration.JointScale, Preferences.GetFloat(JointCalibrationKeys.ScaleValue));
+        Assert.Equal(1, Preferences.GetInt("StopVocalSound"));
+        Assert.Equal("Ploy", Preferences.GetString("PlayerName"));
+        Assert.False(Preferences.HasKey("WebcamSet"));
+
+        // And the other way round: the program, started again, keeps this copy's switch when it writes its own keys.
+        (code, output) = RunProgram("--write-default-calibration");
+        Assert.True(code == 0, output);
+        Preferences.FilePath = Preferences.FilePath;
+        Assert.Equal(1, Preferences.GetInt("StopVocalSound"));
+    }
+
+    public static TheoryData<string, byte[], string> PreferenceFilesThatStoppedTheProgram => new()
+    {
+        {
+            "a Thai name saved in code page 874",
+            [.. "{\"PlayerName\":{\"text\":\""u8, 0xCA, 0xC1, 0xE3, 0xA8, .. "\"},\"StopVocalSound\":{\"int\":1}}"u8],
+            "was damaged"
+        },
+        { "a whole number out of range", "{\"StopVocalSound\":{\"int\":1},\"JointWallDepth\":{\"int\":1e40}}"u8.ToArray(), "\"JointWallDepth\" holds {\"int\":1e40}, which is out of the range" },
+        { "a decimal out of range", "{\"StopVocalSound\":{\"int\":1},\"JointWallDepth\":{\"float\":1e39}}"u8.ToArray(), "\"JointWallDepth\" holds {\"float\":1e39}, which is out of the range" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PreferenceFilesThatStoppedTheProgram))]
+    public void A_preferences_file_with_a_bad_byte_or_a_number_out_of_range_starts_and_saves_with_what_reads(string what, byte[] file, string said)
+    {
+        File.WriteAllBytes(Preferences.FilePath, file);
+        var (code, output) = RunProgram("--write-default-calibration");
+        Assert.True(code == 0, $"{what}: {output}");
+        Assert.Contains(said, output);
+        Assert.Contains("Default calibration written", output);
+        Preferences.FilePath = Preferences.FilePath;
+        Assert.Equal(1, Preferences.GetInt("StopVocalSound"));
+        Assert.Equal(SimulatedSensorCalibration.JointScale, Preferences.GetFloat(JointCalibrationKeys.ScaleValue));
+        if (said == "was damaged") Assert.Equal(file, File.ReadAllBytes(Preferences.FilePath + ".bad"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_said_to_be_so_and_where_not_taken_for_another_copy()
+    {
+        OpenGame("TreeGame05");
+        AppPaths.ReleaseDataFolder();
+        var before = File.ReadAllBytes(ScoreFile);
+        string output;
+        using (new Unchangeable(DataFolder))
+        {
+            (_, output) = RunProgram("--headless", "--scene", "TreeHomeMenu", "--seconds", "0.2");
+            Assert.False(GameStartup.ClaimDataFolder());
+            Assert.Equal($"Plearn ({Localization.Translate(SaveFailure.FolderNotWritableTerm)} {DataFolder})", GameStartup.WindowTitle(claimed: false));
+        }
+        Assert.Contains($"The data folder {DataFolder} cannot be written", output);
+        Assert.DoesNotContain("Another copy", output);
+        Assert.Equal(before, File.ReadAllBytes(ScoreFile));
+        Assert.True(GameStartup.ClaimDataFolder());
+        Assert.Equal("Plearn", GameStartup.WindowTitle(claimed: true));
     }
 }

@@ -110,8 +110,9 @@ public sealed class SimulatedSensorDriver
     public SimulatedSensorDriver LiftRightFoot(float metres = 0.15f) { Player.RightFootLift = metres; Player.LeftFootLift = 0; return this; }
     public SimulatedSensorDriver FeetDown() { Player.LeftFootLift = Player.RightFootLift = 0; return this; }
 
-    /// <summary>One step in place: the foot that is down goes up and the other comes down.</summary>
-    public SimulatedSensorDriver StepInPlace() => Player.LeftFootLift > 0 ? LiftRightFoot() : LiftLeftFoot();
+    /// <summary>One step in place, as the simulated child's step key makes it: the foot that is down goes up and the other comes down.</summary>
+    public SimulatedSensorDriver StepInPlace() =>
+        Player.LeftFootLift > 0 ? LiftRightFoot(SimulatedPlayer.StepLift) : LiftLeftFoot(SimulatedPlayer.StepLift);
 
     public SimulatedPlayer AddSecondPlayer() => Simulator.AddSecondPlayer();
     public SimulatedSensorDriver RemoveSecondPlayer() { Simulator.RemoveSecondPlayer(); return this; }

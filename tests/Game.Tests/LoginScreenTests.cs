@@ -68,22 +68,35 @@ public class LoginScreenTests : AccountScreenTest
         Assert.True(File.Exists(Preferences.FilePath + ".bad"));
     }
 
-    [Fact]
-    public void An_account_store_that_does_not_read_is_kept_aside_and_the_login_screen_says_so_and_where()
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("another program's")]
+    public void An_account_store_that_does_not_read_is_kept_aside_and_the_login_screen_says_so_and_where(string which)
     {
         Open("AccountLogin");
         Registered();
         Preferences.SetInt("HasLoggedIn", 1);
         Restart();
         var store = Path.Combine(Folder, "accounts.db");
-        File.WriteAllText(store, "the first bytes of this file are damaged");
+        if (which == "damaged") File.WriteAllText(store, "the first bytes of this file are damaged");
+        else
+        {
+            // Sound SQLite whose "users" table is not ours: no account in it can be read.
+            File.Delete(store);
+            using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Pooling=False");
+            c.Open();
+            using var command = c.CreateCommand();
+            command.CommandText = "CREATE TABLE users (name TEXT, pass TEXT); INSERT INTO users VALUES ('the first bytes of this file are damaged', '');";
+            command.ExecuteNonQuery();
+        }
+        var kept = File.ReadAllBytes(store);
 
         Host.Load("AccountLogin");
         Assert.True(WaitFor(() => !Shown("ConnectingPage")));
         Assert.True(Shown("StoreNoticePage"));
         Assert.Equal(Localization.Translate("Account-StoreKeptAside"), TextOf("StoreNoticePage/Explanation"));
         Assert.Equal(store + ".bad", TextOf("StoreNoticePage/KeptAs"));
-        Assert.Equal("the first bytes of this file are damaged", File.ReadAllText(store + ".bad"));
+        Assert.Equal(kept, File.ReadAllBytes(store + ".bad"));
         Press("NoticeOkButton");
         Assert.False(Shown("StoreNoticePage"));
         ExpectPage("LoginPage");

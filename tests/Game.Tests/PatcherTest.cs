@@ -25,13 +25,16 @@ public abstract class PatcherTest : UpdateTest
     protected PatcherTest() => DataFolder = Path.Combine(Work, "data");
 
     /// <summary>The patcher as the build made it, beside this test build.</summary>
-    protected static string PatcherBuild()
+    protected static string PatcherBuild() => BuildOf("Patcher");
+
+    /// <summary>A program of the repository (src/NAME) as the build made it, in this test build's configuration.</summary>
+    protected static string BuildOf(string project)
     {
         var tests = new DirectoryInfo(AppContext.BaseDirectory);
         var configuration = tests.Parent!.Name;
         for (var dir = tests; dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Plearn.sln")))
-                return Path.Combine(dir.FullName, "src", "Patcher", "bin", configuration, tests.Name);
+                return Path.Combine(dir.FullName, "src", project, "bin", configuration, tests.Name);
         throw new InvalidOperationException("The repository was not found above " + tests.FullName);
     }
 
@@ -78,8 +81,12 @@ public abstract class PatcherTest : UpdateTest
 
     protected static readonly string[] ReleaseOne = { "a 1", "b 1", "c 1", "" };
 
-    /// <summary>Starts the real patcher in the install folder with the list's address; its output and input are the test's.</summary>
-    protected Process StartPatcher(string? listAddress = null, Dictionary<string, string>? environment = null, bool window = false)
+    /// <summary>
+    /// Starts the real patcher in the install folder with the list's address and the game (or the arguments given);
+    /// its output and input are the test's.
+    /// </summary>
+    protected Process StartPatcher(string? listAddress = null, Dictionary<string, string>? environment = null, bool window = false,
+        string[]? arguments = null)
     {
         var info = new ProcessStartInfo(Path.Combine(Install, "Patcher", "PlearnPatcher"))
         {
@@ -88,8 +95,7 @@ public abstract class PatcherTest : UpdateTest
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(listAddress ?? ListAddress);
-        info.ArgumentList.Add("game");
+        foreach (var a in arguments ?? new[] { listAddress ?? ListAddress, "game" }) info.ArgumentList.Add(a);
         Trust(info);
         if (!window) info.Environment["PLEARN_PATCHER_WINDOW"] = "0";
         foreach (var (k, v) in environment ?? new()) info.Environment[k] = v;
@@ -104,9 +110,10 @@ public abstract class PatcherTest : UpdateTest
     }
 
     /// <summary>Runs the patcher to its end: its exit code and everything it said.</summary>
-    protected (int Code, string Output) RunPatcher(string? listAddress = null, Dictionary<string, string>? environment = null, bool window = false)
+    protected (int Code, string Output) RunPatcher(string? listAddress = null, Dictionary<string, string>? environment = null, bool window = false,
+        string[]? arguments = null)
     {
-        using var patcher = StartPatcher(listAddress, environment, window);
+        using var patcher = StartPatcher(listAddress, environment, window, arguments);
         patcher.StandardInput.Close();
         var output = patcher.StandardOutput.ReadToEndAsync();
         Assert.True(patcher.WaitForExit(60_000), "the patcher did not finish");
@@ -126,6 +133,40 @@ public abstract class PatcherTest : UpdateTest
         return "";
     }
 
+    /// <summary>
+    /// The order the patcher moves the changed files in: the served list's order, but the game program and the files
+    /// the system reads to start it last.
+    /// </summary>
+    protected List<string> MoveOrder()
+    {
+        var changed = File.ReadAllLines(Path.Combine(Site, FileList.FileName)).Skip(1).Select(FileList.ParseLine).OfType<FileListLine>()
+            .Where(e => !File.Exists(Path.Combine(Install, e.Path)) || FileList.Md5OfFile(Path.Combine(Install, e.Path)) != e.Md5)
+            .Select(e => e.Path).ToList();
+        var starters = new[] { GameProgram, GameProgram + ".dll", GameProgram + ".deps.json", GameProgram + ".runtimeconfig.json" };
+        return changed.Where(p => !starters.Contains(p)).Concat(changed.Where(starters.Contains)).ToList();
+    }
+
+    /// <summary>"POINT:N" for a file's step of the move.</summary>
+    protected string PauseOf(string point, string path) => point + ":" + (MoveOrder().IndexOf(path) + 1);
+
+    /// <summary>Starts the patcher and kills it where it pauses (the pause's variable and value); what it said until then.</summary>
+    protected string KillPatcherAt(string variable, string value, string[]? arguments = null, Action? whilePaused = null)
+    {
+        using var patcher = StartPatcher(environment: new() { [variable] = value }, arguments: arguments);
+        var said = ReadUntil(patcher, "waiting for a line on standard input");
+        whilePaused?.Invoke();
+        patcher.Kill(entireProcessTree: true);
+        patcher.WaitForExit();
+        return said;
+    }
+
+    /// <summary>The files that must exist at every moment of a move (none may be missing even for an instant).</summary>
+    protected void AssertAllThere(IEnumerable<string> paths, string when)
+    {
+        var missing = paths.Where(p => !File.Exists(Path.Combine(Install, p))).ToList();
+        Assert.True(missing.Count == 0, "missing " + when + ": " + string.Join(", ", missing));
+    }
+
     /// <summary>Waits for the game stand-in to have written its release; false when it was not started.</summary>
     protected bool WaitForGame()
     {
@@ -143,9 +184,9 @@ public abstract class PatcherTest : UpdateTest
 
     protected string PatcherLog => File.ReadAllText(Path.Combine(DataFolder, UpdateStatus.LogFileName));
 
-    /// <summary>Leftovers of an update anywhere in the installation (staged, backed up, partial, the journal).</summary>
+    /// <summary>Leftovers of an update anywhere in the installation (staged, backed up, partial, the journal); linked folders are not entered.</summary>
     protected IEnumerable<string> Leftovers() =>
-        Directory.EnumerateFiles(Install, "*", SearchOption.AllDirectories)
+        Directory.EnumerateFiles(Install, "*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint })
             .Where(f => f.EndsWith(".patch") || f.EndsWith(".backup") || f.EndsWith(".download") || f.EndsWith(".update") ||
                         Path.GetFileName(f) == InstallMove.JournalFileName);
 

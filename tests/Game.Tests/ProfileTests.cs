@@ -11,12 +11,16 @@ public class ProfileTests : AccountScreenTest
     private readonly List<string> opened = new();
     private int scoreDeletions;
     private readonly Action<string> realOpen = HomeProfileController.OpenPage;
-    private readonly Action realDelete = HomeProfileController.DeleteScore;
+    private readonly Func<SaveFailure?> realDelete = HomeProfileController.DeleteScore;
 
     public ProfileTests()
     {
         HomeProfileController.OpenPage = opened.Add;
-        HomeProfileController.DeleteScore = () => scoreDeletions++;
+        HomeProfileController.DeleteScore = () =>
+        {
+            scoreDeletions++;
+            return null;
+        };
         Open("ProfileTest");
         Registered("mali@example.com", "Ploy");
         LoggedIn("mali@example.com");

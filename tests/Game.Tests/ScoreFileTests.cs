@@ -146,6 +146,10 @@ public class ScoreFileTests(ITestOutputHelper output) : ScoreTest
         Assert.True(controller.resultScreen!.ActiveSelf);
         Assert.Equal("1", controller.resultHighScoreText!.Value);
         Assert.Equal(1, controller.StarResult);
+        // The screen does not let the new best pass for kept: it says it was not saved, and why.
+        Assert.True(controller.resultNotSaved!.ActiveInHierarchy);
+        Assert.Equal(Localization.Translate(ScoreController.NotSavedTerm) + "\n" + Localization.Translate(SaveFailure.FolderNotWritableTerm),
+            controller.resultNotSavedText!.Value);
     }
 
     [Fact]
@@ -169,5 +173,213 @@ public class ScoreFileTests(ITestOutputHelper output) : ScoreTest
         static double Median(List<double> xs) => xs.Skip(20).Order().ElementAt((xs.Count - 20) / 2);
         output.WriteLine($"Saving 100 records ({new FileInfo(ScoreFile).Length} bytes): median {Median(whole):0.000} ms written whole, {Median(encodeOnly):0.000} ms to encode.");
         Assert.Equal(100, Stored().Length);
+    }
+
+    /// <summary>Two saves, the second a later best, so there is a previous good file and a digest naming both.</summary>
+    private byte[] TwoSaves()
+    {
+        Store(new GameHighScore("Demo", 0, 0, 0), new GameHighScore("TreeGame05", 4, 6, 9));
+        var first = File.ReadAllBytes(ScoreFile);
+        Store(new GameHighScore("Demo", 0, 0, 0), new GameHighScore("TreeGame05", 7, 6, 9));
+        Assert.Equal(first, File.ReadAllBytes(ScoreFile + ScoreSaveSystem.PreviousSuffix));
+        return first;
+    }
+
+    private static byte[] FileOf(params HighScoreEntry[] entries) => HighScoreWriter.Write(entries, 4, entries.Length);
+
+    public static TheoryData<string> FilesThatAreNotTheOneLastWritten => new()
+    {
+        "a value changed", "a record renamed", "one record fewer", "does not decode",
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotTheOneLastWritten))]
+    public void A_file_that_is_not_the_one_last_written_is_kept_aside_and_the_previous_good_one_read_instead(string damage)
+    {
+        var previous = TwoSaves();
+        var last = File.ReadAllBytes(ScoreFile);
+        var wrong = damage switch
+        {
+            "a value changed" => FileOf(new("Demo", 0, 0, 0), new("TreeGame05", 1, 6, 9)),
+            "a record renamed" => FileOf(new("Demo", 0, 0, 0), new("TreeGame5", 7, 6, 9)),
+            "one record fewer" => FileOf(new HighScoreEntry("Demo", 0, 0, 0)),
+            _ => last[..^9],
+        };
+        File.WriteAllBytes(ScoreFile, wrong);
+
+        var controller = OpenGame("TreeGame05");
+        Assert.Equal(wrong, File.ReadAllBytes(ScoreFile + ".bad"));
+        Assert.Contains(Host.Log.Errors, e => e.Contains("kept as ScoreData.score.bad and the previous good file ScoreData.score.1 is read instead"));
+        Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 4 6 9" }, Stored());
+        Assert.Equal(4, controller.CurrentHighscore);
+        Assert.Equal(previous, File.ReadAllBytes(ScoreFile));
+
+        // The next best score is saved over the previous good scores, and nothing more is kept aside.
+        for (var i = 0; i < 5; i++) controller.PlusScore(System.Numerics.Vector3.Zero);
+        controller.ResultScreen();
+        Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 5 6 9" }, Stored());
+        Assert.False(File.Exists(ScoreFile + ".bad.1"));
+        Assert.DoesNotContain(Host.Log.Warnings, w => w.Contains("not the file last written"));
+    }
+
+    [Theory]
+    [InlineData("after the previous file was written")]
+    [InlineData("after the digest was written")]
+    public void A_save_cut_short_between_its_steps_leaves_files_that_read_without_a_complaint(string cut)
+    {
+        TwoSaves();
+        string[] names = [ScoreSaveSystem.FileName, ScoreSaveSystem.FileName + ScoreSaveSystem.PreviousSuffix, ScoreSaveSystem.FileName + ScoreSaveSystem.DigestSuffix];
+        var before = names.ToDictionary(n => n, n => File.ReadAllBytes(Path.Combine(DataFolder, n)));
+        Store(new GameHighScore("Demo", 0, 0, 0), new GameHighScore("TreeGame05", 8, 6, 9));
+        // The steps run in this order: the previous file, the digest, the file; the kill undoes the steps after the cut.
+        var undone = cut == "after the previous file was written" ? new[] { names[2], names[0] } : new[] { names[0] };
+        foreach (var name in undone) File.WriteAllBytes(Path.Combine(DataFolder, name), before[name]);
+
+        Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 7 6 9" }, Stored());
+        Assert.Empty(Host.Log.Errors);
+        Assert.Empty(Host.Log.Warnings);
+        Assert.False(File.Exists(ScoreFile + ".bad"));
+    }
+
+    [Fact]
+    public void A_file_written_by_an_older_build_without_a_digest_reads_and_the_next_save_adds_one()
+    {
+        var older = FileOf(new("Demo", 0, 0, 0), new("TreeGame05", 3, 0, 0));
+        File.WriteAllBytes(ScoreFile, older);
+        var controller = OpenGame("TreeGame05");
+        Assert.Equal(3, controller.CurrentHighscore);
+        Assert.Empty(Host.Log.Errors);
+        for (var i = 0; i < 4; i++) controller.PlusScore(System.Numerics.Vector3.Zero);
+        controller.ResultScreen();
+        Assert.Equal(older, File.ReadAllBytes(ScoreFile + ScoreSaveSystem.PreviousSuffix));
+        var digests = File.ReadAllLines(ScoreFile + ScoreSaveSystem.DigestSuffix);
+        Assert.Equal(new[]
+        {
+            Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(ScoreFile))) + "  ScoreData.score",
+            Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(older)) + "  ScoreData.score.1",
+        }, digests);
+    }
+
+    [SuperuserFact]
+    public void A_file_that_does_not_read_and_cannot_be_moved_is_kept_once_however_often_the_game_starts()
+    {
+        File.WriteAllText(ScoreFile, "this is not a score file");
+        using (new Unchangeable(ScoreFile))
+        {
+            for (var start = 0; start < 3; start++) OpenGame("TreeGame05");
+        }
+        Assert.Equal("this is not a score file", File.ReadAllText(ScoreFile));
+        Assert.Equal("this is not a score file", File.ReadAllText(ScoreFile + ".bad"));
+        Assert.Equal(new[] { "ScoreData.score", "ScoreData.score.bad" },
+            Directory.GetFiles(DataFolder, "ScoreData.score*").Select(Path.GetFileName).Where(n => !n!.EndsWith(".lock")).Order());
+        Assert.Contains(Host.Log.Errors, e => e.StartsWith("The high scores were not saved") && e.Contains("could not be read nor moved aside"));
+    }
+
+    [Fact]
+    public void A_linked_score_file_is_written_through_the_link_which_stays_a_link()
+    {
+        var elsewhere = Directory.CreateTempSubdirectory("plearn-linked-scores").FullName;
+        try
+        {
+            var target = Path.Combine(elsewhere, "scores.bin");
+            File.CreateSymbolicLink(ScoreFile, target);
+            var controller = OpenGame("TreeGame05");
+            controller.PlusScore(System.Numerics.Vector3.Zero);
+            controller.ResultScreen();
+
+            Assert.Equal(target, new FileInfo(ScoreFile).LinkTarget);
+            Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 1 0 0" },
+                HighScoreReader.Read(File.ReadAllBytes(target))!.Entries.Select(e => $"{e.GameName} {e.Level01} {e.Level02} {e.Level03}"));
+            Assert.False(File.Exists(ScoreFile + ".bad"));
+
+            // The reset empties the file the link stands for, and leaves the link for the next scores.
+            Assert.Null(ScoreSaveSystem.DeleteScore());
+            Assert.False(File.Exists(target));
+            Assert.Equal(target, new FileInfo(ScoreFile).LinkTarget);
+            OpenGame("AnimalGame03");
+            Assert.Equal(new[] { "Demo 0 0 0", "AnimalGame03 0 0 0" }, Stored());
+            Assert.True(File.Exists(target));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, true);
+        }
+    }
+
+    public static TheoryData<string> Languages => new() { Localization.Thai, Localization.English };
+
+    [SuperuserTheory]
+    [MemberData(nameof(Languages))]
+    public void On_a_full_disk_the_result_screen_says_the_new_best_was_not_saved_and_every_file_stays_whole(string language)
+    {
+        using var disk = new FullDisk();
+        AppPaths.DataFolder = disk.Folder;
+        Localization.SetLanguageForNow(language);
+        var controller = OpenGame("TreeGame05");
+        Store(new GameHighScore("Demo", 0, 0, 0), new GameHighScore("TreeGame05", 1, 0, 0));
+        var files = Directory.GetFiles(disk.Folder).ToDictionary(f => f, File.ReadAllBytes);
+        disk.Fill();
+
+        for (var i = 0; i < 3; i++) controller.PlusScore(System.Numerics.Vector3.Zero);
+        controller.ResultScreen();
+        Assert.True(controller.resultNotSaved!.ActiveInHierarchy);
+        var note = controller.resultNotSavedText!;
+        Assert.Equal(Localization.Translate(ScoreController.NotSavedTerm) + "\n" + Localization.Translate(SaveFailure.DiskFullTerm), note.Value);
+        Assert.Null(LabelFit.Problem(note));
+        Assert.Contains(Host.Log.Errors, e => e.StartsWith("The high scores could not be saved") && e.Contains("No space left on device"));
+        foreach (var (file, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.DoesNotContain(Directory.GetFiles(disk.Folder), f => f.EndsWith(".tmp"));
+
+        // A run that beats nothing has nothing to lose: no note, and no error, on the same full disk.
+        controller = OpenGame("TreeGame05");
+        controller.ResultScreen();
+        Assert.False(controller.resultNotSaved!.ActiveInHierarchy);
+
+        // With room again, the next save keeps the best score the screen showed.
+        File.Delete(Path.Combine(disk.Folder, "filler"));
+        controller = OpenGame("TreeGame05");
+        Assert.Equal(1, controller.CurrentHighscore);
+        for (var i = 0; i < 3; i++) controller.PlusScore(System.Numerics.Vector3.Zero);
+        controller.ResultScreen();
+        Assert.False(controller.resultNotSaved!.ActiveInHierarchy);
+        Assert.Equal(new[] { "Demo 0 0 0", "TreeGame05 3 0 0" }, Stored());
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_note_that_a_best_score_was_not_saved_sits_on_the_card_under_its_buttons_and_fits_in_both_languages(string language)
+    {
+        Localization.SetLanguageForNow(language);
+        var controller = OpenGame("TreeGame05");
+        // The other copy of the program keeps the scores: the reason with the longest words.
+        ScoreSaveSystem.ReadOnly = true;
+        try
+        {
+            controller.PlusScore(System.Numerics.Vector3.Zero);
+            controller.ResultScreen();
+        }
+        finally
+        {
+            ScoreSaveSystem.ReadOnly = false;
+        }
+        var note = controller.resultNotSavedText!;
+        Assert.True(note.Object.ActiveInHierarchy);
+        Assert.Equal(Localization.Translate(ScoreController.NotSavedTerm) + "\n" + Localization.Translate(SaveFailure.AnotherCopyTerm), note.Value);
+        Assert.Null(LabelFit.Problem(note));
+
+        static (float L, float B, float R, float T) Box(SceneObject o)
+        {
+            var (l, b, w, h) = o.Get<UIRect>()!.WorldRect;
+            return (l, b, l + w, b + h);
+        }
+        var text = Box(note.Object);
+        var band = Box(controller.resultNotSaved!);
+        var card = Box(controller.resultScreen!.Child("Panel")!);
+        var screen = Box(controller.resultScreen!);
+        // Below the card's own bottom, inside the band, on the screen; clear of both buttons.
+        Assert.True(text.T <= card.B && text.B >= band.B && text.L >= band.L && text.R <= band.R, $"{text} in {band} under {card}");
+        Assert.True(band.B >= screen.B, $"{band} on {screen}");
+        foreach (var button in new[] { "LessonButton", "ReplayLevelButton" })
+            Assert.True(Box(controller.resultScreen!.Child("Panel/" + button)!).B > text.T, button);
     }
 }

@@ -28,10 +28,15 @@ public abstract class UpdateTest : IDisposable
     protected readonly HeadlessHost Host;
     protected readonly List<System.Diagnostics.ProcessStartInfo> Started = new();
 
+    /// <summary>The game's program as the release lists it.</summary>
+    protected string GameProgram = "game";
+
     protected UpdateTest()
     {
         AppPaths.DataFolder = Path.Combine(Work, "data");
         Preferences.FilePath = Path.Combine(Work, "data", "preferences.json");
+        // The content's terms, so what the screens say can be told apart by language.
+        GameStartup.Configure();
         Install = Path.Combine(Work, "install");
         Directory.CreateDirectory(Install);
         (Site, ListAddress) = Server.NewSite();
@@ -80,9 +85,20 @@ public abstract class UpdateTest : IDisposable
     protected void Released(params (string Path, string Content, DateTime Time)[] files)
     {
         foreach (var (path, content, time) in files) Put(Site, path, content, time);
-        var generator = new FileListGenerator { gameBuildPath = Site, fullGameExeName = "game" };
+        var generator = new FileListGenerator { gameBuildPath = Site, fullGameExeName = GameProgram };
         generator.GenerateFileList();
         Assert.True(generator.Succeeded);
+    }
+
+    /// <summary>Moves a path's line of the served list to the top (under line 1): the order files are fetched and moved in.</summary>
+    protected void ListFirst(string path)
+    {
+        var list = Path.Combine(Site, FileList.FileName);
+        var lines = File.ReadAllLines(list).ToList();
+        var line = lines.Skip(1).Single(l => l.StartsWith(path + "\t", StringComparison.Ordinal));
+        lines.Remove(line);
+        lines.Insert(1, line);
+        File.WriteAllLines(list, lines);
     }
 
     /// <summary>Adds raw lines to the served list (entries no generator writes).</summary>

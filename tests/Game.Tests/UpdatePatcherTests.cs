@@ -19,7 +19,7 @@ public sealed class UpdatePatcherTests : PatcherTest
         if (!Linux) return;
         ReleaseOneInstalledTwoServed();
         UpdateStatus.WriteFailure(DataFolder, "an older failure");
-        // The same file listed twice (once with other case on this case-sensitive disk, which is another file) is fetched once.
+        // The same file listed twice alike is fetched once.
         AppendToList(File.ReadAllLines(Path.Combine(Site, FileList.FileName)).First(l => l.StartsWith("data/b.txt\t")));
 
         var (code, output) = RunPatcher();
@@ -28,7 +28,7 @@ public sealed class UpdatePatcherTests : PatcherTest
         Assert.Equal("release 2\n", Read("started.txt"));
         Assert.Equal(ReleaseTwo, DataFiles());
         Assert.Empty(Leftovers());
-        Assert.Contains("The list names data/b.txt more than once; only its first line counts.", output);
+        Assert.Contains("The list names data/b.txt more than once, alike each time; it is fetched once.", output);
         Assert.Equal(1, Server.RequestsFor(Site, "data/b.txt"));
         Assert.Null(LastFailure);
         Assert.Matches(@"Fetching file 2 of 5: data/[abc].txt\n", PatcherLog);
@@ -55,7 +55,8 @@ public sealed class UpdatePatcherTests : PatcherTest
         Assert.EndsWith("Nothing was changed.", LastFailure);
     }
 
-    public enum Finisher { ThePatcher, TheGame }
+    /// <summary>Who mends a move cut short: the next patcher run, the recovery the game's start asks the patcher for, or the game itself where no patcher is.</summary>
+    public enum Finisher { ThePatcher, TheRecoveryAtGameStart, TheGameWithoutPatcher }
 
     /// <summary>
     /// Killed between two moves, the installation is a mix; the next start of the patcher or of the game finishes the
@@ -64,20 +65,17 @@ public sealed class UpdatePatcherTests : PatcherTest
     [Theory]
     [InlineData(Finisher.ThePatcher, true)]
     [InlineData(Finisher.ThePatcher, false)]
-    [InlineData(Finisher.TheGame, true)]
-    [InlineData(Finisher.TheGame, false)]
+    [InlineData(Finisher.TheRecoveryAtGameStart, true)]
+    [InlineData(Finisher.TheRecoveryAtGameStart, false)]
+    [InlineData(Finisher.TheGameWithoutPatcher, true)]
+    [InlineData(Finisher.TheGameWithoutPatcher, false)]
     public void A_patcher_killed_during_the_move_is_finished_or_undone_at_the_next_start(Finisher finisher, bool stagedKept)
     {
         if (!Linux) return;
         ReleaseOneInstalledTwoServed();
-        using (var patcher = StartPatcher(environment: new() { [UpdateStatus.PatcherPauseVariable] = "3" }))
-        {
-            ReadUntil(patcher, "Paused before moving file 3 of 5");
-            patcher.Kill(entireProcessTree: true);
-            patcher.WaitForExit();
-        }
-        // Two files new, three old: exactly what must never run.
         var order = MoveOrder();
+        KillPatcherAt(UpdateStatus.PatcherPauseVariable, "3");
+        // Two files new, three old: exactly what must never run.
         Assert.Equal(new[] { true, true, false, false, false }, order.Select(p => IsNew(p)).ToArray());
         Assert.True(File.Exists(Path.Combine(Install, InstallMove.JournalFileName)));
         if (!stagedKept) File.Delete(InstallMove.StagedPathOf(Path.Combine(Install, order[3])));
@@ -96,8 +94,17 @@ public sealed class UpdatePatcherTests : PatcherTest
         }
         else
         {
-            var outcome = UpdateEnvironment.FinishInterruptedUpdate(Install);
-            Assert.Equal(stagedKept ? InstallMove.Outcome.Completed : InstallMove.Outcome.RolledBack, outcome);
+            if (finisher == Finisher.TheRecoveryAtGameStart)
+            {
+                var (code, output) = RunPatcher(arguments: new[] { UpdateStatus.RecoverArgument });
+                Assert.True(code == 0, output);
+                // The recovery's lines follow the killed run's in one log.
+                Assert.Contains("Paused before moving file 3 of 5", PatcherLog);
+                // It only mends: the game starts itself.
+                Assert.False(File.Exists(Path.Combine(Install, "started.txt")));
+            }
+            else
+                Assert.Equal(stagedKept ? InstallMove.Outcome.Completed : InstallMove.Outcome.RolledBack, UpdateEnvironment.FinishInterruptedUpdate(Install));
             Assert.Equal(stagedKept ? ReleaseTwo : ReleaseOne, DataFiles());
             Assert.Equal(stagedKept ? Game2 : Game1, Read("game"));
             if (stagedKept) Assert.Null(LastFailure);
@@ -125,11 +132,6 @@ public sealed class UpdatePatcherTests : PatcherTest
         Assert.Equal("not the installation's", File.ReadAllText(outside));
         Assert.Equal(ReleaseOne, DataFiles());
     }
-
-    /// <summary>The order the patcher moves the changed files in: the served list's order.</summary>
-    private List<string> MoveOrder() =>
-        File.ReadAllLines(Path.Combine(Site, FileList.FileName)).Skip(1).Select(l => l.Split('\t')[0])
-            .Where(p => p is "game" or "data/a.txt" or "data/b.txt" or "data/c.txt" or "data/new/d.txt").ToList();
 
     private bool IsNew(string path) => File.Exists(Path.Combine(Install, path)) && Read(path) is "a 2" or "b 2" or "c 2" or "d 2" or Game2;
 
@@ -191,42 +193,108 @@ public sealed class UpdatePatcherTests : PatcherTest
         Assert.Empty(Leftovers());
     }
 
+    /// <summary>
+    /// A server that stops sending on every try keeps the game closed for one stall limit in all, not one per try:
+    /// once that much waiting on nothing is spent, no try starts again.
+    /// </summary>
     [Fact]
-    public void A_linked_folder_inside_the_install_cannot_carry_a_write_outside_it()
+    public void A_server_that_stalls_every_try_is_given_up_after_one_stall_limit_over_all_tries()
     {
         if (!Linux) return;
-        ReleaseOneInstalledTwoServed(null, ("linked/escape.txt", "written outside"));
-        var outside = Path.Combine(Work, "outside");
-        Directory.CreateDirectory(outside);
-        // Not the patcher's to clear away, though it looks like one of its leftovers.
-        File.WriteAllText(Path.Combine(outside, ".theirs.txt.patch"), "someone else's");
-        Directory.CreateSymbolicLink(Path.Combine(Install, "linked"), outside);
-        // A link that stays inside the installation is followed as usual.
-        Directory.CreateSymbolicLink(Path.Combine(Install, "data", "new"), Path.Combine(Install, "data"));
+        ReleaseOneInstalledTwoServed(s => { s.downloadStallSeconds = 2; s.downloadTries = 11; });
+        Server.SetFault(Site, "data/c.txt", ServerFault.StallAlways);
+        var (code, output) = RunPatcher();
+        Assert.Equal(1, code);
+        Assert.Equal(1, Server.RequestsFor(Site, "data/c.txt"));
+        Assert.StartsWith("data/c.txt could not be fetched: The transfer of ", LastFailure);
+        Assert.Contains("downloadStallSeconds in the update settings", LastFailure);
+        Assert.EndsWith("nothing was replaced.", LastFailure);
+        Assert.Equal(ReleaseOne, DataFiles());
+        Assert.True(WaitForGame(), output);
+        Assert.Empty(Leftovers());
+    }
 
+    [Fact]
+    public void A_linked_folder_that_stays_inside_the_install_is_followed()
+    {
+        if (!Linux) return;
+        ReleaseOneInstalledTwoServed();
+        Directory.CreateSymbolicLink(Path.Combine(Install, "data", "new"), Path.Combine(Install, "data"));
         var (code, output) = RunPatcher();
         Assert.True(code == 0, output);
-        Assert.Contains("Refusing linked/escape.txt: the path leads outside the install folder through a symbolic link.", output);
-        Assert.Equal(new[] { Path.Combine(outside, ".theirs.txt.patch") }, Directory.EnumerateFileSystemEntries(outside));
         Assert.Equal("d 2", Read("data/d.txt"));
     }
 
+    /// <summary>
+    /// A list entry the patcher refuses, or two lines for one file that disagree, stop the whole update before anything
+    /// is fetched or moved: skipping it would put new code beside old content and call that a success.
+    /// </summary>
     [Theory]
-    [InlineData("Update-Settings.json")]
-    [InlineData("UPDATE-SETTINGS.JSON")]
-    [InlineData("FileList.TXT")]
-    public void The_settings_and_the_list_are_never_replaced_whatever_case_the_list_writes(string name)
+    [InlineData("a stale copy before the line of a file", "The list names data/b.txt twice with different MD5s (")]
+    [InlineData("a linked folder leading outside", "The list's entry linked/escape.txt is refused: the path leads outside the install folder through a symbolic link.")]
+    [InlineData("a linked file leading outside", "The list's entry data/c.txt is refused: the path leads outside the install folder through a symbolic link.")]
+    [InlineData("a path climbing out", "The list's entry data/../../outside.txt is refused: the path climbs out with \"..\".")]
+    [InlineData("Update-Settings.json", "The list names Update-Settings.json, which an update never replaces")]
+    [InlineData("UPDATE-SETTINGS.JSON", "The list names UPDATE-SETTINGS.JSON, which an update never replaces")]
+    [InlineData("FileList.TXT", "The list names FileList.TXT, which an update never replaces")]
+    [InlineData("a line without an MD5", "of the list is not a file line (a path, a tab and an MD5 of 32 hexadecimal digits): \"data/a.txt 0cc175b9\".")]
+    public void A_refused_entry_or_two_lines_that_disagree_fail_the_whole_update_before_anything_is_fetched(string entry, string reason)
     {
         if (!Linux) return;
         ReleaseOneInstalledTwoServed();
         var settings = Read(UpdateSettings.FileName);
-        AppendToList(name + "\t" + new string('0', 32) + "\t" + FileList.FormatTime(NewReleaseTime));
+        var outside = Path.Combine(Work, "outside");
+        Directory.CreateDirectory(outside);
+        // Not the patcher's to clear away, though it looks like one of its leftovers.
+        File.WriteAllText(Path.Combine(outside, ".theirs.txt.patch"), "someone else's");
+        var list = Path.Combine(Site, FileList.FileName);
+        var lines = File.ReadAllLines(list).ToList();
+        string Line(string path, string content) => path + "\t" + Md5Of(content) + "\t" + FileList.FormatTime(NewReleaseTime);
+        switch (entry)
+        {
+            case "a stale copy before the line of a file":
+                lines.Insert(1, Line("data/b.txt", "b 1"));
+                break;
+            case "a linked folder leading outside":
+                Directory.CreateSymbolicLink(Path.Combine(Install, "linked"), outside);
+                lines.Add(Line("linked/escape.txt", "written outside"));
+                break;
+            case "a linked file leading outside":
+                File.WriteAllText(Path.Combine(outside, "c.txt"), "someone else's");
+                File.Delete(Path.Combine(Install, "data/c.txt"));
+                File.CreateSymbolicLink(Path.Combine(Install, "data/c.txt"), Path.Combine(outside, "c.txt"));
+                break;
+            case "a path climbing out":
+                lines.Add(Line("data/../../outside.txt", "evil"));
+                break;
+            case "a line without an MD5":
+                lines.Add("data/a.txt\t0cc175b9");
+                break;
+            default:
+                lines.Add(Line(entry, "not the settings"));
+                break;
+        }
+        File.WriteAllLines(list, lines);
+
         var (code, output) = RunPatcher();
-        Assert.True(code == 0, output);
-        Assert.Equal(0, Server.RequestsFor(Site, name));
+        Assert.Equal(1, code);
+        Assert.Contains(reason, LastFailure);
+        Assert.EndsWith("The update stopped; nothing was replaced.", LastFailure);
+        foreach (var path in new[] { "game", "data/a.txt", "data/b.txt", "data/c.txt", "data/new/d.txt" })
+            Assert.Equal(0, Server.RequestsFor(Site, path));
+        Assert.True(WaitForGame(), output);
+        Assert.Equal("release 1\n", Read("started.txt"));
+        Assert.Equal(Game1, Read("game"));
+        Assert.Equal(entry == "a linked file leading outside" ? new[] { "a 1", "b 1", "someone else's", "" } : ReleaseOne, DataFiles());
         Assert.Equal(settings, Read(UpdateSettings.FileName));
-        Assert.False(File.Exists(Path.Combine(Install, name)));
+        Assert.Equal(entry == "a linked file leading outside" ? new[] { ".theirs.txt.patch", "c.txt" } : new[] { ".theirs.txt.patch" },
+            Directory.EnumerateFileSystemEntries(outside).Select(Path.GetFileName).Order());
+        Assert.False(File.Exists(Path.Combine(Work, "outside.txt")));
+        Assert.Empty(Leftovers());
     }
+
+    private static string Md5Of(string content) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(content)));
 
     [Theory]
     [InlineData("expired", "it has expired or is not valid yet")]
@@ -307,18 +375,28 @@ public sealed class UpdatePatcherTests : PatcherTest
         Assert.Equal(ReleaseTwo, DataFiles());
     }
 
-    [Fact]
-    public void A_read_only_install_says_what_to_do_in_the_patcher_and_in_the_game()
+    /// <summary>
+    /// A folder this user cannot change: the patcher says so and starts the game as it was; the game's offer says so,
+    /// and "Update now" says it again in the user's language before fetching anything (not even the patcher's own
+    /// newer files, which could not go in either), then returns to the menu without closing the game.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.English)]
+    [InlineData(Localization.Thai)]
+    public void A_read_only_install_says_what_to_do_in_the_patcher_and_in_the_game(string language)
     {
         if (!Linux) return;
-        ReleaseOneInstalledTwoServed();
-        if (!MakeUnchangeable(Install)) return;
+        ReleaseOneInstalledTwoServed(s => s.checkForLauncherUpdates = true);
+        Released(("Patcher/notes.txt", "patcher notes 2", NewReleaseTime));
+        if (!MakeUnchangeable(Path.Combine(Install, "Patcher")) || !MakeUnchangeable(Install)) return;
+        Localization.CurrentLanguage = language;
 
         var (code, output) = RunPatcher();
         Assert.Equal(1, code);
         Assert.Equal(UpdateStatus.ReadOnlyReason(Install), LastFailure);
         Assert.Contains("cannot be written by this user", LastFailure);
         Assert.Equal(ReleaseOne, DataFiles());
+        Assert.Contains("Started " + Install + "/game again.", output);
 
         UpdateStatus.ClearFailure(DataFolder);
         Open("HMGameCheckMenu");
@@ -328,6 +406,16 @@ public sealed class UpdatePatcherTests : PatcherTest
         // The update scene does not close the game for a patcher that could change nothing.
         Host.Click("UpdateNowButton");
         StepUntilScene("HMGameUpdateMenu", 2);
+        Host.Step();
+        var run = Host.RequireOfType<UpdateRunScreen>().run!;
+        Assert.True(Until(() => run.failed && !run.IsRunning));
+        Host.Step(2);
+        Assert.Equal(Localization.Translate("Update-ReadOnly"), Host.Require("StatusText").Get<Text>()!.Value);
+        // A message the worker gave as it ended, which a frame had not copied yet, does not replace what it came to.
+        run.AddMessage("a last message of the worker");
+        Host.Step();
+        Assert.Equal(Localization.Translate("Update-ReadOnly"), Host.Require("StatusText").Get<Text>()!.Value);
+        Assert.Equal(0, Server.RequestsFor(Site, "Patcher/notes.txt"));
         StepUntilScene("HMMainMenu");
         Assert.False(PlatformInfo.QuitRequested);
         Assert.Empty(Started);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plearn.Engine;
+using Plearn.Platform.Updates;
 
 namespace Plearn.Game.Tests;
 
@@ -69,22 +70,14 @@ public sealed class UpdateScreenTests : UpdateTest
         Assert.False(HomeUpdateChecker.hasUpdate);
     }
 
+    /// <summary>Switched off on purpose, or inside the scene editor: the menu opens at once, with no worker and no word.</summary>
     [Theory]
     [InlineData("check off")]
-    [InlineData("no server")]
-    [InlineData("no patcher")]
-    [InlineData("plain http")]
     [InlineData("scene editor")]
-    public void A_check_that_cannot_run_opens_the_menu_at_once_without_a_worker(string situation)
+    public void A_check_switched_off_opens_the_menu_at_once_without_a_worker(string situation)
     {
         OneChangedLevel();
-        Settings(s =>
-        {
-            if (situation == "check off") s.checkForUpdates = false;
-            if (situation == "no server") s.serverFileListURL = "";
-            if (situation == "no patcher") s.patcherFullExe = "";
-            if (situation == "plain http") s.serverFileListURL = "http://127.0.0.1/fileList.txt";
-        });
+        Settings(s => s.checkForUpdates = situation != "check off");
         PlatformInfo.IsEditor = situation == "scene editor";
         try
         {
@@ -93,9 +86,68 @@ public sealed class UpdateScreenTests : UpdateTest
             Host.Step();
             Assert.Null(checker.run);
             Assert.Equal("MainMenu", Host.SceneName);
-            if (situation == "plain http") Assert.Contains(Host.Log.Lines, l => l.Contains("use https://"));
         }
         finally { PlatformInfo.IsEditor = false; }
+    }
+
+    /// <summary>
+    /// A check that was meant to run but could not says so, and why, in the user's language for a few seconds, then
+    /// the menu opens. At school even a missing settings file is said; a home computer without update settings is
+    /// simply not updated this way.
+    /// </summary>
+    [Theory]
+    [InlineData("GameCheckMenu", "no settings file", Localization.English, "Update-NoSettings", "")]
+    [InlineData("GameCheckMenu", "no settings file", Localization.Thai, "Update-NoSettings", "")]
+    [InlineData("HMGameCheckMenu", "no settings file", Localization.English, null, null)]
+    [InlineData("GameCheckMenu", "no server", Localization.English, "Update-BadSettings", "serverFileListURL is empty")]
+    [InlineData("GameCheckMenu", "no patcher", Localization.English, "Update-BadSettings", "patcherFullExe is empty")]
+    [InlineData("GameCheckMenu", "plain http", Localization.English, "Update-BadSettings", "use https://")]
+    [InlineData("GameCheckMenu", "damaged settings", Localization.Thai, "Update-BadSettings", "could not be read")]
+    [InlineData("GameCheckMenu", "server unreachable", Localization.English, "Update-Unreachable", "Connection refused")]
+    [InlineData("GameCheckMenu", "server unreachable", Localization.Thai, "Update-Unreachable", "Connection refused")]
+    [InlineData("HMGameCheckMenu", "server unreachable", Localization.English, "Update-Unreachable", "Connection refused")]
+    public void A_check_that_could_not_check_says_why_for_a_few_seconds_then_opens_the_menu(string scene, string situation, string language,
+        string? term, string? detail)
+    {
+        OneChangedLevel();
+        if (situation == "damaged settings") File.WriteAllText(Path.Combine(Install, UpdateSettings.FileName), "{ not json");
+        else if (situation != "no settings file")
+            Settings(s =>
+            {
+                if (situation == "no server") s.serverFileListURL = "";
+                if (situation == "no patcher") s.patcherFullExe = "";
+                if (situation == "plain http") s.serverFileListURL = "http://127.0.0.1/fileList.txt";
+                // Nothing listens on port 1.
+                if (situation == "server unreachable") s.serverFileListURL = "https://127.0.0.1:1/fileList.txt";
+            });
+        Localization.CurrentLanguage = language;
+        var menu = scene == "GameCheckMenu" ? "MainMenu" : "HMMainMenu";
+        Host.Load(scene);
+        var screen = Host.RequireOfType<UpdateCheckScreen>();
+        Host.Step();
+        if (term == null)
+        {
+            Assert.Equal(menu, Host.SceneName);
+            return;
+        }
+        var status = Host.Require("StatusText").Get<Text>()!;
+        var said = Localization.Translate("Update-NotChecked") + " " + Localization.Translate(term);
+        Assert.True(Until(() => status.Value.StartsWith(said, StringComparison.Ordinal)), status.Value);
+        Assert.NotEqual("Update-NotChecked", Localization.Translate("Update-NotChecked"));
+        Assert.Contains(detail!, status.Value);
+        // A message the worker gave as it ended, which a frame had not copied yet, does not replace the note.
+        if (screen.run is { } run)
+        {
+            run.AddMessage("a last message of the worker");
+            Host.Step();
+            Assert.StartsWith(said, status.Value);
+        }
+        Assert.False(Host.FindAny("ActivitySpinner")!.ActiveSelf);
+        Assert.False(Host.FindAny("UpdateFrame")!.ActiveSelf);
+        Host.Seconds(screen.failureHoldSeconds - 0.5f);
+        Assert.Equal(scene, Host.SceneName);
+        Host.Seconds(1);
+        Assert.Equal(menu, Host.SceneName);
     }
 
     [Fact]

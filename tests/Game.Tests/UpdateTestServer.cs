@@ -20,6 +20,8 @@ public enum ServerFault
     StallOnce,
     /// <summary>The first request gets half the file, then the connection drops.</summary>
     DropOnce,
+    /// <summary>Every request gets half the file, then nothing more, ever.</summary>
+    StallAlways,
     /// <summary>Sent without a length (chunked), so only the bytes themselves tell its size.</summary>
     NoLength,
     /// <summary>Asked for its size alone (HEAD), the server claims a petabyte.</summary>
@@ -144,7 +146,7 @@ public sealed class UpdateTestServer
                 await context.Response.Body.WriteAsync(wrong);
                 return;
             }
-            if (faults.TryRemove(path, out _))
+            if (fault == ServerFault.StallAlways || faults.TryRemove(path, out _))
             {
                 await context.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
                 await context.Response.Body.FlushAsync();

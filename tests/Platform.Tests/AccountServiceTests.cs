@@ -419,8 +419,32 @@ public class DamagedAccountStoreTests : AccountServiceTest
             case "cut":
                 bytes = bytes[..6000];
                 break;
+            case "another program's table":
+            case "a table of other columns":
+                // Sound SQLite, but not a store of ours: a "users" table of another shape (with our schema number, or none).
+                bytes = ForeignStore(damage == "a table of other columns" ? 1 : 0);
+                break;
         }
         File.WriteAllBytes(StorePath, bytes);
+        return bytes;
+    }
+
+    private byte[] ForeignStore(int schemaVersion)
+    {
+        var path = Path.Combine(Folder, "foreign.db");
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            c.Open();
+            using var command = c.CreateCommand();
+            command.CommandText = $"""
+                CREATE TABLE users (name TEXT PRIMARY KEY, pass TEXT);
+                INSERT INTO users VALUES ('mali', 'x');
+                PRAGMA user_version = {schemaVersion};
+                """;
+            command.ExecuteNonQuery();
+        }
+        var bytes = File.ReadAllBytes(path);
+        File.Delete(path);
         return bytes;
     }
 
@@ -428,6 +452,8 @@ public class DamagedAccountStoreTests : AccountServiceTest
     [InlineData("header")]
     [InlineData("page")]
     [InlineData("cut")]
+    [InlineData("another program's table")]
+    [InlineData("a table of other columns")]
     public void A_damaged_store_is_kept_aside_untouched_and_a_new_one_takes_accounts_again(string damage)
     {
         var damaged = DamagedStore(damage);

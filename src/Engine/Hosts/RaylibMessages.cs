@@ -37,7 +37,11 @@ internal static unsafe class RaylibMessages
 
     public static void ForgetWarnings()
     {
-        lock (gate) lastWarnings.Clear();
+        lock (gate)
+        {
+            lastWarnings.Clear();
+            lastLine = null;
+        }
     }
 
     [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
@@ -64,6 +68,8 @@ internal static unsafe class RaylibMessages
     {
         lock (gate)
         {
+            // The first warnings since the window was asked for: the cause comes before what fails because of it.
+            if (level >= TraceLogLevel.Warning && lastWarnings.Count < Kept) lastWarnings.Add(text);
             if (text == lastLine)
             {
                 // Said again: counted, and logged again only at powers of ten, so a loop cannot flood the log.
@@ -73,8 +79,6 @@ internal static unsafe class RaylibMessages
             }
             lastLine = text;
             repeats = 1;
-            // The first warnings since the window was asked for: the cause comes before what fails because of it.
-            if (level >= TraceLogLevel.Warning && lastWarnings.Count < Kept) lastWarnings.Add(text);
         }
         // Raylib's warnings are about the machine (an extension the card lacks), not the program's faults: information;
         // what stops the window is reported by the one who opened it, with these lines.

@@ -5,17 +5,29 @@ namespace Plearn.Engine;
 /// <summary>
 /// Routes the primary pointer to widgets once per frame, before the per-frame steps: the topmost raycast target under
 /// the pointer picks the widget; a button or toggle acts when the pointer comes up over the widget it went down on;
-/// a slider follows the drag; a text field takes the focus and the typed keys.
+/// a slider follows the drag; a text field takes the focus and the typed keys. A press a widget takes is that widget's
+/// alone: what else reads the pointer (a hand that touches the field) asks <see cref="PressTakenByWidget"/> first.
 /// </summary>
 public static class PointerEvents
 {
     private static Selectable? pressed;
 
+    // Whether the latest press went down on a widget, and the frame that was judged in.
+    private static bool pressTaken;
+    private static int judgedFrame = -1;
+
     static PointerEvents()
     {
         World.PointerEventStep = Step;
-        World.AddResetStep(() => pressed = null);
-        World.AddSceneUnloadStep(() => pressed = null);
+        World.AddResetStep(Forget);
+        World.AddSceneUnloadStep(Forget);
+    }
+
+    private static void Forget()
+    {
+        pressed = null;
+        pressTaken = false;
+        judgedFrame = -1;
     }
 
     /// <summary>Makes sure the pointer step is registered with the frame loop.</summary>
@@ -27,19 +39,46 @@ public static class PointerEvents
     /// <summary>True when the pointer is over a widget that takes pointer input this frame.</summary>
     public static bool PointerOverWidget => WidgetUnderPointer() != null;
 
+    /// <summary>
+    /// Whether the primary pointer's latest press (this frame's, or the one still held) went down on a widget: then it
+    /// is that widget's alone, and nothing under the widget may take it as a touch. A tap on a round's retry button
+    /// switches play on within the same frame; the hand that followed the tap must not also answer what lies under
+    /// the button. Asked before this frame's widget step (the depth sensor reads the pointer first thing in a frame),
+    /// a press of this frame is judged by the widget under it now, as the step will judge it.
+    /// </summary>
+    public static bool PressTakenByWidget
+    {
+        get
+        {
+            if (judgedFrame != Time.FrameCount && LastPressOfFrame() is { } at)
+            {
+                pressTaken = WidgetUnderPointer(ToWorld(at)) != null;
+                judgedFrame = Time.FrameCount;
+            }
+            return pressTaken;
+        }
+    }
+
+    private static Vector2? LastPressOfFrame()
+    {
+        Vector2? at = null;
+        foreach (var edge in Input.PointerEdges)
+            if (edge.Down) at = edge.Position;
+        return at;
+    }
+
+    private static Vector3 ToWorld(Vector2 screen) => Camera.Main?.ScreenToWorldPoint(new Vector3(screen, 0)) ?? Vector3.Zero;
+
     private static void Step()
     {
-        var camera = Camera.Main;
-        Vector3 World(Vector2 screen) => camera?.ScreenToWorldPoint(new Vector3(screen, 0)) ?? Vector3.Zero;
-
         // Every press and release since the last frame, in order: a tap quicker than a frame still clicks.
         foreach (var edge in Input.PointerEdges)
         {
-            if (edge.Down) Press(World(edge.Position));
-            else Release(World(edge.Position));
+            if (edge.Down) Press(ToWorld(edge.Position));
+            else Release(ToWorld(edge.Position));
         }
         if (Input.PointerEdges.Count == 0 && Input.PointerHeld && pressed != null && pressed.Alive())
-            pressed.PointerDrag(World(Input.PointerPosition));
+            pressed.PointerDrag(ToWorld(Input.PointerPosition));
 
         TypeIntoFocusedField();
     }
@@ -50,6 +89,8 @@ public static class PointerEvents
         var focusedField = InputField.Focused;
         if (focusedField != null && focusedField != target) focusedField.LostFocus();
         pressed = target;
+        pressTaken = target != null;
+        judgedFrame = Time.FrameCount;
         if (target == null) return;
         target.IsPressed = true;
         target.PointerDown(world);

@@ -93,10 +93,15 @@ public static class AppPaths
         set => contentFolder = value;
     }
 
-    /// <summary>Writes a file whole: a temporary file beside it, then a rename, so a crash never leaves half a file.</summary>
+    /// <summary>
+    /// Writes a file whole: a temporary file beside it, then a rename, so a crash never leaves half a file. A path that is
+    /// a symbolic link is written through: the file it points to is replaced, beside itself, and the link stays a link
+    /// (a parent who keeps the settings or the scores in a folder of their own, linked in here, finds them updated there).
+    /// </summary>
     public static void WriteWhole(string path, ReadOnlySpan<byte> bytes)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        path = LinkTarget(path);
+        var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
         var temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
@@ -115,14 +120,41 @@ public static class AppPaths
         }
     }
 
+    /// <summary>
+    /// The file a path stands for: the last target of a chain of symbolic links (which may not exist yet), or the path
+    /// itself, made full. Reading follows links by itself; writing, moving and deleting go through this.
+    /// </summary>
+    public static string LinkTarget(string path)
+    {
+        path = Path.GetFullPath(path);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return path;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException) { return path; }          // a loop of links: the path itself, which then fails to open
+        catch (UnauthorizedAccessException) { return path; }
+    }
+
     public static void WriteWhole(string path, string text) => WriteWhole(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>
     /// Moves a file that could not be read out of the way, to "NAME.bad", or "NAME.bad.1", "NAME.bad.2"… when one is
-    /// kept there already, so no earlier one is ever replaced. Gives the new path; throws when the file cannot be moved.
+    /// kept there already, so no earlier one is ever replaced. A file whose bytes are already kept in one of them is not
+    /// kept a second time: it is only taken away, and that copy's path given. A link is kept aside by its target (beside
+    /// the target), and stays a link. Gives the path of the kept copy; throws when the file cannot be taken away (a copy
+    /// the system made on the way is left, and found again the next time, so one stays).
     /// </summary>
     public static string KeepAside(string path)
     {
+        path = LinkTarget(path);
+        var kept = KeptCopies(path).FirstOrDefault(copy => SameBytes(copy, path));
+        if (kept != null)
+        {
+            File.Delete(path);
+            return kept;
+        }
         var target = path + ".bad";
         for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
             target = path + ".bad." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -130,32 +162,63 @@ public static class AppPaths
         return target;
     }
 
+    /// <summary>The copies kept aside of a file so far: "NAME.bad", then "NAME.bad.1", "NAME.bad.2"… while they go on.</summary>
+    private static IEnumerable<string> KeptCopies(string path)
+    {
+        var copy = path + ".bad";
+        for (var n = 1; File.Exists(copy); n++)
+        {
+            yield return copy;
+            copy = path + ".bad." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static bool SameBytes(string a, string b)
+    {
+        try
+        {
+            if (new FileInfo(a).Length != new FileInfo(b).Length) return false;
+            return File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>
     /// Holds an exclusive lock on a file for as long as the answer is not disposed; none when another program (or another
     /// handle in this one) holds it. The system drops the lock when its holder ends, however it ends, so no lock goes stale.
     /// </summary>
-    public static FileStream? TryLock(string lockPath)
+    public static FileStream? TryLock(string lockPath) => TryLock(lockPath, out _);
+
+    /// <param name="mayWait">Whether another may hold it: false when the lock file cannot be made or opened at all.</param>
+    private static FileStream? TryLock(string lockPath, out bool mayWait)
     {
+        mayWait = false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(lockPath))!);
             return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) { return null; }
+        catch (IOException)
+        {
+            mayWait = File.Exists(lockPath);
+            return null;
+        }
         catch (UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>
     /// <see cref="TryLock"/>, tried again until <paramref name="wait"/> has passed while another holds the lock: for the
-    /// moment another copy of the program takes to write the same file. A lock file that cannot be made is not waited for.
+    /// moment another copy of the program takes to write the same file. A lock file that cannot be made, or opened at
+    /// all (a folder that takes no file, a lock file not the user's), is not waited for.
     /// </summary>
     public static FileStream? Lock(string lockPath, TimeSpan wait)
     {
         var until = DateTime.UtcNow + wait;
         while (true)
         {
-            var held = TryLock(lockPath);
-            if (held != null || DateTime.UtcNow >= until || !File.Exists(lockPath)) return held;
+            var held = TryLock(lockPath, out var mayWait);
+            if (held != null || !mayWait || DateTime.UtcNow >= until) return held;
             Thread.Sleep(5);
         }
     }
@@ -165,17 +228,45 @@ public static class AppPaths
     private static FileStream? dataFolderClaim;
 
     /// <summary>
-    /// Claims the data folder for this program until it ends; false when another running copy has it. Only the holder
-    /// may take the folder's leftovers for its own (see <see cref="RemoveStaleTemporaryFiles"/>).
+    /// Why the data folder cannot be written, as <see cref="ClaimDataFolder"/> found it (the system's own words); none
+    /// when it can. Nothing is saved in such a folder, and a copy of the program that finds it so is not "another copy".
+    /// </summary>
+    public static string? DataFolderNotWritable { get; private set; }
+
+    /// <summary>
+    /// Claims the data folder for this program until it ends; false when another running copy has it, or when the folder
+    /// cannot be written at all (then <see cref="DataFolderNotWritable"/> says why). Only the holder may take the folder's
+    /// leftovers for its own (see <see cref="RemoveStaleTemporaryFiles"/>).
     /// </summary>
     public static bool ClaimDataFolder()
     {
+        DataFolderNotWritable = FolderNotWritable(DataFolder);
         if (dataFolderClaim != null && dataFolderClaim.Name == Path.GetFullPath(Path.Combine(DataFolder, InUseFileName))) return true;
         var claim = TryLock(Path.Combine(DataFolder, InUseFileName));
         if (claim == null) return false;
         dataFolderClaim?.Dispose();
         dataFolderClaim = claim;
         return true;
+    }
+
+    /// <summary>
+    /// Why no new file can be made in a folder, found by making one (named like an interrupted save's, so one left by a
+    /// kill is cleared away); none when it can. A lock held by another copy cannot tell this: a folder that takes no file
+    /// fails to give the lock in the same way.
+    /// </summary>
+    public static string? FolderNotWritable(string folder)
+    {
+        var probe = Path.Combine(folder, ".writable." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Gives up the claim on the data folder (a test, or a program that moves to another folder).</summary>

@@ -45,8 +45,14 @@ public sealed class HomeProfileController : Behaviour
     public string portalType = "";
     public string locString = WrongAnswerTerm;
 
-    /// <summary>Deletes the high-score file; the score system's own deletion stands behind it.</summary>
-    public static Action DeleteScore { get; set; } = ScoreSaveSystem.DeleteScore;
+    /// <summary>
+    /// Deletes the high-score file, giving why it could not (none when the scores are gone); the score system's own
+    /// deletion stands behind it.
+    /// </summary>
+    public static Func<SaveFailure?> DeleteScore { get; set; } = ScoreSaveSystem.DeleteScore;
+
+    /// <summary>The reset panel's words over the reason when the scores were not deleted.</summary>
+    public const string ResetFailedTerm = "Profile-ResetScoreFailed";
 
     /// <summary>Opens an outside page in the system's browser (tests replace it to see what would open).</summary>
     public static Action<string> OpenPage { get; set; } = SystemBrowser.Open;
@@ -194,14 +200,35 @@ public sealed class HomeProfileController : Behaviour
     {
         resetScoreGroup?.SetActive(true);
         profileButtonGroup?.SetActive(false);
+        // A copy of the program that only reads the scores deletes none either, and says so before it is asked.
+        Write(scoreInfoText, ScoreSaveSystem.ReadOnly ? NotDeleted(SaveFailure.AnotherCopy()) : "");
+        FitScoreInfo();
     }
 
     public void OnConfirmResetScore()
     {
-        DeleteScore();
+        if (DeleteScore() is { } failure)
+        {
+            // The pop-up stays open on the reason: the scores are all still there, and the parent should know why.
+            Write(scoreInfoText, NotDeleted(failure));
+            FitScoreInfo();
+            return;
+        }
         Write(scoreInfoText, "Score Deleted");
         profilePopUpGroup?.SetActive(false);
     }
+
+    /// <summary>The size the score-reset message was built with; a long reason shrinks it a little from there, never further.</summary>
+    private float? scoreInfoSize;
+
+    private void FitScoreInfo()
+    {
+        if (scoreInfoText == null) return;
+        scoreInfoSize ??= scoreInfoText.FontSize;
+        LabelFit.Shrink(scoreInfoText, scoreInfoSize.Value);
+    }
+
+    private static string NotDeleted(SaveFailure why) => Localization.Translate(ResetFailedTerm) + "\n" + why.ScreenText();
 
     public void OnSupportClick()
     {

@@ -75,7 +75,8 @@ public static class HomeProfileUI
 
         var score = c.resetScoreGroup = Holder(popUp, "ResetScoreGroup", active: false);
         Caption(score, "Question", "Profile-ResetScoreQuestion", new Vector2(0, 170), new Vector2(1000, 140), 44);
-        c.scoreInfoText = MessageLine(score, "ScoreInfoText", 30);
+        // Room for a reset that did not happen: the words, the reason, and the folder or file it is about.
+        c.scoreInfoText = MessageLine(score, "ScoreInfoText", -30, 1060, 200);
         PanelButtons(score, c, "ConfirmResetScoreButton", "Profile-ResetScoreYes", Danger, c.OnConfirmResetScore);
 
         var info = c.infoGroup = Holder(popUp, "InfoGroup", active: false);

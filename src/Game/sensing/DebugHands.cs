@@ -6,7 +6,8 @@ namespace Plearn.Game;
 /// <summary>
 /// The pointer as a hand: while a round plays, pressing places a copy of the hand template named "DebugHands" under
 /// the pointer; it follows the pointer while held and goes on release. Its trigger touches the answers exactly as the
-/// depth sensor's hands do, so every touch game can be played with a mouse or a finger.
+/// depth sensor's hands do, so every touch game can be played with a mouse or a finger. A press that a widget takes
+/// (a button, toggle, slider or text field) makes no hand.
 /// </summary>
 public sealed class DebugHands : Behaviour
 {
@@ -38,7 +39,9 @@ public sealed class DebugHands : Behaviour
     {
         if (Input.PointerDown)
         {
-            if (debugHands == null) return;
+            // A press on a button is the button's alone: a quick tap on retry switches play on in this very frame, and
+            // must not also touch the answer under the button. Only a press that began over no widget is a hand.
+            if (debugHands == null || PointerEvents.PressTakenByWidget) return;
             debugObject = SceneObject.Instantiate(debugHands, PointerWorldPosition());
             debugObject.Name = HandName;
             if (!Input.PointerHeld)

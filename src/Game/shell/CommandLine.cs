@@ -135,10 +135,10 @@ public static class CommandLine
             return 2;
         }
         Scenes.Catalog = catalog;
-        var sharedFolder = !GameStartup.ClaimDataFolder();
+        var claimed = GameStartup.ClaimDataFolder();
         // A home without a webcam plays the camera games with the cards on the screen.
         Plearn.Platform.Camera.ScreenCamera.Enable();
-        return o.Headless ? RunHeadless(first, o.Seconds ?? 3) : RunWindow(first, o, sharedFolder);
+        return o.Headless ? RunHeadless(first, o.Seconds ?? 3) : RunWindow(first, o, claimed);
     }
 
     private static int RunHeadless(string first, float seconds)
@@ -163,10 +163,10 @@ public static class CommandLine
         return PlatformInfo.QuitCode;
     }
 
-    private static int RunWindow(string first, Options o, bool sharedFolder)
+    private static int RunWindow(string first, Options o, bool claimed)
     {
         var host = new WindowHost(new WindowOptions(
-            Title: sharedFolder ? "Plearn (another copy is open: this one saves no high scores)" : "Plearn",
+            Title: GameStartup.WindowTitle(claimed),
             Fullscreen: o.Fullscreen,
             StopAfterSeconds: o.Seconds,
             ScreenshotPath: o.Screenshot,
@@ -212,11 +212,20 @@ public static class GameStartup
 
     /// <summary>
     /// Claims the data folder for this run; false, said in the log, when another copy of the program has it: then this
-    /// copy reads the high scores but saves none. The holder alone clears away what an interrupted save left.
+    /// copy reads the high scores but saves, mends and deletes none (its settings it still saves, merged with the other
+    /// copy's). The holder alone clears away what an interrupted save left. A folder that cannot be written is said to
+    /// be so, with where it is, and not taken for another copy's.
     /// </summary>
     public static bool ClaimDataFolder()
     {
-        if (AppPaths.ClaimDataFolder())
+        var claimed = AppPaths.ClaimDataFolder();
+        if (AppPaths.DataFolderNotWritable is { } why)
+        {
+            ScoreSaveSystem.ReadOnly = false;
+            Log.Error($"The data folder {AppPaths.DataFolder} cannot be written ({why}): no high score or setting can be saved until it can.");
+            return claimed;
+        }
+        if (claimed)
         {
             ScoreSaveSystem.ReadOnly = false;
             AppPaths.RemoveStaleTemporaryFiles();
@@ -225,6 +234,14 @@ public static class GameStartup
         ScoreSaveSystem.ReadOnly = true;
         Log.Warning($"Another copy of Plearn is using the data folder {AppPaths.DataFolder}: this one shows the high scores but saves no new ones.");
         return false;
+    }
+
+    /// <summary>The window's title: it says when this copy saves no scores, or when the data folder takes nothing at all.</summary>
+    public static string WindowTitle(bool claimed)
+    {
+        if (AppPaths.DataFolderNotWritable != null)
+            return "Plearn (" + Localization.Translate(SaveFailure.FolderNotWritableTerm) + " " + AppPaths.DataFolder + ")";
+        return claimed ? "Plearn" : "Plearn (" + Localization.Translate(SaveFailure.AnotherCopyTerm) + ")";
     }
 
     /// <summary>Runs every <see cref="StartupStepAttribute"/> method once (tests call it too, with default options).</summary>

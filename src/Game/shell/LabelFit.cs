@@ -51,5 +51,17 @@ public static class LabelFit
         text.FontSize = size * minimumShare;
     }
 
+    /// <summary>
+    /// The largest size, up to the one given, at which each of the texts stands on one line within the width (a word on
+    /// the field in a frame of its own: it shrinks to fit rather than spill out of the frame).
+    /// </summary>
+    public static float OneLineSize(float size, bool bold, float width, params string[] values)
+    {
+        // Laid out large and scaled, so the small sizes of the field are not hinted.
+        const float big = 100;
+        var widest = values.Where(v => v.Length > 0).Select(v => TextShaper.Layout(v, big, bold).Width).DefaultIfEmpty(0).Max();
+        return widest <= 0 ? size : Math.Min(size, width * big / widest);
+    }
+
     private static bool IsThai(char c) => c is >= '\u0E00' and <= '\u0E7F';
 }

@@ -47,10 +47,19 @@ public sealed class MainController : Behaviour
 
     public void CameraSetup(string cameraType) => currentCameraType = cameraType;
 
+    /// <summary>
+    /// A round that has ended (time-up, game over, a result panel) keeps its camera off until a button brings play back:
+    /// a game's pause after a wrong read, or a question's camera that starts late, must not read under the panel or
+    /// light the camera's reading dot there. (A two-camera scene keeps detecting by design; its games read nothing while
+    /// play is off, and the round screens hide its dots under the panel.)
+    /// </summary>
+    private bool HeldOff => uiController is { ShowingResult: true };
+
     /// <summary>Switches detection and the camera icon's dot; a "Both" scene switches each source with <see cref="BothCameraDetection"/> instead.</summary>
     public void CameraDetection(bool isDetectingStatus)
     {
         if (currentCameraType == "Both") return;
+        if (HeldOff) isDetectingStatus = false;
         isDetecting = isDetectingStatus;
         uiController?.CameraIconControl(currentCameraType, isDetectingStatus);
     }

@@ -121,7 +121,7 @@ public static class RoundCanvas
 
         // The settings, one row each with its name on the left, then the big start button. Each name is a child of its
         // setting, so a game without rounds or without a timer hides the name with it.
-        WidgetBuilder.Panel("SettingsCard", intro, new Vector2(630, -95), new Vector2(580, 820), Card, 48);
+        ui.settingsCard = WidgetBuilder.Panel("SettingsCard", intro, new Vector2(630, -95), new Vector2(580, 820), Card, 48);
 
         var roundField = WidgetBuilder.NumberField("RoundInputField", intro, new Vector2(710, 230), new Vector2(140, 100), "3");
         ui.roundInputField = roundField.Object;

@@ -138,10 +138,24 @@ public sealed partial class UIController
         if (!MainController.isSchoolVersion) Show(bodyAmountText?.Object, false);
     }
 
-    /// <summary>The detecting dot of one camera's icon; for the webcam it also starts the reading beep.</summary>
+    // The cameras whose dot their detection switch wants on; under a result panel the dots stay hidden and come back
+    // with the round (a two-camera scene keeps its sources on across the panel).
+    private readonly List<string> dotsOn = new();
+
+    /// <summary>
+    /// The detecting dot of one camera's icon; for the webcam it also starts the reading beep. Under a result panel the
+    /// round reads nothing, so the dot stays hidden (and silent) until the panel is cleared.
+    /// </summary>
     public void CameraIconControl(string cameraType, bool setActive)
     {
         if (cameraType == "None") return;
+        dotsOn.Remove(cameraType);
+        if (setActive) dotsOn.Add(cameraType);
+        ShowDot(cameraType, setActive && !ShowingResult);
+    }
+
+    private void ShowDot(string cameraType, bool setActive)
+    {
         var icon = cameraIconGroup?.Child(cameraType + "Icon");
         var dot = icon != null && icon.ChildCount > 1 ? icon.GetChild(1) : null;
         if (dot == null) Log.Warning($"No camera icon with a detecting dot for '{cameraType}'.");

@@ -89,6 +89,30 @@ public sealed partial class UIController
 
     // ---------------------------------------------------------------- result panels
 
+    /// <summary>
+    /// A result panel (next level, next game, game over, the score result) has been asked for and not yet cleared: the
+    /// round has ended, and nothing may switch the camera on or answer under the panel until a button brings play back.
+    /// </summary>
+    public bool ShowingResult { get; private set; }
+
+    /// <summary>Raised when a result panel is asked for, before it shows: the game stops what would read under it.</summary>
+    public event Action? ResultAsked;
+
+    private void AskResult()
+    {
+        ShowingResult = true;
+        foreach (var camera in dotsOn) ShowDot(camera, false);
+        ResultAsked?.Invoke();
+    }
+
+    /// <summary>A result panel is cleared: the dots of the cameras still switched on show again.</summary>
+    private void ResultCleared()
+    {
+        if (!ShowingResult) return;
+        ShowingResult = false;
+        foreach (var camera in dotsOn) ShowDot(camera, true);
+    }
+
     public void NextLevelDisplay()
     {
         StartRoutine(NextLevelDelay());
@@ -97,6 +121,7 @@ public sealed partial class UIController
 
     public IEnumerator NextLevelDelay()
     {
+        AskResult();
         yield return Wait.Seconds(delayTime);
         Show(resultScreen, true);
         var panel = resultScreen?.Child("NextLevel");
@@ -106,8 +131,10 @@ public sealed partial class UIController
         startTimeCountdown = false;
     }
 
+    /// <summary>The game is won: the next-game panel, and every star of the progress column lit.</summary>
     public void NextGameDisplay()
     {
+        UpdateScoreBar(fullScoreAmount - 1);
         StartRoutine(NextGameDelay());
         startTimer = false;
         Show(resultScreen, false);
@@ -116,6 +143,7 @@ public sealed partial class UIController
 
     public IEnumerator NextGameDelay()
     {
+        AskResult();
         yield return Wait.Seconds(delayTime);
         Show(resultScreen, true);
         Audio.PlayClipAtPoint(successSound, camPos, sfxVolume);
@@ -127,6 +155,7 @@ public sealed partial class UIController
     {
         if (isScoreMode)
         {
+            AskResult();
             if (SceneObject.FindOfType<ScoreController>() is { } score) score.ResultScreen();
             else Log.Warning($"{Scenes.ActiveName} runs in score mode without a score controller.");
             return;
@@ -136,6 +165,7 @@ public sealed partial class UIController
 
     public IEnumerator GameOverDelay()
     {
+        AskResult();
         yield return Wait.Seconds(delayTime);
         Audio.PlayClipAtPoint(gameOverSound, camPos, sfxVolume);
         Show(resultScreen, true);
@@ -178,7 +208,7 @@ public sealed partial class UIController
     public void NextLevelButtonClick()
     {
         ClearDisplay();
-        UpdateScoreBar(playCount);
+        UpdateScoreBar(playCount - 1);
         StartTimer();
         wrongCount = 0;
     }

@@ -36,6 +36,9 @@ public sealed partial class UIController : Behaviour
     public SceneObject? timerToggle;
     public SceneObject? timerInputField;
 
+    /// <summary>The intro's panel behind the round field, the timer and the speed slider.</summary>
+    public SceneObject? settingsCard;
+
     /// <summary>The round field, a whole number, with the label child "RoundMaxLabel".</summary>
     public SceneObject? roundInputField;
 
@@ -70,6 +73,9 @@ public sealed partial class UIController : Behaviour
     public AudioClip? scanSound;
 
     public float sfxVolume = 0.8f;
+
+    /// <summary>Set in the scene of a game whose speed is the seconds something takes: fewer seconds are faster.</summary>
+    public bool speedSetsSeconds;
 
     /// <summary>Where every one-shot sound of the round plays: the main camera's position.</summary>
     public Vector3 camPos;
@@ -126,6 +132,19 @@ public sealed partial class UIController : Behaviour
         Show(errorScreen, false);
         if (isScoreMode) SetDefaultTimer(false, 0);
         SetHowToPlay();
+        ShowSettingsCard();
+    }
+
+    /// <summary>
+    /// The settings panel shows only with something on it: a score run sets nothing on its intro, and an empty white
+    /// box beside the start button would only puzzle the child.
+    /// </summary>
+    public void ShowSettingsCard()
+    {
+        if (settingsCard == null) return;
+        var speed = introScreen?.Child("SpeedSlider");
+        var anything = new[] { roundInputField, TimerToggleWidget?.Object, TimerFieldObject, speed }.Any(s => s is { ActiveSelf: true });
+        Show(settingsCard, anything);
     }
 
     public void SetDefaultScore(int levelAmount, int maxAmount)
@@ -194,7 +213,11 @@ public sealed partial class UIController : Behaviour
         }
     }
 
-    /// <summary>The speed slider: minimum, then maximum, then value, so the value is never clamped by the old range.</summary>
+    /// <summary>
+    /// The speed slider: minimum, then maximum, then value, so the value is never clamped by the old range. The tortoise
+    /// stands at the left end and the rabbit at the right in every game: where the number is the seconds something
+    /// takes (<see cref="speedSetsSeconds"/>), the slider runs from the most seconds on the left to the fewest on the right.
+    /// </summary>
     public void SetDefaultDifficulty(bool haveSpeed, float defaultSpeed, float minSpeed, float maxSpeed)
     {
         var sliderObject = introScreen?.Child("SpeedSlider");
@@ -204,8 +227,8 @@ public sealed partial class UIController : Behaviour
             return;
         }
         if (sliderObject?.Get<Slider>() is not { } slider) return;
-        slider.MinValue = minSpeed;
-        slider.MaxValue = maxSpeed;
+        slider.MinValue = speedSetsSeconds ? maxSpeed : minSpeed;
+        slider.MaxValue = speedSetsSeconds ? minSpeed : maxSpeed;
         slider.Value = defaultSpeed;
     }
 
@@ -283,7 +306,10 @@ public sealed partial class UIController : Behaviour
         startTimer = false;
     }
 
-    /// <summary>Lights the dot of the current round and every dot before it; -1 lights none.</summary>
+    /// <summary>
+    /// Lights the dots from the first up to the one given; -1 lights none. The games pass the rounds won less one, so
+    /// a round still being played has no star yet.
+    /// </summary>
     public void UpdateScoreBar(int currentLevel)
     {
         if (scoreBar == null) return;
@@ -296,6 +322,7 @@ public sealed partial class UIController : Behaviour
 
     public void ClearDisplay()
     {
+        ResultCleared();
         Show(introScreen, false);
         Show(resultScreen, false);
         HideChildren(resultScreen);
@@ -360,7 +387,7 @@ public sealed partial class UIController : Behaviour
         ClearDisplay();
         StartGameDisplay();
         CountDown();
-        UpdateScoreBar(playCount);
+        UpdateScoreBar(playCount - 1);
     }
 
     public Button? GetStartButton() => startButton;

@@ -21,6 +21,9 @@ public sealed class HomeUpdateChecker : UpdateCheckScreen
 
     protected override void PrepareRun(UpdateRun r) => r.UpdateFound = () => hasUpdate = true;
 
+    /// <summary>A home computer without update settings is not updated this way: nothing to say about that.</summary>
+    protected override bool Says(UpdateRun.NotChecked reason) => reason.Term != "Update-NoSettings";
+
     protected override void LoadMenu() => Scenes.Load("HMMainMenu");
 
     protected override void ShowUpdateFrame()

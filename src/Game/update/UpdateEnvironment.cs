@@ -34,17 +34,21 @@ public static class UpdateEnvironment
     }
 
     /// <summary>
-    /// At the program's start, before anything else of the installation is used: a patcher killed while it replaced
-    /// files left a journal; the move is finished or rolled back here, so the game never runs on a mix of two releases.
-    /// Nothing is done while a patcher is at work. The outcome, for the log and tests.
+    /// At the program's start, once the installation is known to be whole or when no patcher is there to mend it: a
+    /// patcher killed while it replaced files left a record of its move, which is finished or rolled back here; and
+    /// what a killed update left (staged, partial and backed-up files) is removed. Nothing is done while a patcher is
+    /// at work. The outcome, for the log and tests.
     /// </summary>
     public static InstallMove.Outcome FinishInterruptedUpdate(string installFolder)
     {
-        if (!File.Exists(Path.Combine(installFolder, InstallMove.JournalFileName))) return InstallMove.Outcome.Nothing;
+        var journal = File.Exists(Path.Combine(installFolder, InstallMove.JournalFileName));
+        // Looked for first, so that a start with nothing to tidy makes no lock file in the installation.
+        if (!journal && !InstallMove.HasLeftovers(installFolder)) return InstallMove.Outcome.Nothing;
         FileStream? held;
         try { held = InstallMove.TryLock(installFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (!journal) return InstallMove.Outcome.Nothing;
             Log.Error("An interrupted update cannot be finished: the install folder cannot be written (" + e.Message + ").");
             return InstallMove.Outcome.Failed;
         }
@@ -56,10 +60,13 @@ public static class UpdateEnvironment
             {
                 Log.Error(problem);
                 UpdateStatus.WriteFailure(AppPaths.DataFolder, "An interrupted update could not be finished or undone: " + problem);
+                return outcome;
             }
-            else if (outcome == InstallMove.Outcome.RolledBack)
+            if (outcome == InstallMove.Outcome.RolledBack)
                 UpdateStatus.WriteFailure(AppPaths.DataFolder, "The last update was interrupted while it replaced files, so the old files were put back.");
             else if (outcome == InstallMove.Outcome.Completed) UpdateStatus.ClearFailure(AppPaths.DataFolder);
+            var removed = InstallMove.RemoveLeftovers(installFolder);
+            if (removed > 0) Log.Info("Removed " + removed + " file(s) left by an interrupted update in " + installFolder + ".");
             return outcome;
         }
     }

@@ -63,8 +63,20 @@ public sealed class UpdateRun
     /// <summary>Set with an update found: the install folder cannot be written by this user, so the update cannot go in.</summary>
     public volatile bool installReadOnly;
 
+    /// <summary>The term of what the screen says when the run failed, in the user's language (the log has the details); none for a plain failure.</summary>
+    public volatile string? failureTerm;
+
     /// <summary>Set with an update found: why the last update failed, as the patcher or the last start left it; none when it did not.</summary>
     public volatile string? lastFailure;
+
+    /// <summary>Why a check could not check, as the screen says it: a term in the user's language and the detail.</summary>
+    public sealed record NotChecked(string Term, string Detail);
+
+    /// <summary>
+    /// The check was meant to run but could not (no usable settings, the server out of reach); none when it checked,
+    /// or when it was switched off on purpose.
+    /// </summary>
+    public volatile NotChecked? notChecked;
 
     /// <summary>Raised on the worker when the check finds an update (the home check sets its flag).</summary>
     public Action? UpdateFound;
@@ -132,12 +144,30 @@ public sealed class UpdateRun
     public bool Prepare()
     {
         serverVersionFile = Path.Combine(workingDirectory, serverVersionFile).Replace('\\', '/');
-        if (!checkForUpdates || serverFileListURL.Length == 0 || gameFullExe.Length == 0 || patcherFullExe.Length == 0 || PlatformInfo.IsEditor)
+        if (PlatformInfo.IsEditor) return false;
+        if (settings.Problem != null)
+        {
+            notChecked = new NotChecked("Update-BadSettings", settings.Problem);
             return false;
+        }
+        // Switched off on purpose: nothing to say.
+        if (!checkForUpdates) return false;
+        if (serverFileListURL.Length == 0 && !settings.FromFile)
+        {
+            notChecked = new NotChecked("Update-NoSettings", Path.Combine(workingDirectory, UpdateSettings.FileName));
+            return false;
+        }
+        var unnamed = serverFileListURL.Length == 0 ? "serverFileListURL" : gameFullExe.Length == 0 ? "gameFullExe" : patcherFullExe.Length == 0 ? "patcherFullExe" : null;
+        if (unnamed != null)
+        {
+            notChecked = new NotChecked("Update-BadSettings", unnamed + " is empty in " + Path.Combine(workingDirectory, UpdateSettings.FileName) + ".");
+            return false;
+        }
         try { UpdateWebClient.CheckAddress(serverFileListURL, settings.allowPlainHttp); }
         catch (UpdateAddressException e)
         {
             AddMessage(e.Message);
+            notChecked = new NotChecked("Update-BadSettings", e.Message);
             return false;
         }
         SetPatcherNames();
@@ -214,6 +244,15 @@ public sealed class UpdateRun
     /// <summary>The file scan; the update scene also fetches the patcher's files and hands over.</summary>
     public void CheckFiles()
     {
+        if (kind == Kind.Update && !InstallWritable())
+        {
+            // Nothing fetched could go in, the patcher's own files no more than the game's: say so before trying.
+            AddMessage(ReadOnlyMessage);
+            installReadOnly = true;
+            failureTerm = "Update-ReadOnly";
+            failed = true;
+            return;
+        }
         if (!UpdateStatus.CanWrite(Path.GetDirectoryName(serverVersionFile)!))
         {
             // A folder this user cannot change still gets its update offered, with the reason it cannot go in.
@@ -228,6 +267,7 @@ public sealed class UpdateRun
         catch (Exception e) when (!abandon.IsCancellationRequested)
         {
             AddMessage("failed to download server file list due to " + e.Message);
+            notChecked = new NotChecked("Update-Unreachable", e.Message);
         }
 
         List<string> lines;
@@ -593,6 +633,7 @@ public sealed class UpdateRun
         {
             // The patcher could change nothing; the game would only close and come back.
             AddMessage(ReadOnlyMessage);
+            failureTerm = "Update-ReadOnly";
             failed = true;
             return false;
         }
@@ -622,6 +663,14 @@ public sealed class UpdateRun
         Start(UpdateProcesses.StartInfo(fileName, arguments, rootDirectory, asAdmin: true));
 
     private string ReadOnlyMessage => UpdateStatus.ReadOnlyReason(rootDirectory);
+
+    /// <summary>This user can change the installation: its folder and, where it has one, the patcher's folder.</summary>
+    private bool InstallWritable()
+    {
+        if (!UpdateStatus.CanWrite(rootDirectory)) return false;
+        var patcherFolder = patcherFolderName.Length > 0 ? Path.Combine(rootDirectory, patcherFolderName) : null;
+        return patcherFolder == null || !Directory.Exists(patcherFolder) || UpdateStatus.CanWrite(patcherFolder);
+    }
 
     private static void Start(System.Diagnostics.ProcessStartInfo info)
     {

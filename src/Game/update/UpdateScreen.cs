@@ -35,9 +35,13 @@ public abstract class UpdateScreen : Behaviour
     /// <summary>The message view shows this many of the latest lines (it has no scroll bar).</summary>
     public int debugLinesShown = 16;
 
-    public UpdateRun? run;
+    /// <summary>The check or update under way; none while the scene has none to run (switched off, or nothing usable to check with).</summary>
+    [Optional] public UpdateRun? run;
 
     private int shownVersion = -1;
+
+    /// <summary>The status line says what the run came to (in the user's language): the worker's last message no longer replaces it.</summary>
+    private bool statusHeld;
 
     protected abstract UpdateRun.Kind RunKind { get; }
 
@@ -56,19 +60,23 @@ public abstract class UpdateScreen : Behaviour
             hasMessageView = debugText != null,
         };
         PrepareRun(run);
-        if (!run.Prepare())
-        {
-            run = null;
-            LoadMenu();
-            return;
-        }
-        run.Start();
         if (debugScrollRect != null)
         {
             var shown = settings.showDebugText && debugText != null;
             debugScrollRect.LocalScale = shown ? System.Numerics.Vector3.One : System.Numerics.Vector3.Zero;
         }
+        if (!run.Prepare())
+        {
+            var unprepared = run;
+            run = null;
+            CannotRun(unprepared);
+            return;
+        }
+        run.Start();
     }
+
+    /// <summary>The run cannot start (switched off, or nothing usable to check with): the menu opens.</summary>
+    protected virtual void CannotRun(UpdateRun r) => LoadMenu();
 
     /// <summary>Last changes to the run before it starts (the home check's flag).</summary>
     protected virtual void PrepareRun(UpdateRun r) { }
@@ -85,7 +93,7 @@ public abstract class UpdateScreen : Behaviour
         if (version != shownVersion)
         {
             shownVersion = version;
-            if (statusText != null) statusText.Value = run.LastMessage;
+            if (statusText != null && !statusHeld) statusText.Value = run.LastMessage;
             if (settings.showDebugText && debugText != null) debugText.Value = Tail(run.debugTextValue, debugLinesShown);
         }
         Act(run);
@@ -107,12 +115,26 @@ public abstract class UpdateScreen : Behaviour
 
     /// <summary>Stops the spinner: the wait is over, whatever comes next.</summary>
     protected void StopSpinner() => ActivitySpinner?.SetActive(false);
+
+    /// <summary>
+    /// Shows what the run came to on the status line and keeps it there: a message the worker gave just before it
+    /// ended, and that this frame had not yet copied, must not replace it on the next.
+    /// </summary>
+    protected void HoldStatus(string text)
+    {
+        statusHeld = true;
+        if (statusText != null) statusText.Value = text;
+    }
 }
 
-/// <summary>The update check of both editions: compares the installation with the server's list, then goes on to the menu or offers the update.</summary>
+/// <summary>
+/// The update check of both editions: compares the installation with the server's list, then goes on to the menu or
+/// offers the update. A check that could not check says so, and why, for a few seconds before the menu.
+/// </summary>
 public abstract class UpdateCheckScreen : UpdateScreen
 {
     private bool acted;
+    private float noteUntil = -1;
 
     protected override UpdateRun.Kind RunKind => UpdateRun.Kind.Check;
 
@@ -120,17 +142,50 @@ public abstract class UpdateCheckScreen : UpdateScreen
 
     protected override void HideFrames() => Frame?.SetActive(false);
 
+    protected override void CannotRun(UpdateRun r)
+    {
+        if (!SayNotChecked(r)) LoadMenu();
+    }
+
     protected override void Act(UpdateRun r)
     {
         if (acted || !r.doneCheckingFiles) return;
         acted = true;
         if (!r.updateAvailable)
         {
-            LoadMenu();
+            if (!SayNotChecked(r)) LoadMenu();
             return;
         }
         ShowUpdateFrame();
     }
+
+    public override void Update()
+    {
+        base.Update();
+        if (noteUntil < 0 || Time.Now < noteUntil) return;
+        noteUntil = -1;
+        LoadMenu();
+    }
+
+    /// <summary>Whether this edition says that a check could not check for this reason.</summary>
+    protected virtual bool Says(UpdateRun.NotChecked reason) => true;
+
+    /// <summary>Shows why the check could not check, for a few seconds; false when there is nothing to say.</summary>
+    private bool SayNotChecked(UpdateRun r)
+    {
+        if (r.notChecked is not { } reason || !Says(reason)) return false;
+        StopSpinner();
+        var text = NotCheckedText(reason);
+        HoldStatus(text);
+        Log.Info(text + (reason.Term == "Update-NoSettings" ? " " + reason.Detail : ""));
+        noteUntil = Time.Now + failureHoldSeconds;
+        return true;
+    }
+
+    /// <summary>"The update could not be checked: the update server could not be reached (Connection refused …)", in the user's language.</summary>
+    public static string NotCheckedText(UpdateRun.NotChecked reason) =>
+        Localization.Translate("Update-NotChecked") + " " + Localization.Translate(reason.Term) +
+        (reason.Term == "Update-NoSettings" ? "" : " (" + reason.Detail + ")");
 
     protected virtual void ShowUpdateFrame()
     {
@@ -185,6 +240,8 @@ public abstract class UpdateRunScreen : UpdateScreen
         if (r.failed)
         {
             StopSpinner();
+            // What the user can act on, in their language; the log keeps the details.
+            if (r.failureTerm != null) HoldStatus(Localization.Translate(r.failureTerm));
             holdUntil = Time.Now + failureHoldSeconds;
             return;
         }

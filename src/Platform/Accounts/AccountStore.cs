@@ -53,7 +53,7 @@ internal sealed class AccountStore
     public void Open()
     {
         OwnerOnlyFile.CreateIfMissing(FilePath);
-        if (Damage() is { } damage) KeepAside(damage);
+        if ((Damage() ?? ForeignSchema()) is { } damage) KeepAside(damage);
         using var c = Connect();
         var version = Convert.ToInt32(Scalar(c, null, "PRAGMA user_version"));
         if (version > SchemaVersion)
@@ -101,6 +101,27 @@ internal sealed class AccountStore
         }
     }
 
+    /// <summary>
+    /// Why a sound database is not a store of ours (then the accounts could not be read from it, and our own tables
+    /// must not be mixed into it); none when it is ours, or empty. Ours: no table before this program set it up, and
+    /// after that a "users" table with every column the queries name.
+    /// </summary>
+    private string? ForeignSchema()
+    {
+        using var c = Connect();
+        var version = Convert.ToInt32(Scalar(c, null, "PRAGMA user_version"));
+        if (version > SchemaVersion) return null;   // a newer build's store: refused as such, never moved aside
+        var tables = Convert.ToInt32(Scalar(c, null, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'"));
+        if (version == 0) return tables == 0 ? null : "it holds tables of another program";
+        var have = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var command = Command(c, null, "SELECT name FROM pragma_table_info('users')", []))
+        using (var r = command.ExecuteReader())
+            while (r.Read()) have.Add(r.GetString(0));
+        var missing = (Columns + ", created_ms").Split(", ").Where(column => !have.Contains(column)).ToList();
+        if (missing.Count == 0) return null;
+        return have.Count == 0 ? "it has no table of accounts" : "its table of accounts lacks the columns " + string.Join(", ", missing);
+    }
+
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -112,7 +133,12 @@ internal sealed class AccountStore
     {
         var target = AppPaths.KeepAside(FilePath);
         foreach (var companion in new[] { "-journal", "-wal", "-shm" })
-            if (File.Exists(FilePath + companion)) File.Move(FilePath + companion, target + companion);
+        {
+            if (!File.Exists(FilePath + companion)) continue;
+            // Beside the store kept aside; beside itself when that place is taken (the same damaged store kept before).
+            if (File.Exists(target + companion)) AppPaths.KeepAside(FilePath + companion);
+            else File.Move(FilePath + companion, target + companion);
+        }
         KeptAsidePath = target;
         Log.Error($"The account store {FilePath} could not be read ({damage}); it was kept as {target} and a new store is begun.");
         OwnerOnlyFile.CreateIfMissing(FilePath);

@@ -24,7 +24,8 @@ public sealed record SimulatorKeys(
 
 /// <summary>
 /// The sensor a child or tester plays with when no real one is there: a wall facing the sensor and the players standing
-/// in front of it, seen through <see cref="PinholeCameraModel"/>. The mouse is the right hand (pressed = on the wall);
+/// in front of it, seen through <see cref="PinholeCameraModel"/>. The mouse is the right hand, or the left in a game that
+/// follows the left hand (pressed = on the wall);
 /// keys move the body sideways, raise the hands, step in place, put the left hand on the wall, add a second player and
 /// unplug the sensor. New frames come 30 times a second, as from the real sensor; tests can ask for one every engine frame.
 /// </summary>
@@ -83,8 +84,11 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
 
     public SimulatorKeys Keys { get; set; } = new();
 
-    /// <summary>Turns a pointer position (screen pixels) and a distance into the camera-space point the right hand goes to.</summary>
+    /// <summary>Turns a pointer position (screen pixels) and a distance into the camera-space point the mouse's hand goes to.</summary>
     public Func<Vector2, float, CameraSpacePoint?>? PointerToCameraSpace { get; set; }
+
+    /// <summary>The mouse moves the left hand rather than the right (a game that follows the left hand, a flashlight).</summary>
+    public bool MouseMovesLeftHand { get; set; }
 
     /// <summary>What Shift and the calibration key do: write a calibration that fits this sensor.</summary>
     public Action? WriteDefaultCalibration { get; set; }
@@ -183,11 +187,21 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
     {
         if (PointerToCameraSpace != null)
         {
-            // A tap quicker than a frame still touches the wall for a moment.
-            if (Input.PointerDown && !Input.PointerHeld) tapTouchLeft = 0.1f;
+            // A tap quicker than a frame still touches the wall for a moment. A press on a button is the button's
+            // alone: the hand stays off the wall under it.
+            var onWidget = PointerEvents.PressTakenByWidget;
+            if (Input.PointerDown && !Input.PointerHeld && !onWidget) tapTouchLeft = 0.1f;
             else tapTouchLeft = Math.Max(0, tapTouchLeft - dt);
-            var z = Input.PointerHeld || tapTouchLeft > 0 ? TouchDepth : HoverDepth;
+            var z = (Input.PointerHeld && !onWidget) || tapTouchLeft > 0 ? TouchDepth : HoverDepth;
             if (PointerToCameraSpace(Input.PointerPosition, z) is { } hand) Player.RightHand = hand;
+        }
+
+        // The mouse's hand is the one the game follows; hands held up with the key go up, the mouse's one too.
+        if (PointerToCameraSpace != null)
+        {
+            var mouseHand = Input.KeyHeld(Keys.RaiseHands) && InputField.Focused == null ? null : Player.RightHand;
+            Player.RightHand = MouseMovesLeftHand ? null : mouseHand;
+            if (MouseMovesLeftHand) Player.LeftHand = mouseHand;
         }
         // Letters typed into a text field are not for the sensor.
         if (InputField.Focused != null) return;
@@ -204,8 +218,8 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
             // Three steps a second, one foot then the other, as a child marching on the spot.
             stepClock += dt;
             var leftUp = (int)(stepClock / 0.33) % 2 == 0;
-            Player.LeftFootLift = leftUp ? 0.15f : 0;
-            Player.RightFootLift = leftUp ? 0 : 0.15f;
+            Player.LeftFootLift = leftUp ? SimulatedPlayer.StepLift : 0;
+            Player.RightFootLift = leftUp ? 0 : SimulatedPlayer.StepLift;
         }
         else
         {
@@ -213,9 +227,8 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
             Player.LeftFootLift = Player.RightFootLift = 0;
         }
 
-        Player.LeftHand = Input.KeyHeld(Keys.LeftHandToWall)
-            ? new CameraSpacePoint(Player.X + 0.35f, FloorY + SimulatedPlayer.ShoulderHeight, TouchDepth)
-            : null;
+        if (Input.KeyHeld(Keys.LeftHandToWall)) Player.LeftHand = new CameraSpacePoint(Player.X + 0.35f, FloorY + SimulatedPlayer.ShoulderHeight, TouchDepth);
+        else if (!MouseMovesLeftHand || PointerToCameraSpace == null) Player.LeftHand = null;
 
         if (Input.KeyPressed(Keys.SecondPlayer))
         {

@@ -18,6 +18,12 @@ public sealed class SimulatedPlayer
     public const float FootHalfWidth = 0.1f;
     public const float HandRadius = 0.05f;
 
+    /// <summary>
+    /// How high a foot comes up in a step in place: a high march, since the walking path counts a step only when the right
+    /// foot rises more than half a metre; the games that count the feet changing take any lift.
+    /// </summary>
+    public const float StepLift = 0.55f;
+
     /// <summary>Sideways position of the body's centre line (camera-space X; + is the sensor's left, the screen's left).</summary>
     public float X;
 

@@ -41,7 +41,10 @@ public sealed class UpdateSettings
     /// <summary>Accept a plain http:// server address. For a test server on one's own machine only.</summary>
     public bool allowPlainHttp { get; set; }
 
-    /// <summary>A transfer that receives nothing for this long is given up.</summary>
+    /// <summary>
+    /// A transfer that receives nothing for this long is given up; in the patcher this is also the whole time all its
+    /// tries together may wait on a server that sends nothing, so a stalled server keeps the game closed no longer.
+    /// </summary>
     public double downloadStallSeconds { get; set; } = 60;
 
     /// <summary>The longest one file's transfer may take.</summary>
@@ -55,6 +58,12 @@ public sealed class UpdateSettings
 
     /// <summary>How often one file is fetched before the update gives up on it (the first time and the retries).</summary>
     public int downloadTries { get; set; } = 11;
+
+    /// <summary>The settings were read from the installation's file (not the defaults of a missing one).</summary>
+    [JsonIgnore] public bool FromFile { get; private set; }
+
+    /// <summary>Why the installation's file could not be used (the defaults stand in); none when it could.</summary>
+    [JsonIgnore] public string? Problem { get; private set; }
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -78,12 +87,13 @@ public sealed class UpdateSettings
             var settings = JsonSerializer.Deserialize<UpdateSettings>(File.ReadAllText(path), options)
                            ?? throw new JsonException("the file holds no settings");
             settings.Check();
+            settings.FromFile = true;
             return settings;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException)
         {
             problem = $"The update settings in {path} could not be read ({e.Message}); no update check runs.";
-            return new UpdateSettings { checkForUpdates = false };
+            return new UpdateSettings { checkForUpdates = false, FromFile = true, Problem = problem };
         }
     }
 
@@ -110,7 +120,7 @@ public sealed class UpdateSettings
         File.Move(temporary, path, overwrite: true);
     }
 
-    public WebClientOptions WebOptions(bool withCredentials) => new(
+    public WebClientOptions WebOptions(bool withCredentials, StallBudget? stallBudget = null) => new(
         allowPlainHttp,
         TimeSpan.FromSeconds(downloadStallSeconds),
         withCredentials ? serverUserName : "",
@@ -118,5 +128,6 @@ public sealed class UpdateSettings
     {
         TransferTimeout = TimeSpan.FromSeconds(downloadTimeoutSeconds),
         LargestFile = largestFileBytes,
+        StallBudget = stallBudget,
     };
 }

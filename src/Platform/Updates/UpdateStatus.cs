@@ -18,8 +18,23 @@ public static class UpdateStatus
     /// </summary>
     public const string PatcherPauseVariable = "PLEARN_PATCHER_PAUSE_BEFORE_MOVE";
 
+    /// <summary>
+    /// Set to POINT:N ("backup:2", "rename:2", "restore:1", "commit:5"), the patcher stops at that point of its N-th file's
+    /// move (or of a recovery's) until a line comes on standard input: between any two changes a move makes.
+    /// </summary>
+    public const string PatcherPauseAtVariable = "PLEARN_PATCHER_PAUSE_AT";
+
+    /// <summary>Set to a file name, the patcher's window saves a picture of itself there whenever what it shows changes (for looking at it).</summary>
+    public const string PatcherPictureVariable = "PLEARN_PATCHER_PICTURE";
+
     /// <summary>The patcher's exit code when another patcher already holds the installation.</summary>
     public const int PatcherBusy = 3;
+
+    /// <summary>
+    /// The patcher's argument for only finishing or undoing an update that was cut short: the game asks for this at its
+    /// start, before it loads any library of its own (exit code 0 when the installation is whole).
+    /// </summary>
+    public const string RecoverArgument = "--recover";
 
     /// <summary>What the user is told when the installation's folder cannot be written.</summary>
     public static string ReadOnlyReason(string root) =>

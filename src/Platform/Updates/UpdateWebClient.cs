@@ -17,10 +17,44 @@ public sealed record WebClientOptions(bool AllowPlainHttp, TimeSpan StallTimeout
     /// <summary>The largest file a transfer accepts.</summary>
     public long LargestFile { get; init; } = 1L << 30;
 
+    /// <summary>
+    /// Shared by every transfer of one update: how long, in all, they may wait on a server that sends nothing. Without
+    /// one each transfer waits <see cref="StallTimeout"/> afresh.
+    /// </summary>
+    public StallBudget? StallBudget { get; init; }
+
     // The password must never reach a log through a record's printed form.
     public override string ToString() =>
         $"WebClientOptions {{ AllowPlainHttp = {AllowPlainHttp}, StallTimeout = {StallTimeout}, TransferTimeout = {TransferTimeout}, " +
         $"LargestFile = {LargestFile}, UserName = {(UserName.Length > 0 ? "(set)" : "")} }}";
+}
+
+/// <summary>
+/// The time a run of transfers may spend, all together, waiting on a server that sends nothing: a try that failed
+/// spends the time since its last byte came (a try that fails at once spends nothing). Once it is spent no transfer
+/// starts again, so a stalled server is given up after this long, however many tries are left.
+/// </summary>
+public sealed class StallBudget(TimeSpan whole)
+{
+    private long spentTicks;
+
+    public TimeSpan Whole { get; } = whole;
+
+    public TimeSpan Remaining => Whole - TimeSpan.FromTicks(Interlocked.Read(ref spentTicks));
+
+    /// <summary>Less than a second of waiting is left (or any of it was spent, for a budget under a second): not worth another try.</summary>
+    public bool Exhausted => Remaining < (Whole < TimeSpan.FromSeconds(1) ? Whole : TimeSpan.FromSeconds(1));
+
+    public void Spend(TimeSpan waited)
+    {
+        if (waited > TimeSpan.Zero) Interlocked.Add(ref spentTicks, waited.Ticks);
+    }
+}
+
+/// <summary>A transfer got nothing from the server for too long; when <see cref="BudgetSpent"/>, the whole update's wait is used up.</summary>
+public sealed class StalledException(string message, bool budgetSpent) : TimeoutException(message)
+{
+    public bool BudgetSpent { get; } = budgetSpent;
 }
 
 /// <summary>The end of one asynchronous transfer, successful or not.</summary>
@@ -158,19 +192,43 @@ public sealed class UpdateWebClient : IFileDownloader
     public long? SizeOf(string address, CancellationToken cancel = default)
     {
         var uri = CheckAddress(address, options.AllowPlainHttp);
+        var wait = StallWait(address);
+        var began = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-            timeout.CancelAfter(options.StallTimeout < options.TransferTimeout ? options.StallTimeout : options.TransferTimeout);
+            timeout.CancelAfter(wait < options.TransferTimeout ? wait : options.TransferTimeout);
             using var request = new HttpRequestMessage(HttpMethod.Head, uri);
             using var response = client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).GetAwaiter().GetResult();
             return response.IsSuccessStatusCode ? response.Content.Headers.ContentLength : null;
         }
         catch (HttpRequestException e) when (CertificateReason(e) is { } reason)
         {
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(began));
             throw new HttpRequestException(reason, e);
         }
+        catch
+        {
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(began));
+            throw;
+        }
     }
+
+    /// <summary>
+    /// How long this transfer may wait for the next byte: the stall limit, or what is left of the update's budget when
+    /// that is less. Less than a second left counts as none: the transfer does not start.
+    /// </summary>
+    private TimeSpan StallWait(string address)
+    {
+        if (options.StallBudget is not { } budget) return options.StallTimeout;
+        if (budget.Exhausted) throw new StalledException(BudgetSpentText(address), budgetSpent: true);
+        var left = budget.Remaining;
+        return left < options.StallTimeout ? left : options.StallTimeout;
+    }
+
+    /// <summary>Why a transfer is not tried again: the update's waiting on a silent server is used up.</summary>
+    private string BudgetSpentText(string address) =>
+        $"Nothing more of {address} is asked for: this update has waited {options.StallBudget!.Whole.TotalSeconds:0.#} s in all on the server sending nothing (downloadStallSeconds in the update settings).";
 
     /// <summary>
     /// Why the server's certificate was refused, in plain words with the system's own reason; none for other failures.
@@ -194,9 +252,12 @@ public sealed class UpdateWebClient : IFileDownloader
 
     private async Task TransferAsync(Uri address, string destination, CancellationToken cancel)
     {
+        var wait = StallWait(address.OriginalString);
         using var whole = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         whole.CancelAfter(options.TransferTimeout);
         using var stall = CancellationTokenSource.CreateLinkedTokenSource(whole.Token);
+        // Since the last byte came (or the start): what a failed try spends of the update's budget.
+        var lastByte = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
@@ -204,7 +265,7 @@ public sealed class UpdateWebClient : IFileDownloader
             if (options.UserName.Length > 0 && address.Scheme == Uri.UriSchemeHttps)
                 request.Headers.Authorization = new AuthenticationHeaderValue("Basic",
                     Convert.ToBase64String(Encoding.UTF8.GetBytes(options.UserName + ":" + options.Password)));
-            stall.CancelAfter(options.StallTimeout);
+            stall.CancelAfter(wait);
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 throw new HttpRequestException($"The server answered {(int)response.StatusCode} ({response.ReasonPhrase}) for {address}.",
@@ -217,9 +278,10 @@ public sealed class UpdateWebClient : IFileDownloader
             long received = 0;
             while (true)
             {
-                stall.CancelAfter(options.StallTimeout);
+                stall.CancelAfter(wait);
                 var read = await source.ReadAsync(buffer, stall.Token).ConfigureAwait(false);
                 if (read == 0) break;
+                lastByte = System.Diagnostics.Stopwatch.GetTimestamp();
                 await target.WriteAsync(buffer.AsMemory(0, read), stall.Token).ConfigureAwait(false);
                 received += read;
                 if (received > options.LargestFile) throw TooLarge(address, received);
@@ -231,17 +293,26 @@ public sealed class UpdateWebClient : IFileDownloader
         }
         catch (OperationCanceledException) when (whole.IsCancellationRequested && !cancel.IsCancellationRequested)
         {
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(lastByte));
             throw new TimeoutException(
                 $"The transfer of {address} did not finish within {options.TransferTimeout.TotalSeconds:0.#} s (downloadTimeoutSeconds in the update settings).");
         }
         catch (HttpRequestException e) when (CertificateReason(e) is { } reason)
         {
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(lastByte));
             throw new HttpRequestException(reason, e);
         }
         catch (OperationCanceledException) when (stall.IsCancellationRequested && !cancel.IsCancellationRequested)
         {
-            throw new TimeoutException(
-                $"The transfer of {address} stopped: nothing came for {options.StallTimeout.TotalSeconds:0.#} s.");
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(lastByte));
+            if (options.StallBudget is { Exhausted: true })
+                throw new StalledException($"The transfer of {address} stopped: nothing came for {wait.TotalSeconds:0.#} s. " + BudgetSpentText(address.OriginalString), budgetSpent: true);
+            throw new StalledException($"The transfer of {address} stopped: nothing came for {wait.TotalSeconds:0.#} s.", budgetSpent: false);
+        }
+        catch (Exception e) when (e is not StalledException)
+        {
+            options.StallBudget?.Spend(System.Diagnostics.Stopwatch.GetElapsedTime(lastByte));
+            throw;
         }
     }
 

@@ -140,6 +140,35 @@ public class AnimalGame03Tests : GameTest
         Assert.True(Host.StepUntil(() => Host.RequireOfType<ScoreController>().Score == 1, 30));
     }
 
+    private int Lit => Player.Ui.scoreBar!.Children.Count(d => d.GetChild(0).ActiveSelf);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Outside_a_score_run_each_solved_puzzle_lights_a_round_star_and_the_last_one_ends_the_run(bool school)
+    {
+        // At school, or at home opened without the level choice: the intro's rounds are what the child plays.
+        MainController.isSchoolVersion = school;
+        Player.Open(Scene).ExpectShown("RoundInputField").SetRounds(2).Press("StartButton").Seconds(5.1f);
+        // The round stars show, with no score frame over them.
+        Player.ExpectHidden("ScoreFrame");
+        Assert.Equal((2, 0), (Player.Ui.scoreBar!.ChildCount, Lit));
+
+        Assert.True(WaitForArrows());
+        Program(Game.moveHistoryList.ToList());
+        Player.WaitFor(() => Lit == 1, 12, "the first round's star");
+        Assert.True(WaitForArrows(), "a second puzzle after the first");
+        Program(Game.moveHistoryList.ToList());
+        // Each step of the walk takes 1.5 s, then the animal cheers for 3 s.
+        Player.ExpectPanel("NextGame", Game.moveCount * 1.5f + 4);
+        Assert.Equal(2, Lit);
+        Assert.Equal(0, Host.RequireOfType<ScoreController>().Score);
+        // The run is over: no game over comes at time-up, and no puzzle scrolls in behind the panel.
+        Player.Seconds(125);
+        Assert.False(Player.Ui.resultScreen!.Child("GameOver")!.ActiveSelf);
+        Assert.Equal(2, Game.bgSpawnCount);
+    }
+
     [Fact]
     public void In_the_school_edition_the_run_has_the_intros_timer_and_retry_takes_up_the_puzzle()
     {

@@ -68,6 +68,34 @@ public class NatureGame01Tests : GameTest
     }
 
     [Fact]
+    public void Answers_count_and_the_tick_stops_only_when_the_third_reel_has_stopped_six_seconds_in()
+    {
+        Host.Sensor();
+        Player.Open("NatureGame01").Press("StartButton");
+        Player.WaitFor(() => Game.answerPool != null, 5.5f, "the first machine");
+        var start = Time.Elapsed;
+
+        // 5.4 s in the third reel still spins (its picture is not in view yet): a touch is ignored, and the tick goes on.
+        Player.Seconds(5.4f);
+        Assert.Equal(2, Player.SoundsOf("Bell", start).Count);
+        TouchWall(RightAnswer);
+        Assert.Equal(0, Game.playCount);
+        Assert.Null(Host.Find("CorrectMarker(Clone)"));
+        Assert.NotEmpty(Player.SoundsOf("Click", start + 5.6));
+
+        // At 6 s the third reel stops with its sound, the tick ends, and the answer counts.
+        Player.WaitFor(() => Player.SoundsOf("Bell", start).Count == 3, 0.5f, "the third reel's stop");
+        Assert.InRange(Time.Elapsed - start, 5.95, 6.1);
+        Player.Seconds(0.3f);
+        var stopped = Time.Elapsed;
+        Player.Seconds(0.5f);
+        Assert.Empty(Player.SoundsOf("Click", stopped));
+        TouchWall(RightAnswer);
+        Player.ExpectCorrectMarker();
+        Assert.Equal(1, Game.playCount);
+    }
+
+    [Fact]
     public void The_answer_is_judged_from_the_pictures_the_reels_end_on_not_from_the_draw()
     {
         Player.Open("NatureGame01");

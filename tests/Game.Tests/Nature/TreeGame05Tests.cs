@@ -128,6 +128,31 @@ public class TreeGame05Tests : GameTest
         Assert.True(Game.characterObject.Position.X > 0, "and comes back from the right");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Outside_a_score_run_each_right_bundle_lights_a_round_star_and_the_last_one_ends_the_run(bool school)
+    {
+        MainController.isSchoolVersion = school;
+        TrackClickable();
+        Player.Open(Scene).SetRounds(2).Press("StartButton").Seconds(5.1f);
+        Player.ExpectHidden("ScoreFrame");
+        int Lit() => Player.Ui.scoreBar!.Children.Count(d => d.GetChild(0).ActiveSelf);
+        Assert.Equal((2, 0), (Player.Ui.scoreBar!.ChildCount, Lit()));
+        Assert.True(PressBundle(right: false, level: 3));
+        Player.ExpectWrongMarker(6);
+        Assert.Equal(0, Lit());
+        Assert.True(PressBundle(right: true, level: 3));
+        Player.ExpectCorrectMarker(6);
+        Assert.Equal(1, Lit());
+        Assert.True(PressBundle(right: true, level: 3));
+        Player.ExpectCorrectMarker(6).ExpectPanel("NextGame", 6);
+        Assert.Equal(2, Lit());
+        Player.Seconds(45);
+        Assert.False(Player.Ui.resultScreen!.Child("GameOver")!.ActiveSelf);
+        Assert.False(Game.clickable);
+    }
+
     [Fact]
     public void The_school_edition_plays_until_time_up_and_retry_keeps_the_question()
     {

@@ -64,15 +64,40 @@ public class UnderTheSeaGame02Tests : GameTest
         Assert.True(Game.englishText!.ActiveSelf);
         Player.ExpectPanel("NextLevel", within: 3.6f);
 
-        // The next round starts at the left edge at scale 3, with a new animal (the pool is not down to one).
+        // The next round starts at the left edge at the passing size, with a new animal (the pool is not down to one).
         Player.Press("NextLevelButton").Frames(1);
         Assert.NotEqual(asked, Game.currentFish);
         Assert.False(Game.answerFrame.ActiveSelf);
-        Assert.Equal(new Vector3(3, 3, 3), Group.LocalScale);
+        Assert.Equal(Vector3.One * UnderTheSeaGame02Scene.PassScale, Group.LocalScale);
         Assert.InRange(Group.Position.X, -40f, -39.5f);
         Assert.Equal(7.5f, MathF.Abs(Group.Position.Y));
         Host.ShowMarker(Game.currentFish);
         Player.ExpectCorrectMarker().ExpectPanel("NextGame", within: 6.5f);
+    }
+
+    [Fact]
+    public void Each_passing_animal_is_seen_whole_and_sharp_even_in_the_farthest_lane()
+    {
+        StartGame(rounds: 2);
+        // Half-way across the first pass, in the lane 7.5 from the middle.
+        Player.WaitFor(() => MathF.Abs(Group.Position.X) < 1f, 8f, "the animal half-way across");
+        var passScale = Group.LocalScale.X;
+        Assert.Equal(7.5f, MathF.Abs(Group.Position.Y));
+        foreach (var animal in Group.Children)
+        {
+            var body = animal.Child(SeaScenery.Body)!;
+            var picture = body.Get<SpriteRenderer>()!;
+            var texture = picture.Sprite!.Texture;
+            var size = picture.Size!.Value * passScale;
+            // Sharp: at least as many texels as a 1080-line screen has pixels for it (50 a world unit).
+            Assert.True(texture.Height / size.Y >= 1080 / 21.6f, $"{animal.Name}: a {texture.Width}x{texture.Height} picture drawn {size.Y:0.0} units tall is blown up");
+            // Whole: its ink inside the screen, above and below the middle alike.
+            var (x0, y0, x1, y1) = Pictures.InkBounds(texture);
+            var inkHalfWidth = MathF.Max(0.5f - x0 / (float)texture.Width, x1 / (float)texture.Width - 0.5f) * size.X;
+            var inkHalfHeight = MathF.Max(0.5f - y0 / (float)texture.Height, y1 / (float)texture.Height - 0.5f) * size.Y;
+            Assert.True(7.5f + inkHalfHeight <= 10.8f, $"{animal.Name}: {2 * inkHalfHeight:0.0} units tall runs off the screen in the far lane");
+            Assert.True(inkHalfWidth <= 19.2f, $"{animal.Name}: {2 * inkHalfWidth:0.0} units wide is wider than the screen");
+        }
     }
 
     [Fact]

@@ -26,10 +26,13 @@ public class UnderTheSeaGame03Tests : GameTest
     }
 
     [Fact]
-    public void A_child_dives_through_the_sums_chosen_with_wrong_touches_counted_over_the_game_time_up_and_retry()
+    public void A_child_dives_through_five_sums_with_wrong_touches_counted_over_the_game_time_up_and_retry()
     {
         Host.Sensor();
-        Player.Open("UnderTheSeaGame03").SetRounds(3).TypeInto("TimerInputField", "60").Press("StartButton").Seconds(5.1f);
+        // The dive always takes five right answers: the intro offers no round count, and the column has five stars.
+        Player.Open("UnderTheSeaGame03").ExpectHidden("RoundInputField").ExpectShown("TimerToggle");
+        Player.TypeInto("TimerInputField", "60").Press("StartButton").Seconds(5.1f);
+        Assert.Equal(5, Player.Ui.scoreBar!.ChildCount);
         Assert.True(Game.gamePlaying);
         Player.Seconds(3.1f);
         Assert.True(Game.questionHolder!.ActiveSelf);
@@ -73,10 +76,19 @@ public class UnderTheSeaGame03Tests : GameTest
         Assert.False(Game.questionHolder.ActiveSelf);
         Player.Press("RetryButton");
         WaitForBubbles();
-        // The third right answer of three rounds ends the dive: treasure 13 s later, then the next-game screen.
+        // Three right answers are three stars of five; the dive goes on to the fifth sum.
+        Player.Touch(Right.Position).ExpectCorrectMarker().Seconds(13.1f);
+        Assert.Equal(3, Player.Ui.scoreBar.Children.Count(d => d.GetChild(0).ActiveSelf));
+        Assert.Empty(Player.SoundsOf("Success"));
+        WaitForBubbles();
+        Player.Touch(Right.Position).ExpectCorrectMarker().Seconds(13.1f);
+        Assert.Empty(Player.SoundsOf("Success"));
+        // The fifth right answer ends the dive: treasure 13 s later, then the next-game screen, the column full.
+        WaitForBubbles();
         Player.Touch(Right.Position).ExpectCorrectMarker().Seconds(13.1f);
         Assert.Single(Player.SoundsOf("Success"));
         Player.ExpectPanel("NextGame", 3.2f);
-        Assert.Equal(seaY + 30, Game.backgroundObject.Position.Y, 3);
+        Assert.Equal(5, Player.Ui.scoreBar.Children.Count(d => d.GetChild(0).ActiveSelf));
+        Assert.Equal(seaY + 50, Game.backgroundObject.Position.Y, 3);
     }
 }

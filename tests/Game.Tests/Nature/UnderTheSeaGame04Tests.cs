@@ -86,6 +86,38 @@ public class UnderTheSeaGame04Tests : GameTest
         Assert.Equal(0, Host.RequireOfType<ScoreController>().Score);
     }
 
+    private int Lit => Player.Ui.scoreBar!.Children.Count(d => d.GetChild(0).ActiveSelf);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Outside_a_score_run_right_sums_light_the_round_stars_and_the_last_one_ends_the_run(bool school)
+    {
+        // At school, or at home opened without the level choice: the intro's rounds are the right sums to reach.
+        MainController.isSchoolVersion = school;
+        Player.Open(Scene).ExpectShown("RoundInputField").SetRounds(2).Press("StartButton").Seconds(5.1f);
+        Player.ExpectHidden("ScoreFrame");
+        Assert.Equal((2, 0), (Player.Ui.scoreBar!.ChildCount, Lit));
+
+        // A wrong sum lights nothing; each right one lights a star.
+        Assert.True(WaitForBubbles());
+        Player.Touch(Wrong.Position).ExpectWrongMarker();
+        Assert.Equal(0, Lit);
+        Assert.True(WaitForBubbles());
+        Player.Touch(Right.Position).ExpectCorrectMarker();
+        Assert.Equal(1, Lit);
+        Assert.True(WaitForBubbles());
+        // The last right sum: the treasure, then the next-game screen with every star lit.
+        Player.Touch(Right.Position).ExpectCorrectMarker();
+        Player.ExpectPanel("NextGame", 6);
+        Assert.Equal(2, Lit);
+        Assert.Equal(0, Host.RequireOfType<ScoreController>().Score);
+        // No game over at time-up, and no sum over the panel.
+        Player.Seconds(125);
+        Assert.False(Player.Ui.resultScreen!.Child("GameOver")!.ActiveSelf);
+        Assert.False(Game.clickable);
+    }
+
     [Fact]
     public void In_the_school_edition_the_intros_timer_ends_the_run_and_retry_dives_on()
     {

@@ -55,6 +55,40 @@ public class PointerHandTests : GameTest
         Assert.Equal(0, Hands);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_press_on_a_button_is_the_buttons_alone_and_one_beside_it_is_a_hand(bool onButton, bool oneFrame)
+    {
+        var clicks = 0;
+        Open("PointerButton", s =>
+        {
+            s.GameShell();
+            var canvas = WidgetBuilder.Canvas(s, "ButtonCanvas", sortingOrder: 5, sortingLayer: SortingLayers.UI);
+            WidgetBuilder.IconButton("Button", canvas, new Vector2(0, 0), 200, Color.White, "", () => clicks++);
+        });
+        var pointer = Host.RequireOfType<DebugHands>();
+        pointer.gamePlaying = true;
+        var at = onButton ? Host.Require("Button").Position : new Vector3(-12, -6, 0);
+        Assert.Equal(onButton, PointerEvents.WidgetUnderPointer(at) != null);
+        var hands = 0;
+        if (oneFrame)
+        {
+            Host.TapAt(at);
+            hands = Hands;
+        }
+        else
+        {
+            Host.PressAt(at);
+            hands = Hands;
+            Assert.Equal(onButton, PointerEvents.PressTakenByWidget);
+            Host.Release();
+        }
+        Assert.Equal(onButton ? (0, 1) : (1, 0), (hands, clicks));
+    }
+
     [Fact]
     public void The_debug_text_shows_the_login_flag_and_the_client_and_stays_alone_across_scenes()
     {

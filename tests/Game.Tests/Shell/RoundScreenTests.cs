@@ -41,7 +41,10 @@ public class RoundScreenTests : GameTest
         OpenTemplate().SetRounds(rounds).Press("StartButton");
         var bar = Player.Ui.scoreBar!;
         Assert.Equal(heights, bar.Children.Select(d => d.LocalPosition.Y).ToArray());
-        Assert.True(bar.GetChild(0).GetChild(0).ActiveSelf);
+        // No round is won yet: no star is lit.
+        Assert.All(bar.Children, d => Assert.False(d.GetChild(0).ActiveSelf));
+        Player.Ui.UpdateScoreBar(0);
+        Assert.Equal(new[] { true }, bar.Children.Select(d => d.GetChild(0).ActiveSelf).Where(lit => lit));
         Player.Ui.UpdateScoreBar(-1);
         Assert.All(bar.Children, d => Assert.False(d.GetChild(0).ActiveSelf));
     }

@@ -26,7 +26,9 @@ public class TemplateGameTests : GameTest
 
         Player.Press("NextLevelButton").ExpectShown("Circle");
         Assert.True(Game.gamePlaying);
-        Assert.True(Player.Ui.scoreBar!.GetChild(1).GetChild(0).ActiveSelf);
+        // One round won: one star, and none yet for the round being played.
+        Assert.True(Player.Ui.scoreBar!.GetChild(0).GetChild(0).ActiveSelf);
+        Assert.False(Player.Ui.scoreBar.GetChild(1).GetChild(0).ActiveSelf);
         Assert.Equal(40f, Player.Ui.timer, 0);
 
         Player.Seconds(40).ExpectPanel("GameOver");

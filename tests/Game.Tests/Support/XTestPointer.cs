@@ -33,6 +33,20 @@ public sealed class XTestPointer : IDisposable
         XFlush(display);
     }
 
+    /// <summary>Moves the pointer to a point of the screen and clicks there, the button held a moment so a window reading it once a frame sees it.</summary>
+    public void ClickAt(int screenX, int screenY)
+    {
+        XTestFakeMotionEvent(display, -1, screenX, screenY, 0);
+        XTestFakeButtonEvent(display, 1, true, 0);
+        XFlush(display);
+        Thread.Sleep(150);
+        XTestFakeButtonEvent(display, 1, false, 0);
+        XFlush(display);
+    }
+
+    /// <summary>The middle of the screen, where a window that centres itself lies.</summary>
+    public (int X, int Y) ScreenCentre => (XDisplayWidth(display, 0) / 2, XDisplayHeight(display, 0) / 2);
+
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
@@ -43,6 +57,8 @@ public sealed class XTestPointer : IDisposable
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport("libX11.so.6")] private static extern int XDisplayHeight(IntPtr display, int screen);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
 }

@@ -83,4 +83,59 @@ public class ArcticEnglishGame01Tests : GameTest
         }
         Assert.Equal(ArcticEnglishGame01Scene.Letters.Order(), asked.Order());
     }
+
+    private SceneObject Bubble => Game.speechBubble!;
+
+    /// <summary>The bubble shows the letter asked, whole on the screen and clear of the round's bars.</summary>
+    private void ExpectLetterInView(string when)
+    {
+        Assert.True(Bubble.ActiveInHierarchy, $"no speech bubble {when}");
+        Assert.Equal(Game.currentAlphabet, TwoLanguageCaption.GetText(Bubble.Child("Letter")!));
+        var drawn = FieldRects.Of(Bubble.Child("Frame")!);
+        Assert.True(drawn.Inside(FieldRects.Field), $"the bubble at {drawn} leaves the screen {when}");
+        Assert.True(FieldRects.Of(Bubble.Child("Letter")!).Inside(drawn), $"the letter leaves its bubble {when}");
+        var over = FieldRects.RoundPartsOver(drawn);
+        Assert.True(over.Count == 0, $"{string.Join(", ", over)} cover the bubble {when}");
+    }
+
+    [Fact]
+    public void The_letter_said_stands_in_the_seals_bubble_in_full_view_while_the_question_stands()
+    {
+        Host.UseSyntheticCamera();
+        Player.Open("ArcticEnglishGame01").SetRounds(2).TypeInto("TimerInputField", "35").Press("StartButton").Seconds(5.2f);
+
+        // From the question on, while the seal says it and between the sayings, down to the iceberg sunk.
+        ExpectLetterInView("as the question is asked");
+        foreach (var (at, when) in new[] { (1.6f, "while the seal says it"), (1.5f, "between the sayings"), (28f, "with the iceberg sunk") })
+        {
+            Player.Seconds(at);
+            ExpectLetterInView(when);
+        }
+
+        // Saved: the bubble goes, and the next question writes its own letter.
+        var first = Game.currentAlphabet;
+        Host.ShowMarker(first);
+        Player.ExpectCorrectMarker().Frames(1);
+        Host.ShowNothing();
+        Assert.False(Bubble.ActiveInHierarchy);
+        Player.ExpectPanel("NextLevel", 3.6f).Press("NextLevelButton").Frames(1);
+        Assert.NotEqual(first, Game.currentAlphabet);
+        ExpectLetterInView("in the next round");
+    }
+
+    [WindowFact]
+    public void The_letter_reads_in_its_bubble_on_the_screen()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.UseSyntheticCamera();
+        Player.Open("ArcticEnglishGame01").Press("StartButton").Seconds(6.8f);
+        var shot = WindowPictures.Keep(window.Run(2), "units/ArcticEnglishGame01-letter");
+        var frame = Bubble.Child("Frame")!;
+        var inside = Bubble.Child("Inside")!.Get<SpriteRenderer>()!.Size!.Value * Bubble.LossyScale.X;
+        static bool Ink(Color c) => c.R + c.G + c.B < 1.2f;
+        static bool Paper(Color c) => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f;
+        // The letter's dark strokes on the bubble's white, and the white all round them.
+        Assert.InRange(WindowPictures.ShareIn(shot, frame.Position, inside * 0.8f, Ink), 0.08f, 0.6f);
+        Assert.InRange(WindowPictures.ShareIn(shot, frame.Position, inside * 0.8f, Paper), 0.3f, 0.92f);
+    }
 }

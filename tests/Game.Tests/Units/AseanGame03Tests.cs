@@ -65,4 +65,30 @@ public class AseanGame03Tests : GameTest
         Assert.InRange(Player.SoundsOf("Whoosh").Count - opens, 0, 1);
         Player.Touch(Middle(Door(right: true))).ExpectPanel("NextGame", 4f);
     }
+
+    [Fact]
+    public void Doors_touched_before_the_next_question_is_asked_count_for_nothing()
+    {
+        Host.Sensor();
+        Player.Open("AseanGame03").SetRounds(2).Press("StartButton").Seconds(5.7f);
+        Player.Touch(Middle(Door(right: true))).ExpectPanel("NextLevel", 4f);
+
+        // The second before the next question: every door is touched, none is a wrong answer of the round to come.
+        Player.Press("NextLevelButton").Frames(2);
+        Assert.True(Game.gamePlaying);
+        var gap = Time.Elapsed;
+        foreach (var door in Doors) Player.Touch(Middle(door));
+        Player.Seconds(0.6f);
+        Assert.Equal(0, Game.wrongCount);
+        Assert.Empty(Player.SoundsOf("Wrong", gap));
+        Assert.Empty(Player.SoundsOf("Correct", gap));
+        Player.ExpectNoPanel(0.5f);
+
+        // The question is asked: every door can be touched, and the right one wins the round.
+        Player.Seconds(0.7f);
+        Assert.Equal(3, Game.charHolderObject!.Children.Count(c => c.Alive()));
+        Assert.All(Doors, d => Assert.True(d.Get<BoxCollider2D>()!.Enabled));
+        Assert.Empty(Game.wrongDoorList);
+        Player.Touch(Middle(Door(right: true))).ExpectCorrectMarker().ExpectPanel("NextGame", 4f);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plearn.Engine;
 
 namespace Plearn.Game.Tests;
@@ -87,6 +88,37 @@ public class AseanGame04Tests : GameTest
         Player.Press("RetryButton");
         PressSpace(6);
         Player.Touch(Choice(right: true).Position).ExpectPanel("NextGame", 2.5f);
+    }
+
+    /// <summary>Reached, every landmark stands whole on the screen under the question frame; the mark shows on the answer touched.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_landmark_reached_shows_whole_and_the_mark_comes_on_the_answer_touched(bool right)
+    {
+        Host.Sensor();
+        Player.Open("AseanGame04").Press("StartButton").Seconds(5.1f);
+        PressSpace(6);
+        Assert.True(Game.updateHands);
+        var frame = FieldRects.Of(Player.Require("AskFrame"));
+        foreach (var landmark in Game.landmarkObject!.Children.SelectMany(group => group.Children))
+        {
+            var drawn = FieldRects.Of(landmark);
+            Assert.True(drawn.Inside(FieldRects.Field), $"{landmark.Name} at {drawn} leaves the screen");
+            Assert.True(drawn.Top <= frame.Bottom, $"{landmark.Name} at {drawn} reaches under the question frame at {frame}");
+            Assert.Empty(FieldRects.RoundPartsOver(drawn));
+        }
+
+        var touched = Choice(right);
+        Player.Touch(touched.Position);
+        if (right) Player.ExpectCorrectMarker();
+        else Player.ExpectWrongMarker();
+        var marker = Player.Require(right ? "CorrectMarker(Clone)" : "WrongMarker(Clone)");
+        var mark = FieldRects.Of(marker);
+        Assert.True(mark.Inside(FieldRects.Field), $"the mark at {mark} leaves the screen");
+        Assert.False(mark.Overlaps(frame), $"the mark at {mark} is on the question frame");
+        Assert.Empty(FieldRects.RoundPartsOver(mark));
+        Assert.InRange(Vector3.Distance(marker.Position, touched.Position), 0, 1.5f);
     }
 
     [Fact]

@@ -67,17 +67,42 @@ public class BodyGame03Tests : GameTest
         Assert.Empty(Host.Log.Warnings);
     }
 
+    private static bool InView(SceneObject bubble) => bubble.Position.Y is > -7 and < 7 && bubble.Position.X > -15;
+
+    /// <summary>A bubble of that part in full view, clear of every other bubble, so a finger pops it alone.</summary>
+    private SceneObject? Alone(string part) => Bubbles.FirstOrDefault(b => b.Name == part && InView(b)
+        && Bubbles.All(o => o == b || Vector3.Distance(o.Position, b.Position) > BodyGame03Scene.BubbleSize));
+
     [Theory]
-    [InlineData("Mouth", "Face", 1)]
-    [InlineData("Mouth", "Mouth", 1)]
-    [InlineData("Face", "Mouth", 0)]
-    [InlineData("Eye", "Face", 0)]
-    public void A_face_counts_for_the_mouth(string asked, string popped, int points)
+    [InlineData("Mouth", "Face", true)]
+    [InlineData("Mouth", "Mouth", true)]
+    [InlineData("Face", "Mouth", false)]
+    [InlineData("Eye", "Face", false)]
+    public void A_face_counts_for_the_mouth(string asked, string popped, bool right)
     {
-        Player.Open("BodyGame03").Press("StartButton").Seconds(5.1f);
-        Game.currentQuestionString = asked;
-        Game.CheckAnswer(popped, Vector3.Zero);
-        Assert.Equal(points, Game.playCount);
+        Host.Sensor();
+        Player.Open("BodyGame03").SetRounds(10);
+        Player.Ui.introScreen!.Child("SpeedSlider")!.Get<Slider>()!.Value = 12.5f;
+        Player.Press("StartButton").Seconds(5.1f);
+        SceneObject? bubble = null;
+        // Each part is asked for four groups, every part once in turn: the bubble may come in a later turn.
+        for (var turn = 0; turn < 3 && bubble == null; turn++)
+        {
+            Player.WaitFor(() => Game.currentQuestionString == asked && Game.gamePlaying, 120f, $"the {asked} asked");
+            if (turn == 0)
+            {
+                // A point first, so that a wrong bubble has one to take.
+                Player.WaitFor(() => Alone(asked) != null, 10f, $"a {asked} bubble");
+                Player.Touch(Alone(asked)!.Position).ExpectCorrectMarker();
+                Assert.Equal(1, Game.playCount);
+            }
+            Host.StepUntil(() => (bubble = Alone(popped)) != null || Game.currentQuestionString != asked, 20f);
+        }
+        Assert.True(bubble != null, $"no {popped} bubble came while the {asked} was asked");
+        Player.Touch(bubble.Position);
+        Assert.Equal(right ? 2 : 0, Game.playCount);
+        if (right) Player.ExpectCorrectMarker();
+        else Player.ExpectWrongMarker();
     }
 
     [Fact]

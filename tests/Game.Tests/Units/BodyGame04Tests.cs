@@ -69,16 +69,16 @@ public class BodyGame04Tests : GameTest
         Assert.Equal(home, wrong.Position);
         Assert.Equal(markers, World.AllObjects().Count(o => o.Name == "WrongMarker(Clone)"));
 
-        // A tap turns the right piece a quarter turn; tilted on its outline it is wrong; upright it fits.
+        // A tap turns the right piece a quarter turn; looking tilted on its outline it is wrong; looking upright it fits.
         var right = Piece(right: true);
         var turn = Turn(right);
         Tap(right);
         Assert.Equal((turn + 270) % 360, Turn(right), 1);
-        if (Turn(right) != 0)
+        if (!BodyFigure.LooksUpright(right.Name, Turn(right)))
         {
             Drag(right, Outline);
             Assert.Equal(0, score.Score);
-            while (Turn(right) != 0) Tap(right);
+            while (!BodyFigure.LooksUpright(right.Name, Turn(right))) Tap(right);
         }
         Drag(right, Outline);
         Assert.Equal(1, score.Score);
@@ -115,5 +115,96 @@ public class BodyGame04Tests : GameTest
         Player.Press("RetryButton").Seconds(0.1f);
         Assert.True(Game.gamePlaying);
         Assert.Equal(3, Pieces.Length);
+    }
+
+    /// <summary>
+    /// How much of a picture's outline its own turn by quarter turns covers (0 to 1: the shared part of the two shapes),
+    /// turned about the middle of what it draws: how alike to the eye the turned piece lies on its outline.
+    /// </summary>
+    private static float OutlineKept(string part, int quarters)
+    {
+        var sprite = Resources.Load<Sprite>(BodyFigure.PictureOf(part))!;
+        var n = Math.Min(sprite.Width, sprite.Height);
+        var inked = new bool[n, n];
+        int left = n, right = -1, bottom = n, top = -1;
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                if (sprite.Texture.GetPixel(sprite.X + x, sprite.Y + y).A < 0.5f) continue;
+                inked[x, y] = true;
+                (left, right, bottom, top) = (Math.Min(left, x), Math.Max(right, x), Math.Min(bottom, y), Math.Max(top, y));
+            }
+        var (cx, cy) = ((left + right) / 2f, (bottom + top) / 2f);
+        int both = 0, either = 0;
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var (dx, dy) = (x - cx, y - cy);
+                var (rx, ry) = quarters switch { 1 => (-dy, dx), 2 => (-dx, -dy), _ => (dy, -dx) };
+                var (tx, ty) = ((int)MathF.Round(cx + rx), (int)MathF.Round(cy + ry));
+                var turned = tx >= 0 && ty >= 0 && tx < n && ty < n && inked[tx, ty];
+                if (inked[x, y] && turned) both++;
+                if (inked[x, y] || turned) either++;
+            }
+        return either == 0 ? 0 : both / (float)either;
+    }
+
+    public static readonly TheoryData<string> Organs = new(BodyFigure.Organs);
+
+    /// <summary>The pieces judged upright at a turn are those whose picture keeps its outline there: the table tells the pictures' truth.</summary>
+    [Theory]
+    [MemberData(nameof(Organs))]
+    public void A_piece_counts_as_upright_at_the_turns_its_picture_looks_the_same(string organ)
+    {
+        Player.Open("BodyGame04");
+        for (var quarters = 1; quarters <= 3; quarters++)
+        {
+            var kept = OutlineKept(organ, quarters);
+            Assert.True(BodyFigure.LooksUpright(organ, 90 * quarters) == kept >= 0.9f,
+                $"{organ} turned {90 * quarters}° keeps {kept:0.00} of its outline, yet counts as {(BodyFigure.LooksUpright(organ, 90 * quarters) ? "" : "not ")}upright");
+        }
+    }
+
+    /// <summary>Plays right fits at level 1 until the organ wanted is asked.</summary>
+    private void PlayUntilAsked(Func<string, bool> wanted)
+    {
+        for (var i = 0; i < 12 && !wanted(Game.currentOrgan); i++)
+        {
+            var asked = Game.currentOrgan;
+            Drag(Piece(right: true), Outline);
+            Player.WaitFor(() => Game.currentOrgan != asked || !Game.trayLocked && Pieces.Length == 3 && Pieces.All(p => p.LocalScale.X == 2), 6f, "the next organ")
+                .Seconds(0.2f);
+        }
+        Assert.True(wanted(Game.currentOrgan), "the organ wanted was never asked");
+    }
+
+    [Theory]
+    [InlineData("Bone", 2, true)]
+    [InlineData("Bone", 1, false)]
+    [InlineData("Bone", 3, false)]
+    [InlineData("Heart", 2, false)]
+    public void A_right_piece_fits_at_every_turn_at_which_it_looks_upright(string organ, int taps, bool fits)
+    {
+        ScoreController.isScoreMode = true;
+        ScoreController.difficultyLevel = 1;
+        Player.Open("BodyGame04").Press("StartButton").Seconds(5.1f);
+        var score = Host.RequireOfType<ScoreController>();
+        PlayUntilAsked(o => o == organ);
+        var before = score.Score;
+        var right = Piece(right: true);
+        for (var i = 0; i < taps; i++) Tap(right);
+        Assert.Equal((360 - 90 * taps) % 360, Turn(right), 1);
+        Drag(right, Outline);
+        if (fits)
+        {
+            Player.ExpectShown("InfoFrame");
+            Assert.Equal(before + 1, score.Score);
+            Assert.Equal(Outline, right.Position);
+        }
+        else
+        {
+            Player.ExpectWrongMarker();
+            Assert.Equal(before, score.Score);
+        }
     }
 }

@@ -80,10 +80,10 @@ public class BodyGame05Tests : GameTest
     {
         Host.UseSyntheticCamera();
         Player.Open("BodyGame05");
-        Game.mainController!.CameraDetection(true);
+        // The head is asked first, after the start, the curtain's roll (3 s) and the hiding (1 s): the camera reads
+        // only while the round plays.
         Game.possibleBodyList = new List<string> { "Head", "Head" };
-        Game.CreateQuestion();
-        Player.Seconds(1.1f);
+        Player.Press("StartButton").Seconds(5f + 3f + 1.1f);
         Assert.All(new[] { "Head" }.Concat(BodyFigure.FacialParts), p => Assert.False(Part(p).ActiveSelf));
         Host.ShowMarker("Head");
         Player.ExpectCorrectMarker().Seconds(0.1f);

@@ -58,29 +58,38 @@ public class CareerGame01Tests : GameTest
     }
 
     [Fact]
-    public void The_timer_ends_the_round_the_pilot_brings_a_plane_and_the_right_tool_comes_by_the_limit()
+    public void The_timer_ends_the_round_the_right_tool_comes_by_the_limit_and_the_pilot_brings_a_plane()
     {
-        Player.Open("CareerGame01").SetRounds(1).Press("TimerToggle").TypeInto("TimerInputField", "12").Press("StartButton").Seconds(5.1f);
+        Player.Open("CareerGame01").SetRounds(10).Press("TimerToggle").TypeInto("TimerInputField", "40").Press("StartButton").Seconds(5.1f);
         Assert.InRange(Game.spawnCorrectLimit, 4, 7);
-        Player.ExpectPanel("GameOver", 13f);
+        Player.ExpectPanel("GameOver", 41f);
         Assert.False(Game.gamePlaying);
 
-        // After limit items without the right tool, the next one carries it.
+        // Round after round, the worker's tool rides in at the latest after the question's limit of other tools.
         Player.Press("RetryButton");
-        Game.currentAnswer = "Pilot";
-        Game.spawnCorrectLimit = 4;
-        Game.correctAnswerSpawned = false;
-        Game.choiceCount = 4;
-        Game.CreateChoice();
-        Assert.Equal("Pilot", Game.answerPool!.Children.Last().Name);
-        Assert.True(Game.correctAnswerSpawned);
-        Game.CreateChoice();
-        Assert.Equal(1, Game.choiceCount);
+        for (var round = 1; ; round++)
+        {
+            var limit = Game.spawnCorrectLimit;
+            var belt = new List<SceneObject>();
+            Player.WaitFor(() =>
+            {
+                belt.AddRange(Game.answerPool!.Children.Where(i => i.Alive() && !belt.Contains(i)));
+                return belt.Any(i => i.Name == Game.currentAnswer);
+            }, 30f, "the worker's tool on the belt");
+            var comes = belt.FindIndex(i => i.Name == Game.currentAnswer) + 1;
+            Assert.True(comes <= limit + 1, $"the {Game.currentAnswer}'s tool came as item {comes}, over the limit {limit}");
 
-        var pilotTool = Game.answerPool.Children.First(i => i.Name == "Pilot" && i.Alive());
-        Game.CheckAnswer("Pilot", pilotTool.Position, pilotTool);
-        Player.Seconds(0.2f);
-        Assert.NotNull(SceneObject.Find("Plane(Clone)"));
-        Player.ExpectPanel("NextGame", 6f);
+            var pilot = Game.currentAnswer == "Pilot";
+            Player.Touch(Item(right: true).Position).ExpectCorrectMarker();
+            if (pilot)
+            {
+                Player.Seconds(0.2f).ExpectShown("Plane(Clone)");
+                break;
+            }
+            Assert.Null(SceneObject.Find("Plane(Clone)"));
+            Player.ExpectPanel("NextLevel", 6f).Press("NextLevelButton");
+            Assert.True(round < 9, "no pilot came in nine rounds");
+        }
+        Player.ExpectPanel("NextLevel", 6.5f);
     }
 }

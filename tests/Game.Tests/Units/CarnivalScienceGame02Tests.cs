@@ -84,18 +84,78 @@ public class CarnivalScienceGame02Tests : GameTest
         Assert.Equal(floorBefore + 1, BasketFloor, 2);
         Player.ExpectNoPanel(1.8f).ExpectPanel("GameOver");
 
-        // Retry: new choices, the basket where the wrong pull left it, the same answer; then time runs out.
+        // Retry: new choices, the basket where the wrong pull left it, the rest of the way the answer; then time runs out.
         Player.Press("RetryButton");
         Assert.True(Game.gamePlaying);
         Player.Frames(2);
-        Assert.Equal(answer, Game.currentAnswer);
+        var rest = (int.Parse(answer, System.Globalization.CultureInfo.InvariantCulture) - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(rest, Game.currentAnswer);
         Assert.Equal(floorBefore + 1, BasketFloor, 2);
         Assert.All(Game.answerPool!.Children, c => Assert.Equal(Vector3.One, c.LocalScale));
         Player.ExpectPanel("GameOver", 12.5f);
         Player.Press("RetryButton");
         Player.Frames(2);
-        child.TouchWall(Choice(answer).Position);
+        child.TouchWall(Choice(rest).Position);
         Player.ExpectPanel("NextGame", needed + 5f);
         Assert.Equal(2, Game.playCount);
+        Assert.Equal(Game.goalFloor, BasketFloor, 2);
+    }
+
+    /// <summary>
+    /// After a wrong number the retry asks how many pulls bring the basket to the flag from where it is: the rest of the
+    /// way after pulls that fell short; after pulls past the flag the basket comes back down to where the question left it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_wrong_number_the_right_one_is_the_pulls_that_reach_the_flag_from_where_the_basket_is(bool past)
+    {
+        Host.Sensor();
+        Player.Open("CarnivalScienceGame02").SetRounds(10).Press("StartButton").Seconds(5.05f);
+        WaitForChoices();
+        // Past the flag needs a question whose answer is under 4: rounds are won until one comes.
+        while (past && Game.currentAnswer == "4")
+        {
+            Player.Touch(Choice("4").Position).ExpectPanel("NextLevel", 8f).Press("NextLevelButton");
+            WaitForChoices();
+        }
+        var asked = int.Parse(Game.currentAnswer, System.Globalization.CultureInfo.InvariantCulture);
+        var questionFloor = BasketFloor;
+        var chosen = past ? 4 : 1;
+        Player.Touch(Choice(Numbers.Text(chosen)).Position).ExpectWrongMarker(chosen + 1.5f);
+        Assert.Equal(questionFloor + chosen, BasketFloor, 2);
+        Player.ExpectPanel("GameOver", 3f).Press("RetryButton").Seconds(0.6f);
+
+        var expected = past ? asked : asked - chosen;
+        Assert.Equal(past ? questionFloor : questionFloor + chosen, BasketFloor, 2);
+        Assert.Equal(Numbers.Text(expected), Game.currentAnswer);
+        var pulls = Pulls;
+        Player.Touch(Choice(Numbers.Text(expected)).Position).ExpectCorrectMarker(expected + 1.5f);
+        Assert.Equal(expected, Pulls - pulls);
+        Assert.Equal(Game.goalFloor, BasketFloor, 2);
+        Assert.Equal(Game.goalFloor * Floor - 3.3f, Game.questionBasket!.Position.Y, 2);
+    }
+
+    [WindowFact]
+    public void A_basket_a_pull_short_of_the_flag_stands_clearly_under_the_goal_line()
+    {
+        using var window = new TestWindow(1280, 720);
+        Host.Sensor();
+        Player.Open("CarnivalScienceGame02").Press("StartButton").Seconds(5.05f);
+        WaitForChoices();
+        var shortByOne = int.Parse(Game.currentAnswer, System.Globalization.CultureInfo.InvariantCulture) - 1;
+        Player.Touch(Choice(Numbers.Text(shortByOne)).Position).ExpectWrongMarker(shortByOne + 1.5f);
+        Assert.Equal(Game.goalFloor - 1, BasketFloor, 2);
+        var shot = WindowPictures.Keep(window.Run(2), "units/CarnivalScienceGame02-short-of-the-line");
+
+        // The whole red line across the frame shows: no part of the basket or the teddy reaches over it.
+        var line = Game.flagObject!.Child("GoalLine")!;
+        var size = line.Get<SpriteRenderer>()!.Size!.Value;
+        static bool Red(Color c) => c.R > 0.7f && c.G < 0.45f && c.B < 0.45f;
+        Assert.InRange(WindowPictures.ShareIn(shot, line.Position, new Vector2(size.X, size.Y * 0.5f), Red), 0.93f, 1f);
+        // And the basket hangs a good way under it: the band just under the line is free of the basket's straw.
+        static bool Straw(Color c) => c.R > 0.6f && c.G > 0.35f && c.G < 0.75f && c.B < 0.35f;
+        Assert.InRange(WindowPictures.ShareIn(shot, new Vector3(Game.questionBasket!.Position.X, line.Position.Y - 0.45f, 0), new Vector2(2.4f, 0.5f), Straw), 0f, 0.01f);
+        Assert.True(WindowPictures.ShareIn(shot, Game.questionBasket!.Position, new Vector2(2f, 1.4f), Straw) > 0.1f, "the basket shows");
     }
 }

@@ -122,10 +122,15 @@ public class CarnivalScienceGame03Tests : GameTest
         WaitForMeasuring();
         Balance(child, () => Game.correctTime > 1.5f, 8f, "time in balance");
         Balance(child, () => TextColour == new Color(1, 0, 0, 1), 4f, "the tipped plank", off: 2);
+        // A second held off the balance point, tipped all the while: the time in balance neither grows nor starts over.
         var kept = Game.correctTime;
-        Balance(child, () => Time.Elapsed > 0, 0.5f, "a while tipped", off: 2);
-        Player.Seconds(0.5f);
-        Assert.Equal(kept, Game.correctTime);
+        var tippedUntil = Time.Elapsed + 1f;
+        Balance(child, () =>
+        {
+            Assert.Equal(new Color(1, 0, 0, 1), TextColour);
+            Assert.Equal(kept, Game.correctTime);
+            return Time.Elapsed >= tippedUntil;
+        }, 1.5f, "a second tipped", off: 2);
         Balance(child, () => Game.correctTime > kept, 8f, "balance again");
         Assert.Equal(new Color(0, 1, 0, 1), TextColour);
     }

@@ -23,6 +23,29 @@ public class DisasterGame03Tests : GameTest
         Player.Frames(2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_thing_found_while_the_things_pop_up_stays_in_colour_when_the_others_turn_black(bool beforeItPopsUp)
+    {
+        Host.UseSyntheticCamera();
+        Player.Open("DisasterGame03").SetRounds(3).Press("StartButton").Seconds(5.05f);
+        // The camera reads from the start of the round: the asked thing placed last is found before it pops up,
+        // the one placed first once it is there.
+        var found = Game.questionList.OrderBy(q => Game.fullItemList.IndexOf(q)).ElementAt(beforeItPopsUp ? 2 : 0);
+        if (!beforeItPopsUp) Player.WaitFor(() => Game.itemHolder!.Child(found) != null, 2, found + " placed");
+        else Assert.Null(Game.itemHolder!.Child(found));
+        Find(found);
+        Player.ExpectCorrectMarker();
+
+        // The asked things turn black one a second, all within 4 s of the last pop.
+        Player.WaitFor(() => Game.itemHolder!.ChildCount == Game.fullItemList.Count, 3, "every thing placed");
+        Player.Seconds(4f);
+        Assert.Equal(Color.White, PictureColour(found));
+        Assert.All(Game.questionList.Where(q => q != found), q => Assert.Equal(new Color(0, 0, 0, 1), PictureColour(q)));
+        Assert.Equal(1, Game.correctCount);
+    }
+
     [Fact]
     public void Two_rounds_ask_two_things_each_and_two_finds_pack_the_bag_through_time_up_and_retry()
     {

@@ -58,7 +58,7 @@ public class EarthGame01Tests : GameTest
     }
 
     [Fact]
-    public void At_school_a_hand_on_the_wall_toggles_a_bin_and_markers_still_open_bins_after_the_finish_button()
+    public void At_school_a_hand_on_the_wall_toggles_a_bin_and_after_the_finish_button_markers_open_nothing()
     {
         MainController.isSchoolVersion = true;
         Host.UseSyntheticCamera(devices: new[] { new CameraDevice("Synthetic Camera"), new CameraDevice("Kinect V2") });
@@ -78,9 +78,10 @@ public class EarthGame01Tests : GameTest
         Player.Seconds(0.2f);
         Assert.False(IsOpen("Organic"));
 
+        // The two cameras stay on, but play is over: nothing opens under the next-game panel.
         Player.Press("FinishButton").ExpectPanel("NextGame");
         Host.ShowMarker("General");
         Player.Seconds(0.5f);
-        Assert.True(IsOpen("General"));
+        Assert.False(IsOpen("General"));
     }
 }

@@ -34,6 +34,42 @@ public class EarthGame05Tests : GameTest
 
     private bool Landed(float within = 4) => Host.StepUntil(() => Game.bottleLanded, within);
 
+    /// <summary>A sprite's rectangle on the field: left, bottom, right, top.</summary>
+    private static (float L, float B, float R, float T) Rect(SceneObject part)
+    {
+        var size = part.Get<SpriteRenderer>()!.Size!.Value * new Vector2(part.LossyScale.X, part.LossyScale.Y);
+        return (part.Position.X - size.X / 2, part.Position.Y - size.Y / 2, part.Position.X + size.X / 2, part.Position.Y + size.Y / 2);
+    }
+
+    private static (float L, float B, float R, float T) Rect(UIRect widget)
+    {
+        var (left, bottom, width, height) = widget.WorldRect;
+        return (left, bottom, left + width, bottom + height);
+    }
+
+    private static bool Overlap((float L, float B, float R, float T) a, (float L, float B, float R, float T) b) =>
+        a.L < b.R && b.L < a.R && a.B < b.T && b.B < a.T;
+
+    [Fact]
+    public void The_claws_head_and_jaws_stay_clear_of_the_timer_bar_through_its_fetch_and_sweeps()
+    {
+        ScoreController.isScoreMode = true;
+        ScoreController.difficultyLevel = 2;
+        Player.Open(Scene).Press("StartButton").Seconds(5.1f);
+        var covers = new[] { Player.Require("TimerBar"), Player.Require("TimerBar").Child("Clock")! }.Select(o => Rect(o.Get<UIRect>()!)).ToArray();
+        var claw = Game.clawObject!;
+        var parts = new[] { claw.Child("Head")!, claw.Child("JawLeft/Picture")!, claw.Child("JawRight/Picture")! };
+        // Fetching at the left, then a sweep to the right end and back.
+        for (var t = 0f; t < 14f; t += 0.1f)
+        {
+            Player.Seconds(0.1f);
+            foreach (var part in parts)
+                foreach (var cover in covers)
+                    Assert.False(Overlap(Rect(part), cover), $"the claw's {part.Name} at x {claw.Position.X:0.0} is under the timer bar");
+        }
+        Assert.True(Game.clawMoving);
+    }
+
     [Theory]
     [InlineData(1, 6f)]
     [InlineData(2, 4f)]

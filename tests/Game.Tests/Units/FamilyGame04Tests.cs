@@ -80,6 +80,54 @@ public class FamilyGame04Tests : GameTest
         Assert.Equal(Game.currentWord, Word);
     }
 
+    /// <summary>Each member's word, the long "Grand" ones too, stands inside its frame, blanked and filled in alike.</summary>
+    [Theory]
+    [InlineData(Localization.Thai)]
+    [InlineData(Localization.English)]
+    public void Every_word_stays_inside_its_frame(string language)
+    {
+        Localization.SetLanguageForNow(language);
+        Player.Open("FamilyGame04").Press("StartButton").Seconds(5.1f);
+        var asked = new HashSet<string>();
+        var longest = new[] { "Grandfather", "Grandmother" };
+        var frame = Game.questionFrame!;
+        var label = frame.Children.First();
+        for (var question = 0; question < 6 && !asked.IsSupersetOf(longest); question++)
+        {
+            WaitForTiles();
+            asked.Add(Game.currentRandom);
+            var size = label.Get<TextRenderer>()!.FontSize;
+            Assert.True(FieldRects.Of(label).Inside(FieldRects.Of(frame)), $"\"{Word}\" at {FieldRects.Of(label)} leaves its frame at {FieldRects.Of(frame)}");
+            foreach (var tile in Tiles.Where(IsRight).ToList()) Player.Touch(tile.Position);
+            Assert.Equal(Game.currentWord, Word);
+            Assert.Equal(size, label.Get<TextRenderer>()!.FontSize);
+            Assert.True(FieldRects.Of(label).Inside(FieldRects.Of(frame)), $"\"{Word}\" at {FieldRects.Of(label)} leaves its frame at {FieldRects.Of(frame)}");
+            Assert.True(FieldRects.Of(frame).Inside(FieldRects.Field));
+        }
+        Assert.Superset(new HashSet<string>(longest), asked);
+    }
+
+    /// <summary>Outside score mode the round's score bar shows on the right beside the score frame: neither covers the other.</summary>
+    [Fact]
+    public void The_score_frame_and_the_score_bar_do_not_cover_each_other()
+    {
+        // The home edition outside score mode: the game opened from the unit's game before it, by its next-game button.
+        Player.Open("FamilyGame04").Press("StartButton").Seconds(5.1f);
+        WaitForTiles();
+        var bar = Player.Ui.scoreBar!;
+        Assert.True(bar.ActiveInHierarchy);
+        var frame = Player.Ui.gameplayScreen!.Child("ScoreFrame")!;
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.False(FieldRects.Of(frame).Overlaps(FieldRects.Of(bar)), $"the score frame at {FieldRects.Of(frame)} covers the score bar at {FieldRects.Of(bar)}");
+        Assert.True(FieldRects.Of(frame).Inside(FieldRects.Field));
+
+        // A right letter's point still flies to the frame where it now stands.
+        var score = SceneObject.FindAllOfType<ScoreController>().First(c => c.scoreFrame == frame);
+        Player.Touch(Tiles.First(IsRight).Position).Seconds(1.2f);
+        Assert.Equal(1, score.Score);
+        Assert.Equal(frame.Position + new System.Numerics.Vector3(0, 1, 0), score.FramePosition);
+    }
+
     [Theory]
     [InlineData("Grandfather", 1, 5)]
     [InlineData("Grandmother", 0, 0)]

@@ -10,8 +10,22 @@ public class FoodGame01Tests : GameTest
         foreach (var food in FoodScenery.AllFoods) TestResources.Clip("VocalSound/" + food + "_EN", 0.3f);
     }
 
+    /// <summary>A marker of another game's set, which the camera of <see cref="OpenWithAStrayMarker"/> knows too.</summary>
+    private const string Stray = "Car";
+
     /// <summary>The test shows a marker of no food, which the game reports.</summary>
-    protected override IReadOnlyCollection<string> ExpectedWarnings => new[] { "'FoodObject' has nothing named 'Pizza' to show." };
+    protected override IReadOnlyCollection<string> ExpectedWarnings => new[] { $"'FoodObject' has nothing named '{Stray}' to show." };
+
+    /// <summary>The game as built, its camera knowing one marker more: the vehicles' car, held up by a child in the food game.</summary>
+    private void OpenWithAStrayMarker()
+    {
+        UseScenes(("FoodGame01", scene =>
+        {
+            FoodGame01Scene.Build(scene);
+            scene.Scene.Roots.Single(r => r.Name == "Markers").AddMarker(Stray);
+        }));
+        Player.Open("FoodGame01");
+    }
 
     private FoodGame01Controller Game => Host.RequireOfType<FoodGame01Controller>();
 
@@ -79,20 +93,37 @@ public class FoodGame01Tests : GameTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_marker_of_no_food_hides_the_plate_and_opens_nothing_and_the_first_of_several_counts(bool school)
+    public void A_marker_of_no_food_hides_the_plate_and_opens_nothing_and_of_several_one_counts(bool school)
     {
         MainController.isSchoolVersion = school;
         Host.UseSyntheticCamera();
-        Player.Open("FoodGame01").Press("StartButton").Seconds(5.1f);
+        OpenWithAStrayMarker();
+        Player.Press("StartButton").Seconds(5.1f);
         Assert.Equal(school ? RoundCanvas.GeneralName : RoundCanvas.HomeName, Player.Ui.Object.Name);
-        Game.patternFoundList = new List<string> { "Pizza" };
-        Game.CheckMultipleAnswer();
+
+        // A food on the plate first; then the marker of no food takes it off and opens no frame.
+        Host.ShowMarker("Egg");
+        Player.WaitFor(() => !Game.detecting, 0.5f, "the egg read");
+        ExpectFrameOf("Protein");
+        Player.Press("CloseButton").ExpectHidden("InformationFrame");
+        Host.ShowNothing();
+        Player.Seconds(2.1f);
+        Host.ShowMarker(Stray);
+        Player.WaitFor(() => !Game.detecting, 0.5f, "the car read");
+        Player.Frames(2);
         Assert.Empty(ShownFoods);
         Player.ExpectHidden("InformationFrame");
+        Host.ShowNothing();
         Player.Seconds(2.1f);
-        Game.patternFoundList = new List<string> { "Banana", "Rice" };
-        Game.CheckMultipleAnswer();
-        ExpectFrameOf("Fruit");
-        Assert.Equal(new[] { "Banana" }, ShownFoods);
+
+        // Two foods held up together: one of them is read, shown and opened.
+        Host.ShowMarker("Banana", new Plearn.Platform.Camera.SyntheticPose(0.3f, 0.5f, 0.22f));
+        Host.ShowMarker("Rice", new Plearn.Platform.Camera.SyntheticPose(0.72f, 0.5f, 0.22f));
+        Player.WaitFor(() => !Game.detecting, 0.5f, "a read of the two");
+        var shown = Assert.Single(ShownFoods);
+        Assert.Contains(shown, new[] { "Banana", "Rice" });
+        ExpectFrameOf(shown == "Banana" ? "Fruit" : "Carbohydrate");
+        Player.Seconds(1.5f);
+        Assert.Equal(new[] { shown }, ShownFoods);
     }
 }

@@ -6,8 +6,22 @@ namespace Plearn.Game.Tests;
 /// <summary>The healthy plate, filled with food markers held up to a camera.</summary>
 public class FoodGame06Tests : GameTest
 {
+    /// <summary>A marker of another game's set, which the camera of <see cref="OpenWithAStrayMarker"/> knows too.</summary>
+    private const string Stray = "Car";
+
     /// <summary>The test reads a marker of no food, which the game reports.</summary>
-    protected override IReadOnlyCollection<string> ExpectedWarnings => new[] { "FoodGame06: the marker 'Pizza' is no food of the plate." };
+    protected override IReadOnlyCollection<string> ExpectedWarnings => new[] { $"FoodGame06: the marker '{Stray}' is no food of the plate." };
+
+    /// <summary>The game as built, its camera knowing one marker more: the vehicles' car, held up by a child at the plate.</summary>
+    private void OpenWithAStrayMarker()
+    {
+        UseScenes(("FoodGame06", scene =>
+        {
+            FoodGame06Scene.Build(scene);
+            scene.Scene.Roots.Single(r => r.Name == "Markers").AddMarker(Stray);
+        }));
+        Player.Open("FoodGame06");
+    }
 
     private FoodGame06Controller Game => Host.RequireOfType<FoodGame06Controller>();
 
@@ -78,15 +92,17 @@ public class FoodGame06Tests : GameTest
     {
         MainController.isSchoolVersion = school;
         Host.UseSyntheticCamera();
-        Player.Open("FoodGame06");
+        OpenWithAStrayMarker();
         Assert.Null(Host.Find(school ? RoundCanvas.HomeName : RoundCanvas.GeneralName));
         Player.TypeInto("TimerInputField", "8").Press("StartButton").Seconds(5.1f);
-        // A marker that is no food of the plate and not the milk is read and passed over.
-        Game.patternFoundList = new List<string> { "Pizza" };
-        Game.CheckMultipleAnswer();
+        // A marker that is no food of the plate and not the milk is read and passed over: no mark, nothing on the plate.
+        Host.ShowMarker(Stray);
+        Player.WaitFor(() => !Game.detecting, 0.5f, "the read of " + Stray);
         Player.Frames(2);
         Assert.Null(Host.Find("WrongMarker(Clone)"));
         Assert.Null(Host.Find("CorrectMarker(Clone)"));
+        Assert.DoesNotContain(true, Game.detectedDict.Values);
+        Host.ShowNothing();
         Player.Seconds(2.05f);
         Read("Rice");
         Player.ExpectPanel("GameOver", 8f);

@@ -31,10 +31,9 @@ public class MuseumArtGame03Tests : GameTest
     {
         var child = Host.Sensor();
         Player.Open("MuseumArtGame03").SetRounds(2);
-        // The slider sets the shrinking time, so the tortoise stands at its high, slow end.
-        var slider = Player.Require("SpeedSlider");
-        Assert.Equal("🐢", slider.Child("Fast")!.Get<Text>()!.Value);
-        Assert.Equal("🐇", slider.Child("Slow")!.Get<Text>()!.Value);
+        // The slider sets the shrinking time: the fewest seconds stand at its right end, under the rabbit.
+        var slider = Player.Require("SpeedSlider").Get<Slider>()!;
+        Assert.Equal((9f, 2f), (slider.MinValue, slider.MaxValue));
         SetSpeed(2);
         Player.Press("StartButton").Seconds(5.05f);
         Assert.True(Game.gamePlaying);

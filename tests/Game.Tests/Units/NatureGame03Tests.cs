@@ -16,6 +16,38 @@ public class NatureGame03Tests : GameTest
 
     private float TextX => Game.weatherText!.Object.Position.X;
 
+    [WindowTheory]
+    [InlineData("Thai")]
+    [InlineData("English")]
+    public void The_scrolling_question_shows_only_inside_the_ticker_under_the_screen(string language)
+    {
+        var before = Localization.CurrentLanguage;
+        Localization.CurrentLanguage = language;
+        try
+        {
+            using var window = new TestWindow(1280, 720);
+            Host.UseSyntheticCamera();
+            Player.Open("NatureGame03").Press("StartButton").Seconds(5.3f);
+            // The question has just begun its pass: it reaches far beyond the ticker's right end.
+            Assert.True(TextX > 10f);
+            var shot = WindowPictures.Keep(window.Run(2), "units/NatureGame03-ticker-" + language);
+            static float X(float world) => (640 + world * 1280 / 38.4f) / 1280;
+            static float Y(float world) => (360 + world * 720 / 21.6f) / 720;
+            var (bottom, top) = (Y(NatureGame03Scene.TickerY - 0.7f), Y(NatureGame03Scene.TickerY + 0.7f));
+            // Right of the television, up to the progress column, the wall of the room shows and nothing of the text.
+            var room = Color.FromBytes(255, 228, 196);
+            var notWall = WindowPictures.PixelsIn(shot, X(12.9f), bottom, X(16.2f), top,
+                c => MathF.Abs(c.R - room.R) + MathF.Abs(c.G - room.G) + MathF.Abs(c.B - room.B) > 0.1f);
+            Assert.Equal(0, notWall);
+            // In the ticker the question's letters show.
+            Assert.True(WindowPictures.InkOf(shot, X(0), bottom, X(12f), top) > 500, "the question's ink in the ticker");
+        }
+        finally
+        {
+            Localization.CurrentLanguage = before;
+        }
+    }
+
     [Fact]
     public void A_child_shows_equipment_for_the_weather_on_television_through_rounds_time_up_and_retry()
     {

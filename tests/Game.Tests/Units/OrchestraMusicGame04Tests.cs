@@ -101,6 +101,46 @@ public class OrchestraMusicGame04Tests : GameTest
     }
 
     [Fact]
+    public void A_finger_on_the_beat_zone_is_no_beat_and_keeps_the_icons_in_step()
+    {
+        Host.Sensor();
+        Player.Open("OrchestraMusicGame04").SetRounds(3).Press("StartButton").Seconds(5.1f);
+        var zone = Game.moveTrigger!.Position;
+
+        // Between icons: the finger neither costs a point nor turns the movement asked for.
+        IconInZone();
+        Host.TapKey(Key.Up);
+        Player.Frames(2);
+        IconGone();
+        Assert.Equal(1, Game.playCount);
+        Assert.Equal("Down", Game.currentMovement);
+        var wrongBefore = Player.SoundsOf("Wrong").Count;
+        Player.Touch(zone, 0.3f).Frames(2);
+        Assert.Equal(wrongBefore, Player.SoundsOf("Wrong").Count);
+        Assert.Equal(1, Game.playCount);
+        Assert.Equal("Down", Game.currentMovement);
+        Assert.False(Game.beatPressable);
+
+        // With an icon in the zone: the finger going does not close the zone under it.
+        IconInZone();
+        Player.Touch(zone, 0.1f).Frames(2);
+        Assert.True(Game.beatPressable);
+        Assert.Equal(1, Game.playCount);
+
+        // The game can still be won: every right beat counts.
+        Host.TapKey(Key.Down);
+        Player.Frames(2);
+        Assert.Equal(2, Game.playCount);
+        IconGone();
+        IconInZone();
+        Host.TapKey(Key.Up);
+        Player.Frames(2);
+        Player.ExpectPanel("NextGame");
+        Assert.Equal(3, Game.playCount);
+        Assert.Equal(wrongBefore, Player.SoundsOf("Wrong").Count);
+    }
+
+    [Fact]
     public void The_stage_with_the_band_playing_and_an_icon_in_the_zone()
     {
         using var window = new TestWindow(1280, 720);

@@ -69,19 +69,60 @@ public class RocketMathGame01Tests : GameTest
         Assert.Single(Player.SoundsOf("Whoosh"));
     }
 
+    /// <summary>
+    /// The planets as they show now: none overlaps another, so each is counted once, and none reaches the screen's edge,
+    /// the rocket's screen or the round's bars and buttons.
+    /// </summary>
+    private void ExpectApartAndClear(string when)
+    {
+        var planets = Game.correctHolder!.Children.Concat(Game.wrongHolder!.Children)
+            .Select(p => (Name: p.Children.Single(c => c.ActiveSelf).Name, Rect: FieldRects.Of(p.Children.Single(c => c.ActiveSelf)))).ToList();
+        var screen = FieldRects.Of(Game.screenObject!.Child("Body/Frame")!);
+        for (var i = 0; i < planets.Count; i++)
+        {
+            var (name, rect) = planets[i];
+            Assert.True(rect.Inside(FieldRects.Field) && rect.Bottom > screen.Top, $"a {name} at {rect} leaves the sky {when}");
+            var over = FieldRects.RoundPartsOver(rect);
+            Assert.True(over.Count == 0, $"{string.Join(", ", over)} cover a {name} at {rect} {when}");
+            for (var j = i + 1; j < planets.Count; j++)
+                Assert.False(rect.Overlaps(planets[j].Rect), $"a {name} at {rect} and a {planets[j].Name} at {planets[j].Rect} overlap {when}");
+        }
+    }
+
     [Fact]
-    public void The_planets_take_distinct_places_with_five_to_thirteen_others_by_the_count()
+    public void The_planets_take_distinct_places_apart_with_five_to_thirteen_others_by_the_count()
     {
         Host.UseSyntheticCamera();
-        Player.Open("RocketMathGame01");
+        Player.Open("RocketMathGame01").TypeInto("TimerInputField", "600").Press("StartButton").Seconds(5.1f);
         for (var i = 0; i < 40; i++)
         {
-            Game.CreateQuestion();
+            if (i > 0) Game.CreateQuestion();
             var count = Game.correctHolder!.ChildCount;
             var others = Game.wrongHolder!.ChildCount;
             Assert.InRange(others, 5, Math.Max(5, 14 - count));
             Assert.Equal(16 - count - others, Game.possiblePosList.Count);
-            Player.Frames(1);
+            Player.Seconds(7.1f);
+            ExpectApartAndClear($"in question {i + 1}");
+        }
+    }
+
+    [Fact]
+    public void The_counted_planets_grown_in_the_answer_still_stand_apart()
+    {
+        Host.UseSyntheticCamera();
+        Player.Open("RocketMathGame01").SetRounds(4).Press("StartButton").Seconds(5.1f);
+        for (var round = 1; round <= 4; round++)
+        {
+            Player.Seconds(8.1f);
+            ExpectApartAndClear($"before round {round} is answered");
+            Host.ShowMarker(Game.currentAnswer);
+            Player.ExpectCorrectMarker();
+            Host.ShowNothing();
+            Player.Seconds(Game.correctHolder!.ChildCount * 0.5f + 0.1f);
+            Assert.All(Game.correctHolder.Children, p => Assert.Equal(1f, p.LocalScale.X));
+            ExpectApartAndClear($"once round {round} is counted");
+            Player.ExpectPanel(round < 4 ? "NextLevel" : "NextGame", 4f);
+            if (round < 4) Player.Press("NextLevelButton").Frames(1);
         }
     }
 }

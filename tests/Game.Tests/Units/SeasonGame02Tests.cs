@@ -68,6 +68,45 @@ public class SeasonGame02Tests : GameTest
         Player.ExpectPanel("NextGame");
     }
 
+    /// <summary>Touches the next falling scoop of the needed flavour with a finger while it is still high up.</summary>
+    private void CatchWithFinger()
+    {
+        for (var tries = 0; tries < 30; tries++)
+        {
+            Player.WaitFor(() => Falling.Any(s => s.Name == Needed && s.Position.Y > 3), 10f, "a scoop of the needed flavour");
+            var scoop = Falling.First(s => s.Name == Needed && s.Position.Y > 3);
+            var before = Game.scoopCount;
+            Player.Touch(scoop.Position);
+            if (Game.scoopCount > before) return;
+        }
+        Assert.Fail("no scoop was caught with the finger");
+    }
+
+    /// <summary>The scoops on the cone, bottom first, in the cone's own units.</summary>
+    private List<System.Numerics.Vector3> Stack =>
+        Game.cone!.Children.Where(c => c.Get<Season02Scoop>() != null).Select(c => c.LocalPosition).OrderBy(p => p.Y).ToList();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scoop_caught_with_a_finger_lands_on_top_of_the_stack_not_where_it_was_touched(bool firstWithTheCone)
+    {
+        Player.UseSensor();
+        Player.Open("SeasonGame02").SetRounds(2).Press("StartButton").Seconds(5.1f);
+        if (firstWithTheCone) Catch(right: true);
+        // The cone waits at the side, out of the way of the falling scoops.
+        Player.MoveHead(17);
+        CatchWithFinger();
+        if (!firstWithTheCone) CatchWithFinger();
+
+        var stack = Stack;
+        Assert.Equal(2, stack.Count);
+        Assert.All(stack, p => Assert.Equal(0, p.X, 3));
+        // The first scoop sits in the cone's mouth, the second one landing step above it.
+        Assert.InRange(stack[0].Y, 3.1f, 3.9f);
+        Assert.Equal(stack[0].Y + 2f, stack[1].Y, 0.2f);
+    }
+
     [Fact]
     public void Without_a_body_the_cone_stands_in_the_middle_and_the_keys_move_it()
     {

@@ -139,6 +139,58 @@ public class UnitLifeCycleTests : GameTest
     }
 
     [Theory]
+    [InlineData(MarkerCheck.WrongAnswerDelay)]
+    [InlineData(MarkerCheck.DetectDelay)]
+    public void Time_up_inside_a_wrong_reads_pause_ends_the_pause_and_after_retry_the_right_marker_wins(MarkerCheck check)
+    {
+        Host.UseSyntheticCamera();
+        OpenGame(UnitTestGameController.TouchProfile with { Sensing = AnswerSensing.SquareMarker, Check = check, CameraType = "Webcam", WrongLimit = 0 });
+        Player.SetRounds(2).TypeInto("TimerInputField", "8").Press("StartButton");
+        Player.WaitFor(() => Game.gamePlaying && Player.Ui.timer <= 1, 14, "the last second");
+        Host.ShowMarker("Bicycle");
+        Player.ExpectWrongMarker(0.3f);
+        Host.ShowMarker("Car");
+        Player.ExpectPanel("GameOver", 2).Seconds(3);
+        Assert.Equal((0, false), (Game.playCount, Player.Main.isDetecting));
+
+        // The pause ended with the round, and reading is armed again: after retry a wrong marker is marked, and the
+        // right one wins once the next pause is over.
+        Host.ShowMarker("Bicycle");
+        Player.Press("RetryButton");
+        Player.ExpectWrongMarker(0.3f);
+        Host.ShowMarker("Car");
+        Player.ExpectCorrectMarker(2.5f).ExpectPanel("NextLevel");
+        Assert.Equal(1, Game.playCount);
+    }
+
+    [Theory]
+    [InlineData(DebugHands.HandName, true)]
+    [InlineData("HandRight", true)]
+    [InlineData("(3.5, -2, 0)", true)]
+    [InlineData("Ball", false)]
+    public void While_play_is_off_a_childs_touch_reaches_no_answer_and_the_games_own_objects_still_do(string toucher, bool childs)
+    {
+        OpenGame();
+        var answer = new SceneObject("Answer") { Position = new System.Numerics.Vector3(0, 5, 0) };
+        answer.Add<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new System.Numerics.Vector2(2, 2); });
+        var heard = answer.Add<HeardAnswer>();
+        // A joint is a child of its tracked body; the other touchers stand alone.
+        var body = new SceneObject(KinectJointController.BodyNamePrefix + "7");
+        var touch = new SceneObject(toucher, toucher == "HandRight" ? body : null) { Position = new System.Numerics.Vector3(0, 5, 0) };
+        touch.Add<CircleCollider2D>(c => { c.IsTrigger = true; c.Radius = 0.5f; });
+        Player.Seconds(0.1f);
+        Assert.Equal(childs ? 0 : 1, heard.answers);
+
+        // Play on: the same touch, made again, answers.
+        Player.Press("StartButton").Seconds(5.1f);
+        touch.SetActive(false);
+        Player.Seconds(0.1f);
+        touch.SetActive(true);
+        Player.Seconds(0.1f);
+        Assert.Equal(childs ? 1 : 2, heard.answers);
+    }
+
+    [Theory]
     [InlineData(true, RoundCanvas.GeneralName, RoundCanvas.HomeName)]
     [InlineData(false, RoundCanvas.HomeName, RoundCanvas.GeneralName)]
     public void A_game_by_edition_plays_on_the_editions_canvas_and_switches_the_other_off(bool school, string used, string off)
@@ -158,6 +210,14 @@ public class UnitLifeCycleTests : GameTest
     [InlineData(0, "4Choice")]
     public void The_score_level_chooses_the_choice_set(int level, string set) =>
         Assert.Equal(set, UnitGameController.ChoiceSetName(level));
+}
+
+/// <summary>An answer that counts whatever its game passes on to it, judged by nobody.</summary>
+public sealed class HeardAnswer : UnitAnswer<UnitTestGameController>
+{
+    public int answers;
+
+    protected override void Answer(UnitTestGameController game, Collider2D other) => answers++;
 }
 
 public class QuestionPoolTests

@@ -34,6 +34,9 @@ public sealed class KinectJointController : Behaviour
     public const string HandsFunction = "Hands";
     public const string BasicBodyFunction = "BasicBody";
 
+    /// <summary>A tracked body's object is named this followed by its tracking identifier; its joints are its children.</summary>
+    public const string BodyNamePrefix = "Body:";
+
     // Set in the scene.
     public BodyFrameSource? mBodySource = KinectSensor.GetDefault().BodyFrameSource;
     public SceneObject? mJointObject;
@@ -241,7 +244,7 @@ public sealed class KinectJointController : Behaviour
     private SceneObject BodyObjectFor(Body body)
     {
         if (mBodies.TryGetValue(body.TrackingId, out var existing) && existing.Alive()) return existing;
-        var bodyObject = new SceneObject("Body:" + body.TrackingId.ToString(CultureInfo.InvariantCulture));
+        var bodyObject = new SceneObject(BodyNamePrefix + body.TrackingId.ToString(CultureInfo.InvariantCulture));
         SceneObject? template;
         IEnumerable<JointType> joints;
         switch (kinectFunction)

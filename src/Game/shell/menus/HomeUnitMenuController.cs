@@ -44,6 +44,8 @@ public sealed class HomeUnitMenuController : HomeMenuController
         SetUpContent();
         ShowSwitches();
         if (PlatformInfo.IsHandheld) MenuLook.Show(webcamButton, false);
+        // The profile's score reset can be pressed over an open level frame: its scores are gone, so it closes.
+        if (SceneObject.FindOfType<ScoreController>() is { } score) score.ScoresForgotten += CloseFrameClick;
     }
 
     /// <summary>The cover, the title and every game's icon, title and description, in the current language.</summary>

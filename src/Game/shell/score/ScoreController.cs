@@ -49,6 +49,13 @@ public sealed class ScoreController : Behaviour
 
     [Optional] public AudioClip? correctSound;
 
+    /// <summary>On the result screen: shown when the run's best score could not be saved, its text saying so and why.</summary>
+    [Optional] public SceneObject? resultNotSaved;
+    [Optional] public Text? resultNotSavedText;
+
+    /// <summary>The result screen's words over its reason when the best score of the run was not saved.</summary>
+    public const string NotSavedTerm = "Score-NotSaved";
+
     // ---------------------------------------------------------------- state
 
     private UIController? uiController;
@@ -81,8 +88,12 @@ public sealed class ScoreController : Behaviour
     /// <summary>Where a point marker ends its flight.</summary>
     public Vector3 FramePosition => framePosition;
 
+    /// <summary>The controllers of the open scenes, whose lists a score reset empties.</summary>
+    private static readonly List<ScoreController> live = new();
+
     public override void Awake()
     {
+        if (!live.Contains(this)) live.Add(this);
         uiController = SceneObject.FindOfType<UIController>();
         if (scoreText != null) scoreText.Value = Numbers.Text(score);
         resultScreen?.SetActive(false);
@@ -95,6 +106,31 @@ public sealed class ScoreController : Behaviour
     {
         if (scoreFrame != null) framePosition = scoreFrame.Position + new Vector3(0, 1, 0);
     }
+
+    public override void OnDestroy() => live.Remove(this);
+
+    /// <summary>
+    /// After the score reset deleted the file: every open scene's list is what a new file begins with, and its best
+    /// score 0, so no old score shows again nor is written back by the next save.
+    /// </summary>
+    internal static void ForgetAllScores()
+    {
+        foreach (var controller in live.ToArray())
+        {
+            if (!controller.Alive())
+            {
+                live.Remove(controller);
+                continue;
+            }
+            controller.scoreSaveList = ScoreSaveSystem.NewList();
+            controller.scoreSaveList.Add(new GameHighScore(controller.gameName, 0, 0, 0));
+            controller.currentHighscore = 0;
+            controller.ScoresForgotten?.Invoke();
+        }
+    }
+
+    /// <summary>After a score reset emptied this controller's list: a screen showing scores from it shows them no more.</summary>
+    public event Action? ScoresForgotten;
 
     // ---------------------------------------------------------------- design and file
 
@@ -156,7 +192,8 @@ public sealed class ScoreController : Behaviour
         if (save) SaveScore();
     }
 
-    public void SaveScore() => ScoreSaveSystem.SaveScore(this);
+    /// <summary>Writes the file; false when it could not be (<see cref="ScoreSaveSystem.LastFailure"/> says why).</summary>
+    public bool SaveScore() => ScoreSaveSystem.SaveScore(this);
 
     /// <summary>Tier 1, 2 and 3 (keys 1, 2, 3) of the last design record for the game and level; empty when none.</summary>
     public Dictionary<int, int> GetTierData(string getGameName, int getLevel)
@@ -281,7 +318,8 @@ public sealed class ScoreController : Behaviour
             for (var i = 0; i < resultStarHolder.ChildCount; i++)
                 resultStarHolder.GetChild(i).SetActive(i == starResult);
 
-        if (score > currentHighscore)
+        var newBest = score > currentHighscore;
+        if (newBest)
         {
             foreach (var record in scoreSaveList)
             {
@@ -298,7 +336,16 @@ public sealed class ScoreController : Behaviour
             if (resultHighScoreText != null) resultHighScoreText.Value = Numbers.Text(score);
         }
 
-        SaveScore();
+        // A best score the file did not take is the child's to lose: the screen says so, and why, rather than show it
+        // as kept.
+        var lost = !SaveScore() && newBest;
+        resultNotSaved?.SetActive(lost);
+        if (lost && resultNotSavedText != null)
+        {
+            var why = ScoreSaveSystem.LastFailure;
+            resultNotSavedText.Value = Localization.Translate(NotSavedTerm) + (why == null ? "" : "\n" + why.ScreenText(withPlace: false));
+            LabelFit.Shrink(resultNotSavedText, ScoreScreens.NotSavedTextSize);
+        }
         resultScreen?.SetActive(true);
     }
 

@@ -24,6 +24,9 @@ public static class ScoreScreens
     /// </summary>
     public static readonly Vector2 FrameCanvasPosition = new(770, 240);
 
+    /// <summary>The size of the words under the card when a best score was not saved: two lines in the band's height.</summary>
+    public const float NotSavedTextSize = 32;
+
     private static readonly Color UnlitStar = new(0.72f, 0.72f, 0.76f, 0.65f);
 
     /// <summary>Score-mode scenes get these screens on the canvas they play on.</summary>
@@ -72,6 +75,12 @@ public static class ScoreScreens
 
         // The result screen: a shade that keeps presses off the game, and a card.
         var result = WidgetBuilder.Screen("ScoreResultScreen", canvas, WidgetPalette.Shade);
+        // Under the card, shown only when a new best score could not be saved: a band that makes the card reach lower,
+        // with the words and the reason below the buttons, where they cover nothing a child needs.
+        // Its top reaches up behind the card past the card's rounded corners, so the two read as one card.
+        var notSaved = WidgetBuilder.Panel("NotSavedBand", result, new Vector2(0, -415), new Vector2(1120, 230), WidgetPalette.Card, 64);
+        var notSavedText = WidgetBuilder.Label("NotSavedText", notSaved, new Vector2(0, -70), new Vector2(1040, 84), "", NotSavedTextSize, WidgetPalette.Message);
+        notSaved.SetActive(false);
         var card = WidgetBuilder.Panel("Panel", result, Vector2.Zero, new Vector2(1120, 880), WidgetPalette.Card, 64);
         var levelText = WidgetBuilder.Label("LevelText", card, new Vector2(0, 345), new Vector2(900, 120), "Level", 88, WidgetPalette.Purple, bold: true);
 
@@ -110,6 +119,8 @@ public static class ScoreScreens
             c.resultHighScoreText = resultHighScore;
             c.resultStarHolder = starHolder;
             c.correctSound = Resources.Load<AudioClip>(PointSound);
+            c.resultNotSaved = notSaved;
+            c.resultNotSavedText = notSavedText;
         });
         lesson.OnClick.AddListener(controller.LessonClick);
         replay.OnClick.AddListener(controller.ReplayLevelClick);

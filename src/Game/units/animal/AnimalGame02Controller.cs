@@ -114,6 +114,7 @@ public sealed class AnimalGame02Controller : UnitGameController
         {
             MarkCorrect(answerPos);
             playCount++;
+            ShowRoundsWon();
             uiController?.StopTimer();
             var allLevelDone = playCount >= questionAmount;
             if (allLevelDone) gameFinished = true;

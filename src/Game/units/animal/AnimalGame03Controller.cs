@@ -20,8 +20,8 @@ public sealed class AnimalGame03Controller : UnitGameController
         Mode = RoundMode.ScoreMode,
         DefaultRound = 3,
         MaxRound = 5,
-        // Puzzles follow one another without end: outside score mode (the school edition) the intro's timer ends the
-        // run, which would otherwise never end.
+        // Outside score mode (the school edition, or the game opened without the level choice) the intro's rounds are
+        // the puzzles to solve and its timer the time they may take.
         TimerOn = true,
         TimerSeconds = 120,
         Canvas = RoundCanvases.ByEdition,
@@ -110,6 +110,12 @@ public sealed class AnimalGame03Controller : UnitGameController
     private Animator? animalAnimator;
 
     // ---------------------------------------------------------------- set-up
+
+    public override void UISetup()
+    {
+        base.UISetup();
+        RoundsOutsideScoreRun();
+    }
 
     public override void ObjectSetUp()
     {
@@ -370,7 +376,7 @@ public sealed class AnimalGame03Controller : UnitGameController
         if (stillCorrect)
         {
             stage = PuzzleStage.Solved;
-            ScorePoint(goalSpawn?.Position ?? goalPos);
+            var lastRound = ScoreOrRoundWon(goalSpawn?.Position ?? goalPos);
             if (goalSpawn != null) SceneObject.Destroy(goalSpawn);
             animalAnimator?.SetBool("Walk", false);
             animalAnimator?.SetBool("Happy", true);
@@ -380,7 +386,8 @@ public sealed class AnimalGame03Controller : UnitGameController
             yield return Wait.Seconds(2f);
             ClearSlots();
             clickable = false;
-            CreateQuestion();
+            if (lastRound) uiController?.NextGameDisplay();
+            else CreateQuestion();
             yield break;
         }
 

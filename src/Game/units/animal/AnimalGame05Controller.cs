@@ -93,6 +93,7 @@ public sealed class AnimalGame05Controller : MarkerGameController
     protected override void CorrectRead()
     {
         playCount++;
+        ShowRoundsWon();
         var allLevelDone = playCount >= questionAmount;
         if (allLevelDone) gameFinished = true;
         StartRoutine(CorrectAnimation(allLevelDone));

@@ -21,7 +21,6 @@ public sealed class ArcticEnglishGame01Controller : MarkerGameController
         TimerOn = true,
         TimerSeconds = 40,
         CameraType = "Webcam",
-        ReadOnlyWhilePlaying = true,
     };
 
     public ArcticEnglishGame01Controller() : base(GameProfile) { }
@@ -36,6 +35,9 @@ public sealed class ArcticEnglishGame01Controller : MarkerGameController
 
     public SceneObject? icebergObject;
     public SceneObject? meltingIceObject;
+
+    /// <summary>The seal's speech bubble, with the letter written in its child "Letter": shown while the question stands.</summary>
+    public SceneObject? speechBubble;
 
     // ---------------------------------------------------------------- state
 
@@ -54,6 +56,7 @@ public sealed class ArcticEnglishGame01Controller : MarkerGameController
     {
         if (alphabetObject != null && mainController != null) possibleAlphabetList = mainController.CreateStringList(alphabetObject);
         meltingIceObject?.SetActive(false);
+        speechBubble?.SetActive(false);
         iceBergStartPos = icebergObject?.Position ?? Vector3.Zero;
         sealAnimator = sealObject?.Get<Animator>();
     }
@@ -67,6 +70,7 @@ public sealed class ArcticEnglishGame01Controller : MarkerGameController
         possibleAlphabetList.RemoveAt(pick);
         currentAnswer = currentAlphabet;
         currentAlphabetSound = mainController.GetChildObjectByName(alphabetObject, currentAlphabet).Get<AudioSource>()?.Clip;
+        ShowLetter(true);
         StartSpeaking();
     }
 
@@ -92,6 +96,14 @@ public sealed class ArcticEnglishGame01Controller : MarkerGameController
         }
     }
 
+    /// <summary>The speech bubble with the asked letter in it, so the letter is seen as well as heard.</summary>
+    private void ShowLetter(bool shown)
+    {
+        if (speechBubble == null) return;
+        if (shown && speechBubble.Child("Letter") is { } letter) TwoLanguageCaption.SetText(letter, currentAlphabet);
+        speechBubble.SetActive(shown);
+    }
+
     private void PlaySaying() => Audio.PlayClipAtPoint(currentAlphabetSound, uiController?.camPos ?? Vector3.Zero, SayVolume);
 
     public override void CheckMultipleAnswer()
@@ -108,6 +120,7 @@ public sealed class ArcticEnglishGame01Controller : MarkerGameController
         mainController?.StopCoroutinesOrder();
         sealAnimator?.SetBool("Say", false);
         sealAnimator?.SetBool("Happy", true);
+        ShowLetter(false);
         yield return Wait.Seconds(3f);
         RoundWon();
     }
@@ -115,6 +128,7 @@ public sealed class ArcticEnglishGame01Controller : MarkerGameController
     public override void ClearLevel()
     {
         sealAnimator?.SetBool("Happy", false);
+        ShowLetter(false);
         if (icebergObject != null) icebergObject.Position = iceBergStartPos;
     }
 

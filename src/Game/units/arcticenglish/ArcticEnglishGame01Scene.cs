@@ -27,12 +27,21 @@ public static class ArcticEnglishGame01Scene
 
         var seal = new SceneObject("Seal", iceberg) { LocalPosition = new Vector3(2.2f, 5.2f, 0) };
         UnitScene.Sprite(seal, FigureClips.Body, UnitScene.EmojiFolder + "🦭", new Vector2(6.6f, 6.6f), 20);
-        UnitScene.Sprite(seal, "Saying", UnitScene.EmojiFolder + "🗯️", new Vector2(3.6f, 3.2f), 21, position: new Vector3(-4, 2.6f, 0)).SetActive(false);
         UnitScene.Sprite(seal, "Joy", UnitScene.EmojiFolder + "💖", new Vector2(2.4f, 2.4f), 21, position: new Vector3(2.6f, 2.8f, 0)).SetActive(false);
         FigureClips.TwoFlagAnimator(seal,
-            FigureClips.Bob("Rest", 0.12f, 1.6f).Active("Saying", (0, false)).Active("Joy", (0, false)),
-            "Happy", FigureClips.Jump("Happy", 0.7f, 0.7f).Active("Saying", (0, false)).Active("Joy", (0, true)),
-            "Say", FigureClips.Bob("Say", 0.3f, 0.5f).Active("Saying", (0, true)).Active("Joy", (0, false)));
+            FigureClips.Bob("Rest", 0.12f, 1.6f).Active("Joy", (0, false)),
+            "Happy", FigureClips.Jump("Happy", 0.7f, 0.7f).Active("Joy", (0, true)),
+            "Say", FigureClips.Bob("Say", 0.3f, 0.5f).Active("Joy", (0, false)));
+
+        // The letter the seal says, written in its speech bubble beside its head (clear of the timer above), so a child
+        // who cannot hear it still knows it.
+        var bubble = new SceneObject("SpeechBubble", seal) { LocalPosition = new Vector3(-6.6f, 0.3f, 0) };
+        UnitScene.FramedPanel(bubble, new Vector2(4.4f, 3.8f), RoundCanvas.Ink, Color.White, 21, border: 0.18f);
+        // The tail points at the seal; its white inside runs over the frame's edge, so bubble and tail are one outline.
+        foreach (var (name, size, x, colour, order) in new[] { ("TailEdge", new Vector2(1.4f, 1.6f), 2.3f, RoundCanvas.Ink, 21), ("Tail", new Vector2(1f, 1.15f), 2.05f, Color.White, 22) })
+            UnitScene.Sprite(bubble, name, "Shapes/Triangle", size, order, colour, new Vector3(x, -0.8f, 0)).LocalEulerAngles = new Vector3(0, 0, -90);
+        UnitScene.WorldText(bubble, "Letter", Vector3.Zero, 2.6f, RoundCanvas.Ink, 23);
+        bubble.SetActive(false);
 
         var melting = new SceneObject("MeltingIce", iceberg);
         foreach (var (x, y) in new[] { (-6.8f, 1.2f), (6.8f, 0.4f), (-5.6f, -1.8f), (5.8f, -2.2f) })
@@ -51,6 +60,7 @@ public static class ArcticEnglishGame01Scene
         {
             c.alphabetObject = alphabet;
             c.sealObject = seal;
+            c.speechBubble = bubble;
             c.icebergObject = iceberg;
             c.meltingIceObject = melting;
         });

@@ -221,6 +221,9 @@ public sealed class AseanGame03Controller : UnitGameController
 
     public override void ClearLevel()
     {
+        // Play is back on a second before the next question is asked: until its swing begins, a door still named after
+        // the last round's country is no answer, and must not shut for the round to come.
+        clickable = false;
         foreach (var door in Doors)
         {
             SetOpen(door, false);

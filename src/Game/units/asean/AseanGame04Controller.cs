@@ -171,7 +171,9 @@ public sealed class AseanGame04Controller : UnitGameController
         if (!updateHands || answered || !gamePlaying || mainController == null) return;
         answered = true;
         var right = answerIsAsean == (choiceAnswer == "Yes");
-        var place = askText?.Position ?? Vector3.Zero;
+        // The mark goes on the answer the child touched, where the child looks and well inside the screen (the question
+        // frame runs along the top edge, under the timer).
+        var place = answerHolder?.Child(choiceAnswer)?.Position ?? askText?.Position ?? Vector3.Zero;
         if (right) MarkCorrect(place);
         else uiController?.SpawnWrongMarker(place, Vector3.One);
         if (answerHolder != null)

@@ -7,6 +7,9 @@ namespace Plearn.Game;
 [SceneDefinition("AseanGame04")]
 public static class AseanGame04Scene
 {
+    private const float LandmarkSize = 20f;
+    private const float LandmarkY = 0.2f;
+
     public static void Build(SceneBuilder scene)
     {
         scene.Camera.Background = Color.FromHex("#bfe6fb");
@@ -17,12 +20,13 @@ public static class AseanGame04Scene
 
         scene.UnitShell(AseanGame04Controller.GameProfile);
 
+        // Far off, the landmark stands on the horizon; reached (at half size), it stands whole under the question frame.
         var landmarks = scene.Object("LandmarkHolder");
-        landmarks.Position = new Vector3(0, 0.6f, 0);
+        landmarks.Position = new Vector3(0, LandmarkY, 0);
         var asean = new SceneObject("Asean", landmarks);
         var others = new SceneObject("Others", landmarks);
-        foreach (var c in AseanScenery.Countries) AseanScenery.Landmark(asean, c.Key, c.Landmark, 24, 10);
-        foreach (var (key, landmark) in AseanScenery.Elsewhere) AseanScenery.Landmark(others, key, landmark, 24, 10);
+        foreach (var c in AseanScenery.Countries) AseanScenery.Landmark(asean, c.Key, c.Landmark, LandmarkSize, 10);
+        foreach (var (key, landmark) in AseanScenery.Elsewhere) AseanScenery.Landmark(others, key, landmark, LandmarkSize, 10);
 
         var tree = SceneObject.CreateTemplate("Tree");
         foreach (var picture in new[] { "🌳", "🌲", "🌴" })

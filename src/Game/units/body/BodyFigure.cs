@@ -53,6 +53,20 @@ public static class BodyFigure
         ["Bone"] = (new(1.2f, -4.4f, 0), new(2.8f, 2.8f)),
     };
 
+    /// <summary>
+    /// The turn after which a part's picture looks the same again, for the pictures that do before a whole turn: the bone
+    /// lies end to end along a diagonal, the same both ways round.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, float> SameAfterTurn = new Dictionary<string, float> { ["Bone"] = 180 };
+
+    /// <summary>Whether a part's picture, turned by that angle (degrees), looks the same as upright.</summary>
+    public static bool LooksUpright(string part, float angle)
+    {
+        var period = SameAfterTurn.TryGetValue(part, out var turn) ? turn : 360;
+        var off = ((angle % period) + period) % period;
+        return off < 0.5f || off > period - 0.5f;
+    }
+
     public static readonly Color Skin = Color.FromBytes(247, 205, 165);
     private static readonly Color SkinShade = Color.FromBytes(232, 178, 135);
     private static readonly Color HairColour = Color.FromBytes(70, 45, 30);

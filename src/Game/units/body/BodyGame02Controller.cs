@@ -242,7 +242,7 @@ public sealed class BodyGame02Controller : CardGameController
         }
         if (xrayMachine != null) xrayMachine.Position = MachineStart;
         uiController.ClearDisplay();
-        uiController.UpdateScoreBar(playCount);
+        ShowRoundsWon();
         uiController.StartTimer();
         if (bodyParts?.Child(correctAnswer) is { } frame)
         {
@@ -260,7 +260,7 @@ public sealed class BodyGame02Controller : CardGameController
         if (uiController == null) return;
         uiController.ClearDisplay();
         uiController.StartTimer();
-        uiController.UpdateScoreBar(playCount);
+        ShowRoundsWon();
         gamePlaying = true;
         if (scanned && !correctOnce) mainController?.CameraDetection(true);
     }

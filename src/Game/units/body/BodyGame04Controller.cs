@@ -236,7 +236,8 @@ public sealed class Body04Organ : Behaviour
             parentObject.LocalEulerAngles = new Vector3(0, 0, Object.EulerAngles.Z - 90);
         var sensor = parentObject.ChildCount > 1 ? parentObject.GetChild(1).Get<Body04Trigger>() : null;
         var touch = sensor?.CheckTrigger() ?? Body04Trigger.Empty;
-        if (gameController.gamePlaying && touch == Object.Name && Upright(parentObject.LocalEulerAngles.Z))
+        // Upright is how the piece looks: a picture the same turned half round (the bone) fits both ways up.
+        if (gameController.gamePlaying && touch == Object.Name && BodyFigure.LooksUpright(Object.Name, parentObject.LocalEulerAngles.Z))
         {
             gameController.CheckAnswer(true, Object);
             parentObject.Position = sensor!.GetOutlinePos();
@@ -250,11 +251,6 @@ public sealed class Body04Organ : Behaviour
         gameController.PlayDropSound();
     }
 
-    private static bool Upright(float z)
-    {
-        var angle = ((z % 360) + 360) % 360;
-        return angle < 0.5f || angle > 359.5f;
-    }
 }
 
 /// <summary>

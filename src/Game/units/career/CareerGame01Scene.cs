@@ -12,7 +12,8 @@ public static class CareerGame01Scene
         scene.Camera.Background = Color.FromBytes(255, 240, 214);
         UnitScene.Block(null, "Floor", new Vector3(0, -10f, 0), new Vector2(52, 3), Color.FromBytes(214, 170, 120), 1);
 
-        scene.UnitShell(CareerGame01Controller.GameProfile);
+        // The slider sets the seconds a piece takes to cross.
+        scene.UnitShell(CareerGame01Controller.GameProfile).SpeedSliderSetsDuration();
 
         // The belt: a dark band with rollers, shown while a question is open.
         var belt = scene.Object("Conveyor");

@@ -71,6 +71,12 @@ public sealed class CarnivalScienceGame02Controller : UnitGameController
     internal int goalFloor;
     internal bool answerCorrect;
 
+    /// <summary>The floor the basket is on (or on its way to): every pull lifts it one.</summary>
+    internal int basketFloor;
+
+    /// <summary>The floor the question's own pulls left the basket on, before the child chose.</summary>
+    internal int questionFloor;
+
     public override void ObjectSetUp()
     {
         flagObject?.SetActive(false);
@@ -88,7 +94,7 @@ public sealed class CarnivalScienceGame02Controller : UnitGameController
             flagObject.SetActive(true);
         }
         var pulls = RandomSource.Range(1, 3);
-        currentAnswer = (goalFloor - pulls).ToString(CultureInfo.InvariantCulture);
+        currentAnswer = PullsToFlag(pulls);
         StartRoutine(MoveFloor(pulls, QuestionKind));
     }
 
@@ -111,23 +117,40 @@ public sealed class CarnivalScienceGame02Controller : UnitGameController
         for (var i = 0; i < pulls; i++)
         {
             PlayEffect(crankSound);
-            if (questionBasket != null && rightRopeObject != null && mainController != null)
-            {
-                var basket = questionBasket.Position;
-                mainController.MoveObject(questionBasket, basket, new Vector3(basket.X, basket.Y + moveInterval, 0), 0.5f, false);
-                var rope = rightRopeObject.Position;
-                mainController.MoveObject(rightRopeObject, rope, new Vector3(rope.X, rope.Y - moveInterval, 0), 0.5f, false);
-            }
+            MoveBasket(1, 0.5f);
             corrowObject?.Get<Animator>()?.Play(PullState);
             yield return Wait.Seconds(1f);
         }
-        if (kind == QuestionKind) CreateAnswerPool();
+        if (kind == QuestionKind)
+        {
+            questionFloor = basketFloor;
+            CreateAnswerPool();
+        }
         else StartRoutine(ShowAnswer());
     }
 
-    /// <summary>The numbers 1 to 4 in a row under the frame, in a new pool.</summary>
+    /// <summary>The basket up (or down) that many floors, and the rope's end the other way.</summary>
+    private void MoveBasket(int floors, float seconds)
+    {
+        basketFloor += floors;
+        if (questionBasket == null || rightRopeObject == null || mainController == null) return;
+        var lift = floors * moveInterval;
+        var basket = questionBasket.Position;
+        mainController.MoveObject(questionBasket, basket, new Vector3(basket.X, basket.Y + lift, 0), seconds, false);
+        var rope = rightRopeObject.Position;
+        mainController.MoveObject(rightRopeObject, rope, new Vector3(rope.X, rope.Y - lift, 0), seconds, false);
+    }
+
+    /// <summary>How many more pulls bring a basket on that floor to the flag.</summary>
+    private string PullsToFlag(int floor) => (goalFloor - floor).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The numbers 1 to 4 in a row under the frame, in a new pool. The right one is what still brings the basket to the
+    /// flag from where it is now, so a retry after pulls that fell short asks for the rest of the way.
+    /// </summary>
     public void CreateAnswerPool()
     {
+        currentAnswer = PullsToFlag(basketFloor);
         DestroyAnswerPool();
         if (questionChoiceObject == null) return;
         answerPool = new SceneObject(AnswerPoolName);
@@ -167,16 +190,23 @@ public sealed class CarnivalScienceGame02Controller : UnitGameController
         flagObject?.SetActive(false);
         if (rightRopeObject != null) rightRopeObject.Position = rightRopeStartPos;
         if (questionBasket != null) questionBasket.Position = basketStartPos;
+        basketFloor = 0;
+        questionFloor = 0;
         DestroyAnswerPool();
     }
 
-    /// <summary>The same question with new choices: the basket stays where the pulls left it.</summary>
+    /// <summary>
+    /// The same flag with new choices. The basket stays where pulls that fell short left it, and the child counts the
+    /// rest of the way; pulls past the flag cannot be made good by pulling more, so the basket comes back down to where
+    /// the question had left it.
+    /// </summary>
     public override void RetryButtonClick()
     {
         if (uiController == null) return;
         uiController.ClearDisplay();
         uiController.StartTimer();
         wrongCount = 0;
+        if (basketFloor > goalFloor) MoveBasket(questionFloor - basketFloor, 0.5f);
         CreateAnswerPool();
         SetGamePlaying(true);
     }

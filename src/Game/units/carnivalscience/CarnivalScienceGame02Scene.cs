@@ -23,6 +23,12 @@ public static class CarnivalScienceGame02Scene
 
     /// <summary>How far under the basket's middle its floor's rung lies.</summary>
     private const float RungBelow = 1f;
+
+    /// <summary>
+    /// How far over the basket's middle the goal line runs: just over the teddy's head when the basket is at the flag, so a
+    /// basket a floor short stands clearly under the line, and one that reached it touches it.
+    /// </summary>
+    public const float GoalLineAbove = 1.3f;
     private static readonly Color Wood = Color.FromBytes(150, 100, 60);
     private static readonly Color RopeColour = Color.FromBytes(120, 84, 50);
     private static readonly Color Metal = Color.FromBytes(120, 130, 150);
@@ -78,11 +84,16 @@ public static class CarnivalScienceGame02Scene
         UnitScene.Sprite(winch, "Box", "Shapes/RoundedSquare", new Vector2(2.6f, 2.2f), 18, Metal);
         UnitScene.Sprite(winch, "Drum", "Shapes/Circle", new Vector2(1.3f, 1.3f), 19, Color.FromBytes(70, 76, 90));
 
+        // The flag stands left of the frame, clear of the pulleys at the top, its pole at the end of the goal line and its
+        // cloth waving away from the frame.
         var flag = scene.Object("Flag");
-        flag.Position = new Vector3(FrameX + PostGap / 2 + 1.1f, CarnivalScienceGame02Controller.GroundFloorY, 0);
-        UnitScene.Sprite(flag, "Picture", UnitScene.EmojiFolder + "🚩", new Vector2(2.2f, 2.2f), 21, position: new Vector3(0.3f, -0.2f, 0));
-        UnitScene.Block(flag, "GoalLine", new Vector3(-1.1f - PostGap / 2, -RungBelow, 0), new Vector2(PostGap + 0.6f, 0.3f), new Color(0.9f, 0.2f, 0.2f, 0.8f), 12,
-            layer: SortingLayers.Default);
+        flag.Position = new Vector3(FrameX - PostGap / 2 - 1.4f, CarnivalScienceGame02Controller.GroundFloorY, 0);
+        var flagPicture = UnitScene.Sprite(flag, "Picture", UnitScene.EmojiFolder + "🚩", new Vector2(2.2f, 2.2f), 21, position: new Vector3(-0.2f, GoalLineAbove + 0.6f, 0));
+        flagPicture.Get<SpriteRenderer>()!.FlipX = true;
+        const float lineLeft = 0.5f;
+        var lineRight = FrameX + PostGap / 2 + 0.3f - flag.Position.X;
+        UnitScene.Block(flag, "GoalLine", new Vector3((lineLeft + lineRight) / 2, GoalLineAbove, 0), new Vector2(lineRight - lineLeft, 0.3f),
+            new Color(0.9f, 0.2f, 0.2f, 0.8f), 12, layer: SortingLayers.Default);
 
         var corrow = scene.Object("Corrow");
         corrow.Position = new Vector3(2.4f, -1.6f, 0);

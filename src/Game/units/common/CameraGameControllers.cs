@@ -10,10 +10,11 @@ public abstract partial class UnitGameController
     /// <summary>Reads the camera once: the names seen on its newest picture.</summary>
     protected virtual List<string> ReadCamera() => new();
 
-    /// <summary>Every frame while detection is on: the names read, checked when there are any.</summary>
+    /// <summary>Every frame while play and detection are on: the names read, checked when there are any.</summary>
     public virtual void RunMultipleDetection()
     {
-        if (mainController is not { isDetecting: true } || (Profile.ReadOnlyWhilePlaying && !gamePlaying)) return;
+        if (!gamePlaying || mainController is not { isDetecting: true }) return;
+        if (!ReadCouldCount) return;
         patternFoundList = ReadCamera();
         if (patternFoundList.Count > 0) CheckMultipleAnswer();
     }
@@ -34,6 +35,14 @@ public abstract partial class UnitGameController
                 break;
         }
     }
+
+    /// <summary>
+    /// Whether a read now could count at all. Style B and explorer reads wait for their re-arm (and an explorer showing its
+    /// figure for the back button); until then the camera is not read, so the cards on the screen slide away meanwhile
+    /// rather than lie over what the game shows.
+    /// </summary>
+    private bool ReadCouldCount =>
+        Profile.Check is not (MarkerCheck.DetectDelay or MarkerCheck.ExplorerRead) || (detecting && (!Profile.ReadOnlyWhileClickable || clickable));
 
     /// <summary>Whether a read may be taken now (style B and explorer reads).</summary>
     private bool ReadArmed => detecting && patternFoundList.Count > 0 && (!Profile.ReadOnlyWhileClickable || clickable);
@@ -67,8 +76,38 @@ public abstract partial class UnitGameController
         wrongOnce = true;
         mainController?.CameraDetection(false);
         patternFoundList = new List<string>();
-        StartRoutine(WrongAnswerDelay());
+        PauseAfterWrongRead();
         uiController?.SpawnWrongMarker(Vector3.Zero, Vector3.One);
+    }
+
+    // The pending re-arms of reading, which the end of the round stops.
+    private Routine? wrongAnswerDelay;
+    private Routine? detectDelay;
+
+    /// <summary>Starts the 2 s pause after a wrong read (style A).</summary>
+    protected void PauseAfterWrongRead() => wrongAnswerDelay = StartRoutine(WrongAnswerDelay());
+
+    /// <summary>Starts the 2 s pause after a read (style B, explorers).</summary>
+    protected void PauseAfterRead() => detectDelay = StartRoutine(DetectDelay());
+
+    /// <summary>
+    /// Time-up, game over or a result panel ends the round: a pause still running would switch the camera on under the
+    /// panel 2 s after the read, and the right card would then win a round behind it. The pause stops; what it would
+    /// have armed for the next read is armed now, for when play comes back, with the camera left off.
+    /// </summary>
+    private void StopReArms()
+    {
+        if (wrongAnswerDelay is { IsFinished: false })
+        {
+            StopRoutine(wrongAnswerDelay);
+            wrongOnce = false;
+        }
+        if (detectDelay is { IsFinished: false })
+        {
+            StopRoutine(detectDelay);
+            detecting = true;
+        }
+        wrongAnswerDelay = detectDelay = null;
     }
 
     /// <summary>The 2 s pause after a wrong read.</summary>
@@ -91,7 +130,7 @@ public abstract partial class UnitGameController
         if (Profile.ReArm)
         {
             mainController?.CameraDetection(false);
-            StartRoutine(DetectDelay());
+            PauseAfterRead();
         }
         if (name == currentAnswer)
         {
@@ -119,7 +158,7 @@ public abstract partial class UnitGameController
         var name = patternFoundList[0];
         TakeRead();
         MarkerRead(name);
-        if (Profile.ReArm) StartRoutine(DetectDelay());
+        if (Profile.ReArm) PauseAfterRead();
     }
 
     /// <summary>What an explorer shows for a marker read (it is never judged).</summary>

@@ -80,7 +80,9 @@ public static class UnitObjects
 
 /// <summary>
 /// A small answer behaviour on an answer object: it finds its game's controller when the scene starts and passes every
-/// trigger contact (a hand, a depth-touch point or the pointer) on to <see cref="Answer"/>.
+/// trigger contact (a hand, a depth-touch point or the pointer) on to <see cref="Answer"/>. A child's touch counts
+/// only while play is on: a hand left on the wall, or choices laid out again under it after time-up, answer nothing.
+/// Contacts of the game's own objects (a ball in a pipe, a walker crossing another) are the game's to judge.
 /// </summary>
 public abstract class UnitAnswer<TController> : Behaviour where TController : UnitGameController
 {
@@ -91,7 +93,20 @@ public abstract class UnitAnswer<TController> : Behaviour where TController : Un
     public override void OnTriggerEnter2D(Collider2D other)
     {
         controller ??= SceneObject.FindOfType<TController>();
-        if (controller != null) Answer(controller, other);
+        if (controller == null || (!controller.gamePlaying && IsChildTouch(other))) return;
+        Answer(controller, other);
+    }
+
+    /// <summary>
+    /// A touch of the child's: the pointer hand, a joint of a tracked body (the hands on the wall, a whole body's
+    /// joints), or a point of depth touch in front of the wall.
+    /// </summary>
+    public static bool IsChildTouch(Collider2D other)
+    {
+        var touching = other.Object;
+        return touching.Name == DebugHands.HandName
+            || touching.Name.StartsWith('(')
+            || touching.Parent?.Name.StartsWith(KinectJointController.BodyNamePrefix, StringComparison.Ordinal) == true;
     }
 
     protected abstract void Answer(TController game, Collider2D other);

@@ -74,9 +74,9 @@ public abstract partial class UnitGameController : Behaviour
         if (SceneObject.FindOfType<MeasureDepth>() is { } touch) touch.watchWhile = () => WallPolled;
     }
 
-    /// <summary>The hands on the wall answer now: detection is on and the game answers by the wall at this stage or by edition.</summary>
+    /// <summary>The hands on the wall answer now: play and detection are on and the game answers by the wall at this stage or by edition.</summary>
     protected bool WallPolled =>
-        mainController is { isDetecting: true } &&
+        gamePlaying && mainController is { isDetecting: true } &&
         (CurrentSensing == AnswerSensing.WallTouch || (Profile.SchoolHands == SchoolHands.WallTouch && MainController.isSchoolVersion));
 
     public override void Start()
@@ -185,6 +185,7 @@ public abstract partial class UnitGameController : Behaviour
         }
         if (Profile.Mode == RoundMode.ScoreMode) scoreController = SceneObject.FindOfType<ScoreController>();
         debugHands = SceneObject.FindOfType<DebugHands>();
+        uiController.ResultAsked += StopReArms;
 
         uiController.UIControllerSetup();
     }
@@ -209,7 +210,7 @@ public abstract partial class UnitGameController : Behaviour
         uiController.ClearDisplay();
         uiController.StartGameDisplay();
         uiController.CountDown();
-        uiController.UpdateScoreBar(IsTally ? playCount - 1 : playCount);
+        ShowRoundsWon();
         StartRoutine(StartClickDelay());
     }
 
@@ -332,10 +333,14 @@ public abstract partial class UnitGameController : Behaviour
         kinectController?.SetKinectFunction(function);
     }
 
-    /// <summary>The answer poll of the game's way of answering, only while detection is on.</summary>
+    /// <summary>
+    /// The answer poll of the game's way of answering, only while play and detection are on: no read, touch or body
+    /// move counts while play is off (time-up, game over, an answer being shown), whatever was still due to switch the
+    /// camera on.
+    /// </summary>
     protected virtual void PollAnswers()
     {
-        if (mainController is not { isDetecting: true }) return;
+        if (!gamePlaying || mainController is not { isDetecting: true }) return;
         if (Profile.SchoolHands == SchoolHands.WallTouch && MainController.isSchoolVersion && CurrentSensing != AnswerSensing.WallTouch)
             kinectController?.UpdateWallPlayJoints();
         switch (CurrentSensing)
@@ -390,6 +395,7 @@ public abstract partial class UnitGameController : Behaviour
     protected void RoundWon(bool finish = false)
     {
         playCount++;
+        ShowRoundsWon();
         if (playCount < questionAmount)
         {
             uiController?.NextLevelDisplay();
@@ -421,8 +427,45 @@ public abstract partial class UnitGameController : Behaviour
         uiController.NextGameDisplay();
     }
 
+    /// <summary>
+    /// The progress column shows the rounds won (or the tally) and nothing more: no star for the round still being
+    /// played, so the column fills one step per answer and is full only when the last one is won.
+    /// </summary>
+    protected void ShowRoundsWon() => uiController?.UpdateScoreBar(playCount - 1);
+
     /// <summary>A point of a score run, rising from where the answer was.</summary>
     protected void ScorePoint(Vector3 position) => scoreController?.PlusScore(position);
+
+    /// <summary>
+    /// A right answer of a score-mode game. In a score run it is a point on the score frame. Outside one (the school
+    /// edition, or the game opened without the level choice) the intro's rounds are what the child plays: the answer is
+    /// a round won, with the correct marker and its star, and true for the last round, which ends the run (no time-up
+    /// after it); the caller then shows the next-game panel once its answer has played.
+    /// </summary>
+    protected bool ScoreOrRoundWon(Vector3 position)
+    {
+        if (IsScoreRun)
+        {
+            ScorePoint(position);
+            return false;
+        }
+        MarkCorrect(position);
+        playCount++;
+        ShowRoundsWon();
+        if (playCount < questionAmount) return false;
+        gameFinished = true;
+        SetGamePlaying(false);
+        return true;
+    }
+
+    /// <summary>
+    /// Outside a score run a score-mode game counts rounds on the progress column: its score frame, which would stand
+    /// over the column and never change, is put away.
+    /// </summary>
+    protected void RoundsOutsideScoreRun()
+    {
+        if (!IsScoreRun) scoreController?.scoreFrame?.SetActive(false);
+    }
 
     /// <summary>The choice set of a score run's level: "2Choice" at level 1, "3Choice" at 2, "4Choice" otherwise.</summary>
     public static string ChoiceSetName(int level) => level switch
@@ -458,7 +501,7 @@ public abstract partial class UnitGameController : Behaviour
             return;
         }
         uiController.ClearDisplay();
-        uiController.UpdateScoreBar(IsTally ? playCount - 1 : playCount);
+        ShowRoundsWon();
         uiController.StartTimer();
         if (Profile.Start != StartVariant.QuestionOnly) SetGamePlaying(true);
         wrongCount = 0;

@@ -129,6 +129,12 @@ public sealed record UnitGameProfile
     /// <summary>"Hands", "BasicBody", or none when the game does not use the depth sensor.</summary>
     public string? JointFunction { get; init; }
 
+    /// <summary>
+    /// The hand whose place on the screen the game follows (a flashlight, a raised hand); the simulated sensor's mouse
+    /// moves that hand. None: the right hand, which every touch game takes.
+    /// </summary>
+    public Plearn.Platform.Depth.JointType? FollowedHand { get; init; }
+
     /// <summary>The intro's speed slider (default, minimum, maximum), or none.</summary>
     public (float Default, float Min, float Max)? Speed { get; init; }
 
@@ -148,12 +154,6 @@ public sealed record UnitGameProfile
 
     /// <summary>Camera reads count only while <c>clickable</c> is set too (an explorer showing what was chosen).</summary>
     public bool ReadOnlyWhileClickable { get; init; }
-
-    /// <summary>
-    /// Camera reads count only while play is on: a re-arm pending at time-up (a wrong read's pause, a question's delayed
-    /// camera) reads nothing under the game-over panel.
-    /// </summary>
-    public bool ReadOnlyWhilePlaying { get; init; }
 
     /// <summary>The answer poll and the time-up check run at each physics step (0.02 s) rather than every frame.</summary>
     public bool PollOnPhysicsStep { get; init; }

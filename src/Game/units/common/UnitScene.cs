@@ -14,15 +14,12 @@ public sealed record UnitShell(GameShell Shell, KinectJointController? Joints, A
     public UIController Ui => Shell.Home ?? Shell.General;
 
     /// <summary>
-    /// For a game whose speed slider sets how long something lasts: the slider's high end is then the slow one, so the
-    /// slow and fast pictures at its ends change places on every round canvas.
+    /// For a game whose speed slider sets how long something lasts: the slider runs the other way, so its right end,
+    /// under the rabbit as in every game, is the fewest seconds.
     /// </summary>
     public void SpeedSliderSetsDuration()
     {
-        foreach (var ui in new[] { Shell.General, Shell.Home }.OfType<UIController>().Distinct())
-            if (ui.introScreen?.Child("SpeedSlider") is { } slider
-                && slider.Child("Slow")?.Get<Text>() is { } slow && slider.Child("Fast")?.Get<Text>() is { } fast)
-                (slow.Value, fast.Value) = (fast.Value, slow.Value);
+        foreach (var ui in new[] { Shell.General, Shell.Home }.OfType<UIController>().Distinct()) ui.speedSetsSeconds = true;
     }
 }
 

@@ -216,7 +216,7 @@ public sealed class DayNightGame03Controller : UnitGameController
         }
         if (uiController == null) return;
         uiController.ClearDisplay();
-        uiController.UpdateScoreBar(playCount);
+        ShowRoundsWon();
         uiController.StartTimer();
         SetGamePlaying(true);
         wrongCount = 0;

@@ -86,7 +86,7 @@ public sealed class DisasterGame03Controller : MarkerGameController
         Log.Info($"DisasterGame03: {possiblePosList.Count} places.");
     }
 
-    /// <summary>Every thing pops up faint at a free place, then the asked ones turn black and grow, one a second.</summary>
+    /// <summary>Every thing pops up faint at a free place, then the asked ones turn black (or stay in colour once found) and grow, one a second.</summary>
     public IEnumerator QuestionSpawn()
     {
         if (itemObject == null || itemHolder == null || mainController == null) yield break;
@@ -105,8 +105,10 @@ public sealed class DisasterGame03Controller : MarkerGameController
             var shown = mainController.SetActiveChild(copy, item);
             copy.Name = item;
             copy.LocalScale = normalScale;
-            SetColour(shown, Faint);
-            SetColour(copy, Faint);
+            // A thing found before it popped up (the camera reads from the start of the round) comes in colour.
+            var colour = answeredList.Contains(item) ? Color.White : Faint;
+            SetColour(shown, colour);
+            SetColour(copy, colour);
             PlayEffect(popSound);
             yield return Wait.Seconds(0.1f);
         }
@@ -115,7 +117,8 @@ public sealed class DisasterGame03Controller : MarkerGameController
         {
             var shown = mainController.GetActiveChild(copy);
             if (!questionList.Contains(shown.Name)) continue;
-            SetColour(shown, Silhouette);
+            // A thing already found stays in colour: only the ones still to find become silhouettes.
+            SetColour(shown, answeredList.Contains(shown.Name) ? Color.White : Silhouette);
             SetColour(copy, Color.White);
             mainController.ScaleObject(copy, copy.LocalScale, askScale, 0.3f, false);
             PlayEffect(boingSong);
@@ -152,7 +155,7 @@ public sealed class DisasterGame03Controller : MarkerGameController
         wrongOnce = true;
         mainController?.CameraDetection(false);
         patternFoundList = new List<string>();
-        StartRoutine(WrongAnswerDelay());
+        PauseAfterWrongRead();
         uiController?.SpawnWrongMarker(Vector3.Zero, Vector3.One);
     }
 
@@ -171,6 +174,7 @@ public sealed class DisasterGame03Controller : MarkerGameController
 
         SetGamePlaying(false);
         playCount++;
+        ShowRoundsWon();
         if (itemHolder != null && mainController != null)
             foreach (var copy in itemHolder.Children.ToList())
             {

@@ -124,8 +124,10 @@ public static class EarthGame05Scene
     {
         var claw = scene.Object("Claw");
         claw.LocalPosition = new Vector3(0, EarthGame05Controller.ClawLeftPos.Y, 0);
-        UnitScene.Sprite(claw, "Rope", "Shapes/Solid", new Vector2(0.3f, 5.2f), 15, Color.FromBytes(69, 90, 100), new Vector3(0, -2.6f, 0));
-        UnitScene.Sprite(claw, "Head", "Shapes/RoundedSquare", new Vector2(2.4f, 1f), 17, Color.FromBytes(255, 193, 7), new Vector3(0, -5.3f, 0));
+        // The head sits low on the rope, just above the piece it holds: the rope passes behind the timer bar, the head
+        // stays in sight under it.
+        UnitScene.Sprite(claw, "Rope", "Shapes/Solid", new Vector2(0.3f, 5.6f), 15, Color.FromBytes(69, 90, 100), new Vector3(0, -2.8f, 0));
+        UnitScene.Sprite(claw, "Head", "Shapes/RoundedSquare", new Vector2(2.4f, 0.55f), 17, Color.FromBytes(255, 193, 7), new Vector3(0, -5.75f, 0));
         foreach (var (name, x) in new[] { ("JawLeft", -0.85f), ("JawRight", 0.85f) })
         {
             var jaw = new SceneObject(name, claw) { LocalPosition = new Vector3(x, -5.7f, 0) };

@@ -124,6 +124,7 @@ public sealed class EarthGame06Controller : MarkerGameController
         mainController?.PlayVocabSound(currentAnswer, true);
         yield return Wait.Seconds(3f);
         playCount++;
+        ShowRoundsWon();
         if (playCount < questionAmount)
         {
             uiController?.NextLevelDisplay();

@@ -42,12 +42,43 @@ public static class EarthScenery
             new Vector3(0, size.Y / 2 - 0.1f * scale, 0));
         UnitScene.Sprite(bin, "Rim", "Shapes/RoundedSquare", new Vector2(size.X + 0.5f * scale, 0.55f * scale), 12 + o, colour * new Color(0.8f, 0.8f, 0.8f, 1),
             new Vector3(0, size.Y / 2 - 0.2f * scale, 0));
-        UnitScene.Sprite(bin, "Icon", "Shapes/Circle", new Vector2(2.2f, 2.2f) * scale, 12 + o, Color.White, new Vector3(0, 0.55f * scale, 0));
-        UnitScene.Sprite(bin, "Picture", "Emoji/" + icon, new Vector2(1.7f, 1.7f) * scale, 13 + o, position: new Vector3(0, 0.55f * scale, 0));
-        UnitScene.WorldText(bin, "Name", new Vector3(0, -1.35f * scale, 0), 0.75f * scale, RoundCanvas.Ink, 13 + o, Localization.Translate("Earth-" + kind),
-            size.X - 0.3f * scale);
+        // The picture's disc sits high on the front, leaving the lower half to the name: two lines of a long name fit there.
+        UnitScene.Sprite(bin, "Icon", "Shapes/Circle", new Vector2(2f, 2f) * scale, 12 + o, Color.White, new Vector3(0, DiscY * scale, 0));
+        UnitScene.Sprite(bin, "Picture", "Emoji/" + icon, new Vector2(1.55f, 1.55f) * scale, 13 + o, position: new Vector3(0, DiscY * scale, 0));
+        // The name fills the front under the picture's disc, a margin from the bin's edges (its white outline too).
+        var (nameTop, nameBottom) = ((DiscY - 1f) * scale, -size.Y / 2 + 0.25f * scale);
+        var label = UnitScene.WorldText(bin, "Name", new Vector3(0, (nameTop + nameBottom) / 2, 0), 0.75f * scale, RoundCanvas.Ink, 13 + o,
+            Localization.Translate("Earth-" + kind), size.X - 0.6f * scale);
+        FitName(label, nameTop - nameBottom);
         return bin;
     }
+
+    /// <summary>
+    /// A long name ("Hazardous waste") shrinks until it fits its space on the front, on one line or on two, so no line
+    /// runs off the bin or off the bottom of the screen; the largest size that fits is kept.
+    /// </summary>
+    private static void FitName(TextRenderer name, float height)
+    {
+        const float pixels = 100;
+        // A little room to spare: the screen draws at whole pixel sizes, a hair wider than the size asked for.
+        var width = name.MaxWidth * LabelFit.Spare;
+        var full = name.FontSize;
+        for (var size = full; size >= full * SmallestName; size -= full * 0.03f)
+        {
+            var layout = TextShaper.Layout(name.Text, size * pixels, name.Bold, width * pixels);
+            var lines = size * (1 + TextShaper.LineSpacing * (layout.LineCount - 1));
+            if (layout.Width / pixels > width || lines > height) continue;
+            name.FontSize = size;
+            return;
+        }
+        name.FontSize = full * SmallestName;
+    }
+
+    /// <summary>The height of the middle of a bin's picture on its front, at scale 1.</summary>
+    private const float DiscY = 0.75f;
+
+    /// <summary>The smallest share of its size a bin's name shrinks to.</summary>
+    private const float SmallestName = 0.6f;
 }
 
 /// <summary>

@@ -79,6 +79,15 @@ public sealed class FamilyGame04Controller : UnitGameController
     private Vector3 framePlace, poolPlace;
     private Animator? characterAnimator;
 
+    /// <summary>The word's size as the scene sets it; a long word ("Grandmother") is drawn smaller to stay in its frame.</summary>
+    private float wordSize;
+
+    /// <summary>The room kept free between the word and each side of its frame.</summary>
+    private const float WordMargin = 0.8f;
+
+    /// <summary>The room kept between the score frame and the round's score bar beside it.</summary>
+    private const float ScoreFrameGap = 0.3f;
+
     private List<string> MemberNames() => familyMemberObject != null ? ChildOperations.Names(familyMemberObject) : new List<string>();
 
     protected override void SetUp()
@@ -96,7 +105,9 @@ public sealed class FamilyGame04Controller : UnitGameController
             characterAnimator = characterObject.Get<Animator>();
         }
         if (questionFrame != null) framePlace = questionFrame.Position;
+        if (WordLabel()?.Get<TextRenderer>() is { } word) wordSize = word.FontSize;
         if (answerPool != null) poolPlace = answerPool.Position;
+        ScoreFrameClearOfScoreBar();
         questionFrame?.SetActive(false);
         answerPool?.SetActive(false);
         possibleAnswerList = MemberNames();
@@ -234,6 +245,7 @@ public sealed class FamilyGame04Controller : UnitGameController
             doubleMissingWord = blanked;
         }
         currentPool = answerPool != null ? SetActiveChild(answerPool, is3Choice ? 0 : 1) : null;
+        FitWord(currentWord, blanked);
         SetFrameText(blanked);
         FillTiles(candidates, firstLetterBlank);
         questionFrame?.SetActive(true);
@@ -369,12 +381,35 @@ public sealed class FamilyGame04Controller : UnitGameController
     /// <summary>The letter a tile shows: its name without the mark of a second equal letter.</summary>
     public static string LetterOf(string name) => name.Length > 1 && name.EndsWith(SecondMark, StringComparison.Ordinal) ? name[..^1] : name;
 
+    private SceneObject? WordLabel() => questionFrame is { ChildCount: > 0 } ? questionFrame.Children.First() : null;
+
     private void SetFrameText(string text)
     {
-        if (questionFrame is not { ChildCount: > 0 }) return;
-        var label = questionFrame.Children.First();
+        if (WordLabel() is not { } label) return;
         TwoLanguageCaption.SetText(label, text);
         if (label.Get<Renderer>() is { } renderer) renderer.SortingOrder = TextOrder;
+    }
+
+    /// <summary>One size for the whole question, blanked and filled in, at which the word stays inside its frame.</summary>
+    private void FitWord(params string[] forms)
+    {
+        if (WordLabel()?.Get<TextRenderer>() is not { } word || questionFrame?.Get<SpriteRenderer>() is not { Size: { } frame }) return;
+        var room = frame.X * MathF.Abs(questionFrame.LossyScale.X) - 2 * WordMargin;
+        word.FontSize = LabelFit.OneLineSize(wordSize, word.Bold, room, forms);
+    }
+
+    /// <summary>
+    /// Outside score mode (at school) the round's score bar shows along the right edge too: the score frame moves left
+    /// of it, so that neither covers the other.
+    /// </summary>
+    private void ScoreFrameClearOfScoreBar()
+    {
+        if (ScoreController.isScoreMode || uiController?.scoreBar?.Get<UIRect>() is not { } bar
+            || uiController.gameplayScreen?.Child("ScoreFrame")?.Get<UIRect>() is not { } frame) return;
+        var (barLeft, _, _, _) = bar.WorldRect;
+        var (frameLeft, _, frameWidth, _) = frame.WorldRect;
+        var over = frameLeft + frameWidth - (barLeft - ScoreFrameGap);
+        if (over > 0) frame.Object.Position -= new Vector3(over, 0, 0);
     }
 
     private static void SetText(SceneObject text, string value)

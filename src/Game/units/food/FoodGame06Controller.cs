@@ -72,7 +72,7 @@ public sealed class FoodGame06Controller : MarkerGameController
         detecting = false;
         currentDetection = patternFoundList[0];
         ShowRead();
-        StartRoutine(DetectDelay());
+        PauseAfterRead();
     }
 
     /// <summary>Reading comes back 2 s after a read, while play goes on: not over the finished plate or game over.</summary>

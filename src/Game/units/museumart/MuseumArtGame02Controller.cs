@@ -16,7 +16,6 @@ public sealed class MuseumArtGame02Controller : MarkerGameController
         Scene = "MuseumArtGame02",
         Sensing = AnswerSensing.SquareMarker,
         Check = MarkerCheck.WrongAnswerDelay,
-        ReadOnlyWhilePlaying = true,
         Mode = RoundMode.Rounds,
         DefaultRound = 5,
         MaxRound = 10,

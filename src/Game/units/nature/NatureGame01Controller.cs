@@ -87,7 +87,10 @@ public sealed class NatureGame01Controller : UnitGameController
         StartRoutine(MoveList());
     }
 
-    /// <summary>The reels spin one after another, 1 s apart, for 4 s each; answers count once the third has stopped.</summary>
+    /// <summary>
+    /// The reels spin one after another, 1 s apart, for 4 s each, so the third stops 6 s in: only then are all three
+    /// pictures in view, the tick ends and answers count.
+    /// </summary>
     public IEnumerator MoveList()
     {
         StartRoutine(PlayTickSound());
@@ -98,8 +101,9 @@ public sealed class NatureGame01Controller : UnitGameController
             var row = slotGroup != null && k < slotGroup.ChildCount ? slotGroup.GetChild(k) : null;
             row?.Get<Nature01LightControl>()?.LightControl(Nature01LightControl.Run);
             if (row != null) StartRoutine(RunDelay(row, SpinSeconds));
-            if (k < 2) yield return Wait.Seconds(1f);
+            yield return Wait.Seconds(1f);
         }
+        // The last reel started 1 s ago: it stops 3 s from now.
         yield return Wait.Seconds(SpinSeconds - 1f);
         answerCheckable = true;
         playTick = false;

@@ -77,7 +77,7 @@ public sealed class NatureGame02Controller : UnitGameController
         if (questionAmount > maxRound) return;
         uiController.ClearDisplay();
         uiController.StartGameDisplay();
-        uiController.UpdateScoreBar(playCount);
+        ShowRoundsWon();
         StartRoutine(BeginningAnimation());
     }
 
@@ -212,6 +212,7 @@ public sealed class NatureGame02Controller : UnitGameController
     {
         yield return Wait.Seconds(3f);
         playCount++;
+        ShowRoundsWon();
         SetGamePlaying(false);
         uiController?.StopTimer();
         if (playCount < questionAmount)

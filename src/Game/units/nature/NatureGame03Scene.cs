@@ -23,6 +23,8 @@ public static class NatureGame03Scene
     private static readonly Vector3 ScreenCentre = new(0, 1.7f, 0);
     private static readonly Vector2 ScreenSize = new(23.5f, 10.6f);
     public const float TickerY = -5.2f;
+    public static readonly Vector2 TickerSize = new(24.5f, 2.1f);
+    private const int TextOrder = 9;
 
     public static void Build(SceneBuilder scene)
     {
@@ -34,7 +36,7 @@ public static class NatureGame03Scene
         var tv = scene.Object("Television");
         UnitScene.Sprite(tv, "Cabinet", "Shapes/Solid", new Vector2(25.3f, 14.6f), 1, Color.FromBytes(60, 60, 72), new Vector3(0, 0.4f, 0));
         UnitScene.Sprite(tv, "ScreenOff", "Shapes/Solid", ScreenSize, 2, Color.FromBytes(24, 26, 32), ScreenCentre);
-        UnitScene.Sprite(tv, "Ticker", "Shapes/RoundedSquare", new Vector2(24.5f, 2.1f), 2, Color.FromBytes(255, 214, 64), new Vector3(0, TickerY, 0));
+        UnitScene.Sprite(tv, "Ticker", "Shapes/RoundedSquare", TickerSize, 2, Color.FromBytes(255, 214, 64), new Vector3(0, TickerY, 0));
 
         var tvOn = scene.Object("TVGroup");
         UnitScene.Sprite(tvOn, "Studio", "Shapes/Solid", ScreenSize, 3, Color.FromBytes(48, 96, 184), ScreenCentre);
@@ -60,7 +62,7 @@ public static class NatureGame03Scene
         equipment.SetActive(false);
 
         var presenter = Presenter(scene);
-        var text = UnitScene.WorldText(null, "WeatherText", new Vector3(12, TickerY, 0), 1.15f, RoundCanvas.Ink, 9);
+        var text = Ticker(scene);
 
         scene.Controller<NatureGame03Controller>(c =>
         {
@@ -72,6 +74,37 @@ public static class NatureGame03Scene
             c.tvTurnOnGroup = flicker;
             c.remoteSound = Resources.Load<AudioClip>("Sounds/Click");
         });
+    }
+
+    /// <summary>
+    /// The question on the yellow strip: a text label the game writes and moves, shown as a picture that only shows
+    /// inside the strip, so the words come in at its right end and go out at its left.
+    /// </summary>
+    private static TextRenderer Ticker(SceneBuilder scene)
+    {
+        var window = scene.Object("TickerWindow");
+        window.LocalPosition = new Vector3(0, TickerY, 0);
+        window.Add<SpriteMask>(m =>
+        {
+            m.Sprite = Resources.Load<Sprite>("Shapes/RoundedSquare");
+            m.Size = TickerSize;
+            m.UseCustomRange = true;
+            m.BackSortingOrder = TextOrder - 1;
+            m.FrontSortingOrder = TextOrder;
+        });
+        var text = UnitScene.WorldText(null, "WeatherText", new Vector3(12, TickerY, 0), 1.15f, RoundCanvas.Ink, TextOrder);
+        text.Enabled = false;
+        var picture = new SceneObject("Picture", text.Object).Add<SpriteRenderer>(r =>
+        {
+            r.SortingOrder = TextOrder;
+            r.MaskInteraction = MaskInteraction.VisibleInsideMask;
+        });
+        text.Object.Add<Nature03Ticker>(t =>
+        {
+            t.label = text;
+            t.picture = picture;
+        });
+        return text;
     }
 
     /// <summary>The presenter of the weather, who jumps for joy on the flag "Happy".</summary>
@@ -93,5 +126,42 @@ public static class NatureGame03Scene
         NatureScenery.Band(room, "Floor", new Vector3(0, -9.6f, 0), new Vector2(40, 2.6f), Color.FromBytes(196, 150, 108), 0);
         UnitScene.Sprite(room, "Plant", "Emoji/🪴", new Vector2(4.5f, 4.5f), 1, position: new Vector3(-16.3f, -6.6f, 0), layer: "Background");
         UnitScene.Sprite(room, "Picture", "Emoji/🖼️", new Vector2(3.6f, 3.6f), 1, position: new Vector3(-16.4f, 3.5f, 0), layer: "Background");
+    }
+}
+
+/// <summary>
+/// Shows the ticker's text label as a picture of the same words, drawn again only when the words change (each weather in
+/// each language once), so the strip's mask can keep the words inside it. The label itself is not drawn.
+/// </summary>
+public sealed class Nature03Ticker : Behaviour
+{
+    /// <summary>The picture's sharpness: a little above the 50 pixels a world unit of a 1080-line screen.</summary>
+    private const float PixelsPerUnit = 64;
+
+    public TextRenderer? label;
+    public SpriteRenderer? picture;
+
+    private string shown = "";
+    private readonly Dictionary<string, Sprite> drawn = new(StringComparer.Ordinal);
+
+    public override void Update()
+    {
+        if (label == null || picture == null || label.Text == shown) return;
+        shown = label.Text;
+        if (!drawn.TryGetValue(shown, out var sprite)) drawn[shown] = sprite = Draw(label, shown);
+        picture.Sprite = sprite;
+        picture.Size = new Vector2(sprite.WorldWidth, sprite.WorldHeight);
+    }
+
+    private static Sprite Draw(TextRenderer label, string text)
+    {
+        var size = label.FontSize * PixelsPerUnit;
+        var layout = TextShaper.Layout(text, size, label.Bold);
+        // Room round the box for the outline and for Thai marks that reach above the line.
+        var pad = TextShaper.OutlineWidth(size) + size * 0.25f;
+        var width = Math.Max(1, (int)MathF.Ceiling(layout.Width + 2 * pad));
+        var height = Math.Max(1, (int)MathF.Ceiling(layout.Height + 2 * pad));
+        var texture = Pictures.Draw(width, height, c => TextShaper.Draw(c, layout, pad, pad, label.Color, label.OutlineColor), "Ticker/" + text);
+        return new Sprite(texture, PixelsPerUnit, texture.Name);
     }
 }

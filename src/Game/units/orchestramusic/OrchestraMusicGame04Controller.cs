@@ -158,7 +158,11 @@ public sealed class OrchestraMusicGame04Controller : UnitGameController
     protected override void RetryRound() => StartRoutine(IconMove());
 }
 
-/// <summary>The beat zone: green while an icon is in it; an icon that leaves unanswered is a wrong beat.</summary>
+/// <summary>
+/// The beat zone: green while an icon is in it; an icon that leaves unanswered is a wrong beat. Only the beat icons
+/// count: a finger or the mouse pressed on the zone is no beat, and must neither open the zone nor, going, turn the
+/// movement asked for out of step with the icons.
+/// </summary>
 public sealed class OrchestraMusic04Choice : Behaviour
 {
     internal OrchestraMusicGame04Controller? gameController;
@@ -174,6 +178,7 @@ public sealed class OrchestraMusic04Choice : Behaviour
     public override void OnTriggerEnter2D(Collider2D other)
     {
         gameController ??= SceneObject.FindOfType<OrchestraMusicGame04Controller>();
+        if (!IsIcon(other.Object)) return;
         gameController?.SetInBeat(true);
         currentIcon = other.Object;
         if (Object.Get<SpriteRenderer>() is { } sprite) sprite.Color = inBeat;
@@ -181,13 +186,17 @@ public sealed class OrchestraMusic04Choice : Behaviour
 
     public override void OnTriggerExit2D(Collider2D other)
     {
-        if (gameController == null) return;
+        if (gameController == null || !IsIcon(other.Object)) return;
         gameController.SetInBeat(false);
         gameController.SwitchMovement();
         if (Object.Get<SpriteRenderer>() is { } sprite) sprite.Color = outOfBeat;
         if (!answerCorrect) gameController.CheckAnswer("Wrong");
         answerCorrect = false;
     }
+
+    /// <summary>A beat icon on its way: one of the copies the icon stream puts under the icon pool.</summary>
+    private bool IsIcon(SceneObject other) =>
+        gameController?.iconPoolObject is { } pool && other.Parent == pool;
 
     public void SetCorrect() => answerCorrect = true;
 

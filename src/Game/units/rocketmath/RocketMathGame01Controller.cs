@@ -22,7 +22,6 @@ public sealed class RocketMathGame01Controller : MarkerGameController
         TimerOn = true,
         TimerSeconds = 60,
         CameraType = "Webcam",
-        ReadOnlyWhilePlaying = true,
         // The camera starts reading 8 s after each question, once the planets have flown in.
         Switch = new PlayingSwitch { DetectionOn = false },
     };
@@ -64,15 +63,25 @@ public sealed class RocketMathGame01Controller : MarkerGameController
         PlayEffect(rocketLaunchSound);
     }
 
+    /// <summary>The rows of planet places, bottom to top: under the timer and the camera icons, over the rocket's screen.</summary>
+    private static readonly float[] Rows = { -1.4f, 2.2f, 5.8f };
+
+    /// <summary>
+    /// How far a row's height and a place's column may stray. Rows lie 3.6 apart and places 4 apart, so even a counted
+    /// planet grown to its full 3 units never touches another: a child counts each one once.
+    /// </summary>
+    private const float RowStray = 0.3f;
+    private const float ColumnStray = 0.5f;
+
     /// <summary>Sixteen free places in three rows, each row at a height of its own and each place a little off its column.</summary>
     public void SetPossiblePos()
     {
         possiblePosList = new List<Vector3>();
-        foreach (var row in new[] { -1f, 2f, 5f })
+        for (var r = 0; r < Rows.Length; r++)
         {
-            var y = RandomSource.Range(row - 1, row + 1);
-            var columns = row == 2f ? new[] { -10f, -6f, -2f, 2f, 6f, 10f } : new[] { -8f, -4f, 0f, 4f, 8f };
-            foreach (var x in columns) possiblePosList.Add(new Vector3(RandomSource.Range(x - 1, x + 1), y, 0));
+            var y = RandomSource.Range(Rows[r] - RowStray, Rows[r] + RowStray);
+            var columns = r == 1 ? new[] { -10f, -6f, -2f, 2f, 6f, 10f } : new[] { -8f, -4f, 0f, 4f, 8f };
+            foreach (var x in columns) possiblePosList.Add(new Vector3(RandomSource.Range(x - ColumnStray, x + ColumnStray), y, 0));
         }
     }
 

@@ -174,10 +174,15 @@ public sealed class SeasonGame02Controller : UnitGameController
         }
         scoopCount++;
         scoopObject.SetParent(cone, true);
-        scoopObject.LocalPosition = new Vector3(0, scoopObject.LocalPosition.Y - 0.25f, 0);
+        // It lands on top of the stack, resting on the landing line and sinking in a little, wherever it met the cone,
+        // the stack or a finger: a scoop caught high up with the pointer does not hang in the air.
+        var box = cone.Get<BoxCollider2D>();
+        var landing = box != null ? box.Offset.Y + box.Size.Y / 2 : FirstLanding;
+        var radius = scoopObject.Get<CircleCollider2D>()?.Radius ?? 1f;
+        scoopObject.LocalPosition = new Vector3(0, landing + radius - 0.25f, 0);
         MarkCorrect(scoopObject.Position);
         PlayEffect(iceCreamSplat);
-        if (cone.Get<BoxCollider2D>() is { } box) SetLanding(box.Offset.Y + ScoopStep);
+        if (box != null) SetLanding(box.Offset.Y + ScoopStep);
         if (scoopCount < iceCreamAmount) return;
         SetGamePlaying(false);
         if (scoopHolder != null) mainController?.DestroyChildren(scoopHolder);

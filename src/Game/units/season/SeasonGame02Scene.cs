@@ -25,7 +25,8 @@ public static class SeasonGame02Scene
         UnitScene.Sprite(beach, "Sun", "Emoji/☀️", new Vector2(4.5f, 4.5f), 1, position: new Vector3(14.5f, 6.2f, 0), layer: "Background");
         UnitScene.Sprite(beach, "Umbrella", "Emoji/⛱️", new Vector2(5, 5), 4, position: new Vector3(15.5f, -5.5f, 0), layer: "Background");
         SeasonScenery.Clouds(beach, 7f, 4.5f);
-        scene.UnitShell(SeasonGame02Controller.GameProfile);
+        // The slider sets the seconds a scoop takes to fall.
+        scene.UnitShell(SeasonGame02Controller.GameProfile).SpeedSliderSetsDuration();
 
         var sample = scene.Object("SampleCone");
         sample.LocalPosition = SamplePlace;

@@ -30,7 +30,8 @@ public static class SeasonGame03Scene
 
         var audio = scene.Object("BGAudio");
         audio.Add<AudioSource>(s => { s.Clip = Resources.Load<AudioClip>("Sounds/Splash"); s.Loop = true; s.PlayOnAwake = true; s.Volume = 0.25f; });
-        scene.UnitShell(SeasonGame03Controller.GameProfile);
+        // The slider sets the seconds an icon takes to fall.
+        scene.UnitShell(SeasonGame03Controller.GameProfile).SpeedSliderSetsDuration();
 
         var rainTrigger = scene.Object("RainTrigger");
         rainTrigger.LocalPosition = new Vector3(0, TriggerY, 0);

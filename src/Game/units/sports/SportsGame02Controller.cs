@@ -15,8 +15,6 @@ public sealed class SportsGame02Controller : MarkerGameController
         Scene = "SportsGame02",
         Sensing = AnswerSensing.SquareMarker,
         Check = MarkerCheck.DetectDelay,
-        // The re-arm after a read switches the camera on again even after time-up; such reads count for nothing.
-        ReadOnlyWhilePlaying = true,
         Mode = RoundMode.Rounds,
         DefaultRound = 5,
         MaxRound = 10,

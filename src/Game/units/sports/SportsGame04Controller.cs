@@ -175,7 +175,7 @@ public sealed class SportsGame04Controller : UnitGameController
         playCount++;
         if (playCount < questionAmount)
         {
-            uiController?.UpdateScoreBar(playCount);
+            ShowRoundsWon();
             return false;
         }
         gameFinished = true;

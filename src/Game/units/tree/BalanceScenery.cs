@@ -19,7 +19,8 @@ public static class BalanceScenery
     {
         var beam = scene.Object("ScaleWood");
         beam.LocalPosition = pivot;
-        UnitScene.Sprite(beam, "Plank", "Shapes/RoundedSquare", new Vector2(halfLength * 2 + 1, 0.6f), 14, Wood);
+        // The plank's picture keeps a margin round its ink: it is drawn long enough that its ends reach past the hooks.
+        UnitScene.Sprite(beam, "Plank", "Shapes/RoundedSquare", new Vector2(halfLength * 2 + 2.2f, 0.6f), 14, Wood);
         var leftHook = scene.Object("LeftEnd", beam);
         leftHook.LocalPosition = new Vector3(-halfLength, 0, 0);
         var rightHook = scene.Object("RightEnd", beam);

@@ -32,7 +32,7 @@ public sealed class TreeGame02Controller : UnitGameController
     /// The fruit slots of an answer basket, relative to it: room for the largest bundle (3 fruits). Bundles were placed
     /// from a list of slots nothing filled; these are its positions.
     /// </summary>
-    public static readonly Vector3[] AnswerSlots = { new(-1.5f, 0.9f, 0), new(0, 0.9f, 0), new(1.5f, 0.9f, 0) };
+    public static readonly Vector3[] AnswerSlots = { new(-1.7f, 0.9f, 0), new(0, 0.9f, 0), new(1.7f, 0.9f, 0) };
 
     // ---------------------------------------------------------------- set in the scene
 
@@ -223,6 +223,7 @@ public sealed class TreeGame02Controller : UnitGameController
             MarkCorrect(missingBasket.Position);
             yield return Wait.Seconds(3f);
             playCount++;
+            ShowRoundsWon();
             SetGamePlaying(false);
             uiController?.StopTimer();
             if (playCount < questionAmount) uiController?.NextLevelDisplay();

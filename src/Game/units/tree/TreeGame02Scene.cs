@@ -13,15 +13,24 @@ public static class TreeGame02Scene
     /// <summary>The fruit kinds of the template.</summary>
     public static readonly string[] Fruits = { "Apple", "Banana", "Orange", "Mango" };
 
-    public static readonly Vector3 Pivot = new(0, 2.6f, 0);
+    public static readonly Vector3 Pivot = new(0, 4f, 0);
     public const float BeamHalfLength = 9.5f;
     public const float FruitSize = 1.5f;
 
-    /// <summary>A beam basket's slots, a low pile of two rows: room for six fruits (seven slots less one).</summary>
+    /// <summary>
+    /// A beam basket's slots: a row of four in the basket and three on top of them, each a fruit's width and a little
+    /// more from its neighbours, so the child can count them one by one. Room for six fruits (seven slots less one).
+    /// </summary>
     private static readonly Vector3[] Slots =
     {
-        new(-2.1f, 0.9f, 0), new(-0.7f, 0.9f, 0), new(0.7f, 0.9f, 0), new(2.1f, 0.9f, 0), new(-1.4f, 1.6f, 0), new(0, 1.6f, 0), new(1.4f, 1.6f, 0),
+        new(-2.4f, 0.9f, 0), new(-0.8f, 0.9f, 0), new(0.8f, 0.9f, 0), new(2.4f, 0.9f, 0), new(-1.6f, 2.45f, 0), new(0, 2.45f, 0), new(1.6f, 2.45f, 0),
     };
+
+    /// <summary>How far below its end of the beam a basket hangs: its fullest pile stays under the beam.</summary>
+    public const float HangBelow = 3.5f;
+
+    /// <summary>The basket's rim corners, where its two ropes are tied.</summary>
+    private static readonly Vector3[] RopeEnds = { new(-3f, 1.3f, 0), new(3f, 1.3f, 0) };
 
     private static readonly Color Wicker = BalanceScenery.Wicker;
 
@@ -34,7 +43,7 @@ public static class TreeGame02Scene
 
         scene.UnitShell(TreeGame02Controller.GameProfile);
 
-        var (beam, leftHook, rightHook) = BalanceScenery.Beam(scene, Pivot, BeamHalfLength, postHeight: 4f);
+        var (beam, leftHook, rightHook) = BalanceScenery.Beam(scene, Pivot, BeamHalfLength, postHeight: 5.4f);
 
         var left = BeamBasket("LeftBasket", leftHook);
         var right = BeamBasket("RightBasket", rightHook);
@@ -66,16 +75,24 @@ public static class TreeGame02Scene
     }
 
     /// <summary>
-    /// A basket on an end of the beam, upright as the beam tips. Its wickerwork is a sibling drawn along with it, so that
-    /// the basket's own children are only its fruits.
+    /// A basket hanging on two ropes from an end of the beam, upright as the beam tips. Its wickerwork and ropes are a
+    /// sibling drawn along with it, so that the basket's own children are only its fruits.
     /// </summary>
     private static SceneObject BeamBasket(string name, SceneObject hook)
     {
-        var basket = new SceneObject(name) { Position = hook.Position + new Vector3(0, 0.3f, 0) };
+        var basket = new SceneObject(name) { Position = hook.Position - new Vector3(0, HangBelow, 0) };
         basket.Add<Tree05Pan>(p => p.hook = hook);
         var look = new SceneObject(name + "Wicker") { Position = basket.Position };
         look.Add<Tree05Pan>(p => p.hook = hook);
         Wickerwork(look);
+        var knot = new Vector3(0, HangBelow, 0);
+        foreach (var end in RopeEnds)
+        {
+            var along = knot - end;
+            var rope = UnitScene.Sprite(look, "Rope", "Shapes/Solid", new Vector2(0.12f, along.Length()), 11, BalanceScenery.DarkWood, (knot + end) / 2);
+            rope.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(-along.X, along.Y) * 180 / MathF.PI);
+        }
+        UnitScene.Sprite(look, "Knot", "Shapes/Circle", new Vector2(0.45f, 0.45f), 15, BalanceScenery.DarkWood, knot);
         return basket;
     }
 

@@ -18,7 +18,8 @@ public sealed class TreeGame05Controller : UnitGameController
         // The edition's canvas with the other one destroyed; at school the joint controller serves the hands, at home it
         // is switched off (the game is played with the finger or the mouse).
         DestroyOtherCanvas = true, SchoolHands = SchoolHands.SetUpOnly,
-        // The school edition's endless run has no next level: the button only brings play back, with no new question.
+        // Outside score mode the intro's rounds end the run, with no next-level screen between them: the button only
+        // brings play back, with no new question.
         NextLevelWithoutQuestion = true,
     };
 
@@ -80,6 +81,12 @@ public sealed class TreeGame05Controller : UnitGameController
         if (fruitHolderObject != null) allFruitList = mainController.CreateStringList(fruitHolderObject);
         characterObject?.SetActive(false);
         answerPool?.SetActive(false);
+    }
+
+    public override void UISetup()
+    {
+        base.UISetup();
+        RoundsOutsideScoreRun();
     }
 
     public override void CreateQuestion() => CreateQuestion(true);
@@ -263,8 +270,13 @@ public sealed class TreeGame05Controller : UnitGameController
         if (isCorrect)
         {
             if (scaleWood != null) scaleWood.LocalEulerAngles = Vector3.Zero;
-            ScorePoint(wrongBasket?.Position ?? Vector3.Zero);
+            var lastRound = ScoreOrRoundWon(wrongBasket?.Position ?? Vector3.Zero);
             yield return Wait.Seconds(2f);
+            if (lastRound)
+            {
+                uiController?.NextGameDisplay();
+                yield break;
+            }
             if (characterObject != null)
             {
                 characterObject.Get<Animator>()?.SetBool("Move", true);

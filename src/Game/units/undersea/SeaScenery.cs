@@ -28,14 +28,74 @@ public static class SeaScenery
     public static readonly Color DeepWater = Color.FromBytes(18, 70, 140);
     public static readonly Color Sand = Color.FromBytes(238, 214, 160);
 
+    /// <summary>The sub-folder of the large pictures: an animal's vocabulary picture drawn sharp at 512 pixels.</summary>
+    public const string LargeFolder = "Large/";
+
+    /// <summary>The texels of a large picture: as many as a 1080-line screen shows of an animal 10 units tall.</summary>
+    private const int LargeSize = 512;
+
     [StartupStep]
     public static void Register(CommandLine.Options options) =>
         Resources.AddGenerator(PictureFolder, (name, type) => !IsPicture(type) ? null : name switch
         {
             "AnglerFish" => AnglerFish(),
             "Glow" => Glow(),
+            _ when name.StartsWith(LargeFolder, StringComparison.Ordinal) => Large(name[LargeFolder.Length..]),
             _ => null,
-        }, _ => new[] { PictureFolder + "AnglerFish", PictureFolder + "Glow" });
+        }, _ => new[] { PictureFolder + "AnglerFish", PictureFolder + "Glow" }.Concat(Keys.Select(LargePicture)));
+
+    /// <summary>The path of an animal's large picture.</summary>
+    public static string LargePicture(string key) => PictureFolder + LargeFolder + key;
+
+    /// <summary>
+    /// An animal's vocabulary picture for showing big: its emoji drawn from the font's own bitmap and enlarged with a
+    /// smooth filter, so its edges stay clean where the small picture, blown up, turns blocky. A picture file of the
+    /// vocabulary is taken as it is.
+    /// </summary>
+    private static Texture2D? Large(string key)
+    {
+        var picture = Vocabulary.Find(key)?.Picture ?? "";
+        if (picture.Length == 0 || picture.Contains('/') || picture.Contains(':'))
+            return picture.Contains('/') && Resources.IsSafePath(picture) ? Resources.Load<Texture2D>(picture) : Resources.Load<Texture2D>("Vocabulary/" + key);
+        return Pictures.Draw(LargeSize, LargeSize, c => DrawSharpEmoji(c, picture, new SKRect(LargeSize * 0.06f, LargeSize * 0.06f, LargeSize * 0.94f, LargeSize * 0.94f)),
+            PictureFolder + LargeFolder + key);
+    }
+
+    /// <summary>The size the colour emoji font holds its pictures at: drawn at it, they are the font's own pixels.</summary>
+    private const float EmojiStrike = 109;
+
+    /// <summary>An emoji as large as fits the box, centred, from the font's own bitmap enlarged smoothly (never pixel by pixel).</summary>
+    public static void DrawSharpEmoji(SKCanvas canvas, string emoji, SKRect box)
+    {
+        var layout = TextShaper.Layout(emoji, EmojiStrike);
+        var width = Math.Max(1, (int)MathF.Ceiling(layout.Width));
+        var height = Math.Max(1, (int)MathF.Ceiling(layout.Height));
+        using var glyph = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var glyphCanvas = new SKCanvas(glyph))
+        {
+            glyphCanvas.Clear(SKColors.Transparent);
+            TextShaper.Draw(glyphCanvas, layout, 0, 0, Color.White);
+        }
+        // The ink's own box, so the picture fills the box whatever the font's spacing.
+        int x0 = width, y0 = height, x1 = 0, y1 = 0;
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                if (glyph.GetPixel(x, y).Alpha > 8)
+                {
+                    x0 = Math.Min(x0, x);
+                    y0 = Math.Min(y0, y);
+                    x1 = Math.Max(x1, x + 1);
+                    y1 = Math.Max(y1, y + 1);
+                }
+        if (x1 <= x0 || y1 <= y0) return;
+        var ink = new SKRect(x0, y0, x1, y1);
+        var scale = Math.Min(box.Width / ink.Width, box.Height / ink.Height);
+        var (w, h) = (ink.Width * scale, ink.Height * scale);
+        var target = new SKRect(box.MidX - w / 2, box.MidY - h / 2, box.MidX + w / 2, box.MidY + h / 2);
+        using var image = SKImage.FromBitmap(glyph);
+        using var paint = new SKPaint { IsAntialias = true };
+        canvas.DrawImage(image, ink, target, new SKSamplingOptions(SKCubicResampler.CatmullRom), paint);
+    }
 
     private static bool IsPicture(Type type) => type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(object);
 
@@ -45,7 +105,7 @@ public static class SeaScenery
         const int size = 512;
         return Pictures.Draw(size, size, c =>
         {
-            Pictures.DrawFitted(c, "🐟", new SKRect(size * 0.1f, size * 0.3f, size * 0.98f, size * 0.95f), Color.White, false);
+            DrawSharpEmoji(c, "🐟", new SKRect(size * 0.1f, size * 0.3f, size * 0.98f, size * 0.95f));
             using var stalk = new SKPaint { IsAntialias = true, Color = new SKColor(70, 60, 90), StrokeWidth = size * 0.025f, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
             using var path = new SKPath();
             path.MoveTo(size * 0.36f, size * 0.42f);
@@ -75,10 +135,10 @@ public static class SeaScenery
     /// angler fish has a light ("Lantern") in front of its head. Swimming animals wiggle while their animator runs;
     /// the pufferfish puffs up with "Puff" and the angler fish's light glows with "Glow".
     /// </summary>
-    public static SceneObject Animal(SceneObject? parent, string key, float size, int order, Color tint)
+    public static SceneObject Animal(SceneObject? parent, string key, float size, int order, Color tint, string? picture = null)
     {
         var figure = new SceneObject(key, parent);
-        UnitScene.Sprite(figure, Body, "Vocabulary/" + key, new Vector2(size, size), order, tint);
+        UnitScene.Sprite(figure, Body, picture ?? "Vocabulary/" + key, new Vector2(size, size), order, tint);
         if (key == "AnglerFish")
         {
             var lantern = UnitScene.Sprite(figure, Lantern, PictureFolder + "Glow", new Vector2(size * 0.45f, size * 0.45f), order + 1,

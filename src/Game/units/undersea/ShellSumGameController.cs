@@ -69,13 +69,6 @@ public abstract class ShellSumGameController : UnitGameController
             SetActiveChild(group, RandomSource.Range(0, group.ChildCount));
     }
 
-    /// <summary>The score bar starts empty: each right answer fills one more dot.</summary>
-    public override void StartButtonClick()
-    {
-        base.StartButtonClick();
-        if (questionAmount <= maxRound) uiController?.UpdateScoreBar(playCount - 1);
-    }
-
     // ---------------------------------------------------------------- the question
 
     /// <summary>A shell kind (kinds may repeat), the sum shown 3 s later, and the submarine back to the middle.</summary>

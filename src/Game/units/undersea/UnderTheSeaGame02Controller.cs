@@ -26,7 +26,7 @@ public sealed class UnderTheSeaGame02Controller : MarkerGameController
     private const float PassSeconds = 8f;
     private const float PassInterval = 10f;
     private static readonly Vector3 RoundStart = new(-40, 0, 0);
-    private static readonly Vector3 RoundScale = new(3, 3, 3);
+    private static readonly Vector3 RoundScale = Vector3.One * UnderTheSeaGame02Scene.PassScale;
     private static readonly Vector3 ShowPlace = new(0, 2, 0);
 
     // ---------------------------------------------------------------- set in the scene

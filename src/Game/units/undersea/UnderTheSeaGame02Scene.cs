@@ -10,9 +10,15 @@ namespace Plearn.Game;
 [SceneDefinition("UnderTheSeaGame02")]
 public static class UnderTheSeaGame02Scene
 {
-    /// <summary>An animal's picture in the group; the group passes at scale 3 and shows the answer at 0.6 (the whale at 0.4).</summary>
+    /// <summary>An animal's picture in the group; the group shows the answer at scale 0.6 (the whale at 0.4).</summary>
     public const float AnimalSize = 10f;
-    public const float WhaleSize = 14f;
+    public const float WhaleSize = 12f;
+
+    /// <summary>
+    /// The group's scale on its passes: an animal a little bigger than when it is named, and whole on the screen even
+    /// in the lane farthest from the middle (the whale 8 units long, the others 6.5 tall).
+    /// </summary>
+    public const float PassScale = 0.65f;
 
     public static void Build(SceneBuilder scene)
     {
@@ -22,10 +28,11 @@ public static class UnderTheSeaGame02Scene
 
         var group = scene.Object("FishGroup");
         group.LocalPosition = new Vector3(-40, 0, 0);
-        group.LocalScale = new Vector3(3, 3, 3);
+        group.LocalScale = new Vector3(PassScale, PassScale, PassScale);
         foreach (var key in SeaScenery.Keys)
         {
-            var animal = SeaScenery.Animal(group, key, key == "Whale" ? WhaleSize : AnimalSize, 20, Color.White);
+            // Drawn from a large picture: the passing animal is the biggest thing on the screen.
+            var animal = SeaScenery.Animal(group, key, key == "Whale" ? WhaleSize : AnimalSize, 20, Color.White, SeaScenery.LargePicture(key));
             animal.Get<Animator>()!.Enabled = true;
         }
 

@@ -7,7 +7,7 @@ namespace Plearn.Game;
 /// <summary>
 /// Under-the-sea game 3: the submarine stops in the middle, two groups of shells of one kind show, and three bubbles
 /// pop up with numbers; the child touches the bubble with the sum. A right answer dives deeper (the submarine tours,
-/// the fish cross, the sea rises) and the next sum comes by itself. The second wrong touch since the start or the last
+/// the fish cross, the sea rises) and the next sum comes by itself; the fifth brings the treasure. The second wrong touch since the start or the last
 /// retry ends the game; the timer runs over the whole dive.
 /// </summary>
 public sealed class UnderTheSeaGame03Controller : ShellSumGameController
@@ -23,6 +23,9 @@ public sealed class UnderTheSeaGame03Controller : ShellSumGameController
 
     public const float RisePerAnswer = 10f;
 
+    /// <summary>The dive ends with the treasure after this many right answers, whatever the intro holds.</summary>
+    public const int RightAnswersToWin = 5;
+
     /// <summary>1 to 5 shells a side: sums from 2 to 10.</summary>
     protected override int SideMax => 5;
 
@@ -36,6 +39,19 @@ public sealed class UnderTheSeaGame03Controller : ShellSumGameController
     }
 
     protected override void AnswersShown() => questionReady = true;
+
+    /// <summary>
+    /// The dive is always five sums long, so the intro offers no round count: its field keeps the five, and the
+    /// progress column has a star for each sum.
+    /// </summary>
+    public override void UISetup()
+    {
+        base.UISetup();
+        if (uiController == null) return;
+        uiController.SetDefaultScore(RightAnswersToWin, RightAnswersToWin);
+        uiController.roundInputField?.SetActive(false);
+        uiController.ShowSettingsCard();
+    }
 
     // ---------------------------------------------------------------- answers
 
@@ -54,7 +70,7 @@ public sealed class UnderTheSeaGame03Controller : ShellSumGameController
             uiController?.UpdateScoreBar(playCount);
             playCount++;
             // After the last sum the dive ends the game: time-up can no longer end it on the way.
-            if (playCount >= questionAmount) gameFinished = true;
+            if (playCount >= RightAnswersToWin) gameFinished = true;
             StartRoutine(CorrectAnimation());
             return;
         }
@@ -74,14 +90,11 @@ public sealed class UnderTheSeaGame03Controller : ShellSumGameController
         StartRoutine(NextQuestionDelay());
     }
 
-    /// <summary>
-    /// 10 s after the dive starts: the next sum, or after the last one the treasure and the next-game screen. The game
-    /// ends after as many right answers as the rounds chosen, so the score bar and the dive agree.
-    /// </summary>
+    /// <summary>10 s after the dive starts: the next sum, or after the fifth the treasure and the next-game screen.</summary>
     public IEnumerator NextQuestionDelay()
     {
         yield return Wait.Seconds(10f);
-        if (playCount >= questionAmount)
+        if (playCount >= RightAnswersToWin)
         {
             SetGamePlaying(false);
             PlayEffect(treasureSound);

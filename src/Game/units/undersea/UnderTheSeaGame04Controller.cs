@@ -19,8 +19,8 @@ public sealed class UnderTheSeaGame04Controller : ShellSumGameController
         Mode = RoundMode.ScoreMode,
         DefaultRound = 5,
         MaxRound = 5,
-        // In score mode the run's time comes from the score design. Outside it (the school edition) the intro's timer,
-        // set to the same two minutes, ends the run: the game sets no end of its own and would otherwise dive forever.
+        // In score mode the run's time comes from the score design. Outside it (the school edition, or the game opened
+        // without the level choice) the intro's rounds are the right sums to reach, in the intro's two minutes.
         TimerOn = true,
         TimerSeconds = 120,
         Canvas = RoundCanvases.ByEdition,
@@ -46,6 +46,12 @@ public sealed class UnderTheSeaGame04Controller : ShellSumGameController
         _ => 5,
     };
 
+    public override void UISetup()
+    {
+        base.UISetup();
+        RoundsOutsideScoreRun();
+    }
+
     public override void CreateQuestion()
     {
         clickable = false;
@@ -62,20 +68,31 @@ public sealed class UnderTheSeaGame04Controller : ShellSumGameController
     {
         if (!clickable || !gamePlaying) return;
         clickable = false;
+        var lastRound = false;
         if (int.TryParse(choiceObject.Name, out var number) && number == currentAnswer)
         {
-            ScorePoint(choiceObject.Position);
+            lastRound = ScoreOrRoundWon(choiceObject.Position);
             ShowOnlyTheSum();
             mainController?.PlayVocabFromFolder(Numbers.Text(number), true, NumberFolder);
         }
         else uiController?.SpawnWrongMarker(choiceObject.Position, Vector3.One);
-        StartRoutine(CorrectAnimation());
+        StartRoutine(CorrectAnimation(lastRound));
     }
 
-    /// <summary>2 s after the touch: new fish, the dive (two submarine legs, the fish across in 8 s, the sea up 2 in 4 s), and 4.5 s later the next sum.</summary>
-    public IEnumerator CorrectAnimation()
+    /// <summary>
+    /// 2 s after the touch: new fish, the dive (two submarine legs, the fish across in 8 s, the sea up 2 in 4 s), and
+    /// 4.5 s later the next sum; after the last round of a run outside score mode, the treasure and the next-game screen.
+    /// </summary>
+    public IEnumerator CorrectAnimation(bool lastRound = false)
     {
         yield return Wait.Seconds(2f);
+        if (lastRound)
+        {
+            PlayEffect(treasureSound);
+            yield return Wait.Seconds(1f);
+            uiController?.NextGameDisplay();
+            yield break;
+        }
         ShowFishVariants();
         Dive(8f, RisePerDive, 4f, submarineLegs: 2, legSeconds: 1.5f, legGap: 2f);
         StartRoutine(NextQuestionDelay());
