@@ -35,6 +35,26 @@ public class AudioAndAnimatorTests : EngineTest
         Assert.False(music.IsPlaying);
     }
 
+    [Fact]
+    public void A_clip_made_when_first_played_plays_its_whole_length_without_speakers_and_is_made_once()
+    {
+        var made = 0;
+        var tune = new AudioClip("Tune", 22050 * 3, () => { made++; return new float[22050 * 3]; }, 22050);
+        AudioSource music = null!;
+        Open(s => music = s.Object("Music").Add<AudioSource>(a => { a.Clip = tune; a.PlayOnAwake = true; }));
+        Host.Seconds(2.9f);
+        Assert.True(music.IsPlaying);
+        Host.Seconds(0.2f);
+        Assert.False(music.IsPlaying);
+        // Nothing listened: the samples were never needed. Read, they are made once, as long as the clip said.
+        Assert.Equal(0, made);
+        Assert.Equal(tune.SampleCount, tune.Samples.Length);
+        Assert.Same(tune.Samples, tune.Samples);
+        Assert.Equal(1, made);
+        var wrong = new AudioClip("Short", 100, () => new float[99], 22050);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+    }
+
     private static AnimatorController Figure() => new AnimatorController()
         .State("Idle", new AnimationClip("Idle").Position("", (0, Vector3.Zero), (1, new Vector3(0, 1, 0))))
         .State("Walk", new AnimationClip("Walk").Position("", (0, new Vector3(10, 0, 0)), (1, new Vector3(12, 0, 0))).Active("Shadow", (0, false)))

@@ -56,7 +56,10 @@ public class ResourceTests : EngineTest
         Assert.Equal(256, heart.Width);
         Assert.True(heart.GetPixel(128, 128).A > 0.9f && heart.GetPixel(2, 2).A == 0, "a white heart on a clear ground");
         Assert.True(Resources.Load<AudioClip>("Sounds/Wrong")!.Length > 0.2f);
-        Assert.True(Resources.Load<AudioClip>("Music/Sea")!.Length > 10);
+        var sea = Resources.Load<AudioClip>("Music/Sea")!;
+        Assert.True(sea.Length > 10);
+        Assert.Equal(sea.SampleCount, sea.Samples.Length);
+        Assert.Contains(sea.Samples, s => MathF.Abs(s) > 0.3f);
         using var log = new Log.Capture();
         Assert.True(Resources.Load<AudioClip>("Sounds/BoatLoop")!.Length > 0, "an unknown effect is a soft blip");
         Assert.Equal(new[] { "No sound is made for \"Sounds/BoatLoop\": a soft blip plays instead." }, log.Warnings);

@@ -101,6 +101,8 @@ public sealed class MarkerCodeBookTests
         GameStartup.Configure();
         Assert.Equal(("🥚", 7), PrintCards.CountOf("Egg7"));
         Assert.Equal(("🥩", 1), PrintCards.CountOf("Redmeat1"));
+        // A counted set whose words have rows of their own still pictures its count: two plasters for Plaster2.
+        Assert.Equal(("🩹", 2), PrintCards.CountOf("Plaster2"));
         Assert.All(new[] { "Egg", "Egg0", "Egg11", "Pizza7", "7", "Car" }, k => Assert.Null(PrintCards.CountOf(k)));
         var folder = Directory.CreateTempSubdirectory("plearn-print").FullName;
         var files = PrintCards.Write(folder, "Food");

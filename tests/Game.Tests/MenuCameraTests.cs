@@ -1,5 +1,6 @@
 using Plearn.Engine;
 using Plearn.Platform.Camera;
+using Plearn.Platform.Depth;
 
 namespace Plearn.Game.Tests;
 
@@ -129,5 +130,79 @@ public class MenuCameraTests : MenuTest
         Assert.True(Shown("NoPicture"));
         Assert.Contains(CameraPictureMath.WebcamNotConnected, TextOf("NoPicture"));
         Player.Press("CloseWebcamButton").Press("HomeButton").Arrive("HMMainMenu");
+    }
+
+    // ---------------------------------------------------------------- the body games' sensor and the cards on the screen
+
+    public static TheoryData<bool> Editions() => new() { false, true };
+
+    /// <summary>
+    /// The camera choice offers the body games the webcam beside the mouse and keys, stored as "--sensor" stores it and
+    /// taken at once; without a webcam there is nothing to choose.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Editions))]
+    public void The_camera_choice_offers_webcam_body_tracking_when_a_webcam_is_plugged_in(bool school)
+    {
+        MainController.isSchoolVersion = school;
+        Cameras("Desk Camera", "Kinect V2");
+        if (school) SignIn();
+        Player.Open(school ? "MainMenu" : "HMMainMenu").Press(school ? "ChooseCameraButton" : "WebcamButton");
+        Assert.True(Shown(BodySensorChoice.RowName));
+        Assert.Equal(SimulatedSensorSetup.SimulatedName, SimulatedSensorSetup.StoredChoice);
+
+        Player.Press(BodySensorChoice.WebcamButtonName);
+        Assert.Equal(CameraBodySource.ListName, Preferences.GetString(SimulatedSensorSetup.SensorDeviceKey));
+        Assert.IsType<CameraBodySource>(KinectSensor.GetDefault().Device);
+        Assert.Equal("✓", TextOf(Host.Require(BodySensorChoice.WebcamButtonName), "Icon"));
+        Assert.Equal("", TextOf(Host.Require(BodySensorChoice.SimulatedButtonName), "Icon"));
+
+        Player.Press(BodySensorChoice.SimulatedButtonName);
+        Assert.Equal(SimulatedSensorSetup.SimulatedName, Preferences.GetString(SimulatedSensorSetup.SensorDeviceKey));
+        Assert.IsType<SimulatedDepthSensor>(KinectSensor.GetDefault().Device);
+
+        // Only the cards on the screen: no webcam to track a body with, so no choice.
+        CameraDevices.UseFixedList(new[] { ScreenCamera.Device, new CameraDevice("Kinect V2") });
+        Player.Open(school ? "MainMenu" : "HMMainMenu");
+        if (school) Player.Press("CloseErrorButton").Press("ChooseCameraButton");
+        else Player.Press("WebcamButton");
+        Assert.False(Shown(BodySensorChoice.RowName));
+    }
+
+    [Theory]
+    [MemberData(nameof(Editions))]
+    public void Without_a_webcam_the_preview_says_the_games_show_their_cards_on_the_screen(bool school)
+    {
+        MainController.isSchoolVersion = school;
+        CameraDevices.UseFixedList(new[] { ScreenCamera.Device, new CameraDevice("Kinect V2") });
+        if (school)
+        {
+            SignIn();
+            Preferences.SetString(Device, ScreenCamera.Name);
+        }
+        Player.Open(school ? "MainMenu" : "HMMainMenu").Press(school ? "WebcamPreviewButton" : "WebcamButton").Seconds(0.3f);
+        Assert.True(Shown("NoPicture"));
+        Assert.Equal(Term("Menu-CardsOnScreen"), TextOf("NoPicture"));
+        Assert.False(Host.RequireOfType<CameraFeed>().IsPlaying);
+    }
+
+    /// <summary>A class without a webcam that chose the cards on the screen is not told it has no webcam at every visit.</summary>
+    [Fact]
+    public void At_school_once_the_cards_on_the_screen_are_chosen_the_unit_list_opens_without_the_webcam_error()
+    {
+        MainController.isSchoolVersion = true;
+        CameraDevices.UseFixedList(new[] { ScreenCamera.Device, new CameraDevice("Kinect V2") });
+        SignIn();
+        Player.Open("MainMenu");
+        Assert.True(Shown("ErrorFrame"));
+        Player.Press("CloseErrorButton").Press("ChooseCameraButton").Press(ScreenCamera.Name);
+        Assert.Equal(ScreenCamera.Name, Preferences.GetString(Device));
+        Player.Open("MainMenu");
+        Assert.False(Shown("ErrorFrame"));
+
+        // Without the depth sensor that still is said.
+        CameraDevices.UseFixedList(new[] { ScreenCamera.Device });
+        Player.Open("MainMenu");
+        Assert.Equal("Error:" + SceneController.NoKinectLine, TextOf("ErrorText"));
     }
 }

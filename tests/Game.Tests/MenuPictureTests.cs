@@ -4,7 +4,10 @@ using static Plearn.Game.Tests.WindowPictures;
 
 namespace Plearn.Game.Tests;
 
-/// <summary>The menus in a window, in Thai: the home main menu, a unit menu and its level choice, and the school menus.</summary>
+/// <summary>
+/// The menus in a window, in Thai: the home main menu, a unit menu and its level choice, and the school menus, each
+/// picture checked for its cards' pictures at their places and their names written on them.
+/// </summary>
 public class MenuPictureTests : MenuTest
 {
     [WindowFact]
@@ -15,21 +18,32 @@ public class MenuPictureTests : MenuTest
         using var window = new TestWindow(1920, 1080);
 
         Player.Open("HMMainMenu");
-        var packs = Keep(window.Run(2), "menu-home-packs");
-        Assert.True(Colours(packs) > 30, "the packs are drawn in many colours");
+        var packs = Take(window, "menu-home-packs");
+        var packCards = Player.Require("PackageChooseCanvas").Children.Where(c => c.Child("Picture") != null).ToList();
+        Assert.NotEmpty(packCards);
+        foreach (var card in packCards) ExpectCard(packs, card, card.Child("Picture")!, "Title");
         Assert.True(InkOf(packs, 0.3f, 0.74f, 0.7f, 0.84f) > 3000, "the question over the packs is written");
         Player.Press("Nature");
-        Assert.True(Shoot(window, "menu-home-units") > 30, "the unit cards are drawn");
+        var units = Take(window, "menu-home-units");
+        var unitCards = Player.Require("UnitHolder").Children.Where(c => c.ActiveSelf).ToList();
+        Assert.NotEmpty(unitCards);
+        foreach (var card in unitCards) ExpectCard(units, card, card, "Title");
 
         Player.Press("AnimalUnit").Arrive("AnimalHomeMenu");
-        var unit = Keep(window.Run(2), "menu-home-unit");
-        Assert.True(Colours(unit) > 30, "the cover and the game icons are drawn");
+        var unit = Take(window, "menu-home-unit");
+        ExpectShown(unit, Player.Require("CoverImage"), what: "the unit's cover");
+        foreach (var row in Player.Require("GameHolder").Children.Where(c => c.ActiveSelf)) ExpectCard(unit, row, row.Child("GameIcon")!, "GameTitle");
         Assert.True(InkOf(unit, 0.55f, 0.3f, 0.95f, 0.8f) > 5000, "the games' titles and descriptions are written");
 
         Player.Press("AnimalGame03");
         Assert.True(Shown("LevelCanvas"));
-        var levels = Keep(window.Run(2), "menu-home-levels");
-        Assert.True(Colours(levels) > 20, "the level choice is drawn");
+        var levels = Take(window, "menu-home-levels");
+        // Each level's card with its name, written in the card's own colour as its best score is: looked for on its line.
+        foreach (var level in Player.Require("LevelHolder").Children.Where(c => c.ActiveSelf))
+        {
+            ExpectShown(levels, level, 0.4f, what: $"the card of {level.Name}");
+            ExpectWritten(levels, level.Child("LevelCaption")!, level.Child("LevelCaption")!);
+        }
         Assert.True(InkOf(levels, 0.35f, 0.55f, 0.65f, 0.63f) > 1500, "the question over the levels is written");
     }
 
@@ -41,8 +55,20 @@ public class MenuPictureTests : MenuTest
         SignIn();
         using var window = new TestWindow(1920, 1080);
         Player.Open("MainMenu");
-        Assert.True(Shoot(window, "menu-school-main") > 30, "the units are drawn");
+        var main = Take(window, "menu-school-main");
+        var unitCards = Player.Require("UnitList").Children.Where(c => c.ActiveSelf).ToList();
+        Assert.NotEmpty(unitCards);
+        foreach (var card in unitCards) ExpectCard(main, card, card, "Title");
         Player.Press("AnimalGame").Arrive("AnimalGameMenu");
-        Assert.True(Shoot(window, "menu-school-unit") > 30, "the game menu is drawn");
+        var unit = Take(window, "menu-school-unit");
+        ExpectShown(unit, Player.Require("UnitImage"), what: "the unit's picture");
+        foreach (var row in Player.Require("Content").Children.Where(c => c.ActiveSelf)) ExpectCard(unit, row, row.Child("Icon")!, "TitleText");
+    }
+
+    /// <summary>A menu card: its picture at its place and its name written on it.</summary>
+    private static void ExpectCard(Texture2D shot, SceneObject card, SceneObject picture, string title)
+    {
+        ExpectShown(shot, picture, what: $"the picture of {card.Name}");
+        ExpectWritten(shot, card.Child(title)!, card);
     }
 }

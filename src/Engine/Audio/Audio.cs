@@ -9,22 +9,49 @@ public sealed class AudioClip
     {
         if (sampleRate <= 0 || channels <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
-        Samples = samples;
+        samplesMade = new Lazy<float[]>(samples);
+        SampleCount = samples.Length;
         SampleRate = sampleRate;
         Channels = channels;
     }
+
+    /// <summary>
+    /// A clip whose samples are made when they are first read: a tune takes a tenth of a second to compute, and a scene
+    /// that never plays it (music switched off, no speakers, a headless run) never pays for it. The length is known
+    /// at once; <paramref name="make"/> must give exactly that many samples.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, Func<float[]> make, int sampleRate, int channels = 1)
+    {
+        if (sampleRate <= 0 || channels <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        SampleCount = sampleCount;
+        samplesMade = new Lazy<float[]>(() =>
+        {
+            var made = make();
+            if (made.Length != sampleCount) throw new InvalidOperationException($"The clip {name} was to have {sampleCount} samples, not {made.Length}.");
+            return made;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        SampleRate = sampleRate;
+        Channels = channels;
+    }
+
+    private readonly Lazy<float[]> samplesMade;
 
     /// <summary>A silent clip of a given length (what a missing voice falls back to).</summary>
     public static AudioClip Silent(string name, float seconds, int sampleRate = 22050) =>
         new(name, new float[Math.Max(1, (int)(seconds * sampleRate))], sampleRate);
 
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => samplesMade.Value;
+
+    /// <summary>How many samples the clip has (all channels), known without making them.</summary>
+    public int SampleCount { get; }
+
     public int SampleRate { get; }
     public int Channels { get; }
 
     /// <summary>Length in seconds.</summary>
-    public float Length => Samples.Length / (float)(SampleRate * Channels);
+    public float Length => SampleCount / (float)(SampleRate * Channels);
 
     /// <summary>The backend's handle for its loaded copy.</summary>
     internal object? BackendHandle;

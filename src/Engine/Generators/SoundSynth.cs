@@ -89,7 +89,14 @@ public static class SoundSynth
         };
         var beat = 60f / bpm;
         const int beats = 32;
-        var b = new float[(int)(SampleRate * beat * beats)];
+        var count = (int)(SampleRate * beat * beats);
+        // Made when first played: the scene that asks for its tune opens without waiting for it.
+        return new AudioClip(name, count, () => Tune(name, root, beat, brightness, count), SampleRate);
+    }
+
+    private static float[] Tune(string name, int root, float beat, float brightness, int count)
+    {
+        var b = new float[count];
         var random = new Random((int)Hash(name));
         int[] pentatonic = { 0, 2, 4, 7, 9, 12, 14, 16 };
         int[][] chords = { new[] { 0, 4, 7 }, new[] { -5, -1, 2 }, new[] { -3, 0, 4 }, new[] { -7, -3, 0 } };
@@ -113,7 +120,7 @@ public static class SoundSynth
                 step += length;
             }
         }
-        return new AudioClip(name, Finish(b, 0.6f), SampleRate);
+        return Finish(b, 0.6f);
     }
 
     private static float Hz(int midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);

@@ -24,7 +24,8 @@ public sealed record SimulatorKeys(
 
 /// <summary>
 /// The sensor a child or tester plays with when no real one is there: a wall facing the sensor and the players standing
-/// in front of it, seen through <see cref="PinholeCameraModel"/>. The mouse is the right hand (pressed = on the wall);
+/// in front of it, seen through <see cref="PinholeCameraModel"/>. The mouse is the right hand, or the left in a game that
+/// follows the left hand (pressed = on the wall);
 /// keys move the body sideways, raise the hands, step in place, put the left hand on the wall, add a second player and
 /// unplug the sensor. New frames come 30 times a second, as from the real sensor; tests can ask for one every engine frame.
 /// </summary>
@@ -94,8 +95,11 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
 
     public SimulatorKeys Keys { get; set; } = new();
 
-    /// <summary>Turns a pointer position (screen pixels) and a distance into the camera-space point the right hand goes to.</summary>
+    /// <summary>Turns a pointer position (screen pixels) and a distance into the camera-space point the mouse's hand goes to.</summary>
     public Func<Vector2, float, CameraSpacePoint?>? PointerToCameraSpace { get; set; }
+
+    /// <summary>The mouse moves the left hand rather than the right (a game that follows the left hand, a flashlight).</summary>
+    public bool MouseMovesLeftHand { get; set; }
 
     /// <summary>What Shift and the calibration key do: write a calibration that fits this sensor.</summary>
     public Action? WriteDefaultCalibration { get; set; }
@@ -202,6 +206,14 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
             var z = (Input.PointerHeld && !onWidget) || tapTouchLeft > 0 ? TouchDepth : HoverDepth;
             if (PointerToCameraSpace(Input.PointerPosition, z) is { } hand) Player.RightHand = hand;
         }
+
+        // The mouse's hand is the one the game follows; hands held up with the key go up, the mouse's one too.
+        if (PointerToCameraSpace != null)
+        {
+            var mouseHand = Input.KeyHeld(Keys.RaiseHands) && InputField.Focused == null ? null : Player.RightHand;
+            Player.RightHand = MouseMovesLeftHand ? null : mouseHand;
+            if (MouseMovesLeftHand) Player.LeftHand = mouseHand;
+        }
         // Letters typed into a text field are not for the sensor.
         if (InputField.Focused != null) return;
 
@@ -226,9 +238,8 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
             Player.LeftFootLift = Player.RightFootLift = 0;
         }
 
-        Player.LeftHand = Input.KeyHeld(Keys.LeftHandToWall)
-            ? new CameraSpacePoint(Player.X + 0.35f, FloorY + SimulatedPlayer.ShoulderHeight, TouchDepth)
-            : null;
+        if (Input.KeyHeld(Keys.LeftHandToWall)) Player.LeftHand = new CameraSpacePoint(Player.X + 0.35f, FloorY + SimulatedPlayer.ShoulderHeight, TouchDepth);
+        else if (!MouseMovesLeftHand || PointerToCameraSpace == null) Player.LeftHand = null;
 
         if (Input.KeyPressed(Keys.SecondPlayer))
         {

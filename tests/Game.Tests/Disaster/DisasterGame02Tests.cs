@@ -186,10 +186,20 @@ public class DisasterGame02Tests : GameTest
         Player.Open("DisasterGame02").Press("StartButton").Seconds(7.1f);
         PressDown(10);
         Player.Seconds(0.6f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "DisasterGame02-gauge") > 20);
+        var gauge = UnitGamePictureTests.Take(window, "DisasterGame02-gauge");
+        foreach (var siren in new[] { Game.siren1!, Game.siren2! }) WindowPictures.ExpectShown(gauge, siren.Child("Light"), what: "a siren");
+        var situation = Game.questionTypeImage!.Children.Single(c => c.ActiveSelf);
+        WindowPictures.ExpectShown(gauge, situation.Child("Picture1"), what: "the situation's picture");
+        WindowPictures.ExpectWritten(gauge, Game.typeTextObject!);
         PressDown(10);
         WaitForPictures();
         Player.Seconds(0.5f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "DisasterGame02-pictures") > 20);
+        var pictures = UnitGamePictureTests.Take(window, "DisasterGame02-pictures");
+        foreach (var slot in Game.questionHolderObject!.Children)
+        {
+            var card = slot.Children.Single(c => c.ActiveSelf).GetChild(0).Child(slot.Name)!;
+            WindowPictures.ExpectShown(pictures, card.Child("Art/Picture1"), what: $"the picture of {slot.Name}");
+            WindowPictures.ExpectWritten(pictures, card.Child("Words")!, card);
+        }
     }
 }

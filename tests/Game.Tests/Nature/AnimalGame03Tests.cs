@@ -249,6 +249,13 @@ public class AnimalGame03Tests : GameTest
         Player.Open(Scene).Press("StartButton").Seconds(5.1f);
         Assert.True(WaitForArrows());
         Player.Touch(Arrow(Game.moveHistoryList[0]).Position);
-        Assert.True(UnitGamePictureTests.Shoot(window, "AnimalGame03-round") > 20);
+        var round = UnitGamePictureTests.Take(window, "AnimalGame03-round");
+        WindowPictures.ExpectShown(round, Game.currentAnimal!.Child(FigureClips.Body + "/Picture"), what: "the animal on its start cell");
+        WindowPictures.ExpectShown(round, Game.goalSpawn!.Child("Flag"), what: "the goal's flag");
+        // The first slot holds the arrow touched, the others wait with their question mark.
+        WindowPictures.ExpectShown(round, Game.slotList[0].Child(Game.moveHistoryList[0] + "/Picture"), what: "the arrow in the first slot");
+        foreach (var slot in Game.slotList.Skip(1))
+            WindowPictures.ExpectWritten(round, slot.Child(AnimalGame03Controller.QuestionSlot + "/Mark")!, slot.Child(AnimalGame03Controller.QuestionSlot + "/Back")!);
+        foreach (var move in new[] { Up, Down, Right }) WindowPictures.ExpectShown(round, Arrow(move).Child("Picture"), what: $"the arrow {move}");
     }
 }

@@ -174,6 +174,6 @@ public class UnderTheSeaGame04Tests : GameTest
         ScoreController.difficultyLevel = 3;
         Player.Open(Scene).Press("StartButton").Seconds(5.1f);
         Assert.True(WaitForBubbles());
-        Assert.True(UnitGamePictureTests.Shoot(window, "UnderTheSeaGame04-sum") > 20);
+        NatureWallPictureTests.ExpectSum(UnitGamePictureTests.Take(window, "UnderTheSeaGame04-sum"), Game);
     }
 }

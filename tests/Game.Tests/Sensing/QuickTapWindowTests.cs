@@ -29,7 +29,7 @@ public class QuickTapWindowTests : GameTest
         InstantClick(window, mouse, Host.Require("StartButton"));
         Assert.True(Player.Ui.countDownScreen!.ActiveSelf || Player.Ui.gameplayScreen!.ActiveSelf, "the start button took the instant click");
 
-        Player.Seconds(5.2f);
+        Player.ExpectTray();
         var game = Host.RequireOfType<TreeGame03Controller>();
         var tile = Player.Tray().TileOf(game.currentAnswer)!;
         InstantClick(window, mouse, tile);

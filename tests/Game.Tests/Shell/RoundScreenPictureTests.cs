@@ -3,7 +3,10 @@ using static Plearn.Game.Tests.WindowPictures;
 
 namespace Plearn.Game.Tests;
 
-/// <summary>Pictures of the template game in a window: the intro, a round in play and the next-game panel.</summary>
+/// <summary>
+/// Pictures of the template game in a window: the intro, a round in play and the next-game panel, each checked for what
+/// it must show at its place.
+/// </summary>
 public class RoundScreenPictureTests : GameTest
 {
     [WindowFact]
@@ -11,15 +14,27 @@ public class RoundScreenPictureTests : GameTest
     {
         using var window = new TestWindow(1920, 1080);
         Player.Open("GameControllerTemplate");
-        Assert.True(Shoot(window, "intro") > 12, "the intro is drawn");
-        var intro = window.Run(1);
+        var intro = Take(window, "intro");
         Assert.True(InkOf(intro, 0.3f, 0.85f, 0.7f, 0.97f) > 2000, "the game's title is written at the top");
+        ExpectButton(intro, Player.Require("StartButton"));
 
         Player.SetRounds(1).Press("StartButton").Seconds(6);
-        Assert.True(Shoot(window, "round") > 8, "the round is drawn");
+        var round = Take(window, "round");
+        foreach (var choice in Player.Require("Choices").Children) ExpectShown(round, choice, what: $"the {choice.Name} to touch");
+        ExpectWritten(round, Player.Require("Prompt"));
 
         Host.RequireOfType<GameControllerTemplate>().CheckAnswer(Player.Require("Star"));
         Player.ExpectPanel("NextGame").Seconds(0.6f);
-        Assert.True(Shoot(window, "next-game") > 12, "the next-game panel is drawn");
+        var next = Take(window, "next-game");
+        var panel = Player.Ui.resultScreen!.Child("NextGame")!;
+        ExpectShown(next, panel, share: 0.4f, what: "the next-game panel");
+        foreach (var button in new[] { "ReplayButton", "HomeButton", "NextGameButton" }) ExpectButton(next, panel.Child(button)!);
+    }
+
+    /// <summary>A button in its colour with its caption written on it (white on the colour, looked for on the caption's own line).</summary>
+    private static void ExpectButton(Texture2D shot, SceneObject button)
+    {
+        ExpectShown(shot, button, share: 0.5f, what: $"the {button.Name}");
+        ExpectWritten(shot, button.Child("Label")!, button.Child("Label")!);
     }
 }

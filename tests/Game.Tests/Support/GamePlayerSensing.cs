@@ -19,7 +19,8 @@ namespace Plearn.Game.Tests;
 /// </code>
 /// The camera and the sensor are chosen before the scene opens, as a classroom sets them up before the game starts.
 /// What the child holds up or does stays so until changed; the helpers run no time except <see cref="TouchWall(GamePlayer, Vector3, float, bool)"/>
-/// (a touch is held and let go, like <see cref="GamePlayer.Touch(Vector3, float)"/>) and <see cref="StepInPlace"/>.
+/// (a touch is held and let go, like <see cref="GamePlayer.Touch(Vector3, float)"/>), <see cref="StepInPlace"/> and the
+/// card tray's taps (the tray slides out when the game reads).
 /// </summary>
 public static class GamePlayerSensing
 {
@@ -90,11 +91,27 @@ public static class GamePlayerSensing
 
     public static CardTray Tray(this GamePlayer player) => player.Host.RequireOfType<CardTray>();
 
-    /// <summary>Taps a card (or marker) of the tray where it shows, as a child does: it stays up for the tray's tap time.</summary>
+    /// <summary>Waits for the card tray to be out: the game reads the camera and the tray has slid in.</summary>
+    public static GamePlayer ExpectTray(this GamePlayer player, float within = 10) =>
+        player.WaitFor(() => player.Tray().IsShown, within, $"the card tray of {player.Host.SceneName}");
+
+    /// <summary>
+    /// Taps a card (or marker) of the tray where it shows, as a child does: waits a moment for the tray to slide out (it
+    /// comes once the game reads the camera), turns its pages with the arrows until the card is on the page shown, then
+    /// taps it; it stays up for the tray's tap time.
+    /// </summary>
     public static GamePlayer TapCard(this GamePlayer player, string name)
     {
-        var tile = player.Tray().TileOf(name) ?? throw new XunitException($"The card tray offers no '{name}': {string.Join(", ", player.Tray().Offered)}.");
-        return player.Press(tile.Name);
+        var tray = player.Tray();
+        if (tray.TileOf(name) == null) throw new XunitException($"The card tray offers no '{name}': {string.Join(", ", tray.Faces.Select(f => f.Key))}.");
+        if (!player.Host.StepUntil(() => tray.IsShown, 1f))
+            throw new XunitException($"The card tray of {player.Host.SceneName} is not out: the game does not read the camera now.");
+        for (var turns = 0; tray.Page != tray.PageOf(name); turns++)
+        {
+            if (turns > tray.PageCount) throw new XunitException($"The tray's arrows never bring '{name}' to the page shown.");
+            player.Press(CardTray.NextName);
+        }
+        return player.Press(tray.TileOf(name)!.Name);
     }
 
     /// <summary>
@@ -106,6 +123,12 @@ public static class GamePlayerSensing
         var end = Time.Elapsed + within;
         while (Time.Elapsed < end)
         {
+            if (!player.Tray().IsShown)
+            {
+                if (answered()) return player;
+                player.Host.Step();
+                continue;
+            }
             player.TapCard(name);
             var upTo = Time.Elapsed + CardTray.TapSeconds + 0.3f;
             while (Time.Elapsed < upTo)

@@ -203,6 +203,17 @@ public class ArcticEnglishGame02Tests : GameTest
         using var window = new TestWindow(1280, 720);
         Host.Sensor();
         Player.Open("ArcticEnglishGame02").Press("StartButton").Seconds(9f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "ArcticEnglishGame02-maze") > 20);
+        var maze = UnitGamePictureTests.Take(window, "ArcticEnglishGame02-maze");
+        WindowPictures.ExpectShown(maze, Pollet.Child("Body"), what: "Pollet");
+        // Pollet's sign is edged in the letter's colour: the letter is looked for on its own line.
+        WindowPictures.ExpectWritten(maze, Pollet.Child("Letter")!);
+        // The maze slides down (a tween: drawn a frame behind), its snowballs and walls with it.
+        static bool InView(SceneObject o) => MathF.Abs(o.Position.Y) < 9;
+        var balls = Balls.Where(InView).ToList();
+        Assert.NotEmpty(balls);
+        foreach (var ball in balls) WindowPictures.ExpectWritten(maze, ball.Child("Letter")!, ball.Child("Snow")!);
+        var walls = World.AllObjects().Where(o => o.Name == "Ice" && o.ActiveInHierarchy && InView(o)).ToList();
+        Assert.NotEmpty(walls);
+        foreach (var wall in walls) WindowPictures.ExpectShown(maze, wall, share: 0.35f, what: "an ice wall");
     }
 }

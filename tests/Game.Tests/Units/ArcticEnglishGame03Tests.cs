@@ -182,6 +182,12 @@ public class ArcticEnglishGame03Tests : GameTest
         Player.Open("ArcticEnglishGame03").Press("StartButton").Seconds(12f);
         child.MoveHead(-4).RaiseHands();
         Player.Seconds(0.6f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "ArcticEnglishGame03-claw") > 20);
+        var picture = UnitGamePictureTests.Take(window, "ArcticEnglishGame03-claw");
+        WindowPictures.ExpectShown(picture, Claw, share: 0.5f, what: "the claw");
+        WindowPictures.ExpectWritten(picture, Game.questionText!.Object, Game.questionText.Object.Parent!.Child("Inside")!);
+        var cubes = Cubes.Where(c => MathF.Abs(c.Position.X) < 17).ToList();
+        Assert.NotEmpty(cubes);
+        foreach (var cube in cubes)
+            WindowPictures.ExpectShown(picture, cube.Children.Single(c => c.ActiveSelf), what: "the picture on an ice cube");
     }
 }

@@ -174,9 +174,27 @@ public class EarthGame05Tests : GameTest
         Player.Open(Scene).Press("StartButton").Seconds(5.1f);
         Assert.True(Host.StepUntil(() => Game.clickable, 6));
         Player.Seconds(1.5f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "EarthGame05-round") > 20);
+        var round = UnitGamePictureTests.Take(window, "EarthGame05-round");
+        // The claw swings (drawn a frame behind where it stands after the frame); the piece hangs between its jaws.
+        WindowPictures.ExpectShown(round, Piece(), share: 0.3f, what: "the piece in the claw");
+        ExpectBins(round, Host.Find("Bins")!.Children);
         Player.Touch(Button).Seconds(0.45f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "EarthGame05-drop") > 20);
+        var drop = UnitGamePictureTests.Take(window, "EarthGame05-drop");
+        WindowPictures.ExpectShown(drop, Piece(), what: "the piece falling");
+        WindowPictures.ExpectShown(drop, Game.clawObject!.Child("Head"), share: 0.5f, what: "the claw, open");
+    }
+
+    /// <summary>The piece the claw carries: its kind's active item.</summary>
+    private SceneObject Piece() => Game.bottleSpawn!.Children.Single(c => c.ActiveSelf).Children.Single(c => c.ActiveSelf);
+
+    /// <summary>Each bin shows its icon and its name written on its front.</summary>
+    private static void ExpectBins(Texture2D shot, IEnumerable<SceneObject> bins)
+    {
+        foreach (var bin in bins)
+        {
+            WindowPictures.ExpectShown(shot, bin.Child("Picture"), what: $"the icon of the {bin.Name}");
+            WindowPictures.ExpectWritten(shot, bin.Child("Name")!, bin.Child("Front")!);
+        }
     }
 
     [WindowFact]
@@ -188,6 +206,12 @@ public class EarthGame05Tests : GameTest
         Player.Open(Scene).Press("StartButton").Seconds(5.1f);
         Assert.True(Host.StepUntil(() => Game.clickable, 6));
         Player.Seconds(2f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "EarthGame05-level1") > 20);
+        var level1 = UnitGamePictureTests.Take(window, "EarthGame05-level1");
+        WindowPictures.ExpectShown(level1, Piece(), share: 0.3f, what: "the piece in the claw");
+        var wide = Host.Find("LevelMask")!.Children.Where(c => c.Name.EndsWith("Wide", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, wide.Count);
+        ExpectBins(level1, wide);
+        // The row of four is covered.
+        Assert.All(Host.Find("Bins")!.Children, bin => Assert.True(WindowPictures.Shown(level1, bin.Child("Picture")!).Share < 0.3f, $"the {bin.Name} is covered"));
     }
 }

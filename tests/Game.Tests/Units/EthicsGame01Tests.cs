@@ -139,8 +139,9 @@ public class EthicsGame01Tests : GameTest
         Player.UseCamera();
         Host.Sensor().FeetDown();
         Player.Open("EthicsGame01").Press("StartButton").Seconds(5.3f).Press("InstructionStartButton").Seconds(5f);
-        WalkToSituation();
+        var situation = WalkToSituation();
         Player.Seconds(3f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "EthicsGame01-round") > 20);
+        var round = UnitGamePictureTests.Take(window, "EthicsGame01-round");
+        WindowPictures.ExpectShown(round, situation.Child("SubjectType")!.Children.Single(c => c.ActiveSelf), what: $"the situation {situation.Name}");
     }
 }

@@ -94,6 +94,15 @@ public class FamilyGame01Tests : GameTest
         using var window = new TestWindow(1280, 720);
         Open();
         Player.Touch(Member("Grandmother").Position).Seconds(0.5f).Touch(Member("Baby").Position).Seconds(0.5f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "FamilyGame01-round") > 20);
+        var round = UnitGamePictureTests.Take(window, "FamilyGame01-round");
+        // Those touched (and the child's own picture) show in their colours with their names; the others stay grey.
+        foreach (var key in new[] { "Grandmother", "Baby", "Me" })
+        {
+            WindowPictures.ExpectShown(round, Member(key), what: $"{key}, lit");
+            var label = Member(key).Child("Label")!;
+            WindowPictures.ExpectWritten(round, label.Child("LabelText")!, label);
+        }
+        foreach (var key in new[] { "Grandfather", "Father", "Mother" })
+            Assert.True(WindowPictures.Shown(round, Member(key), Color.White).Share < 0.3f, $"{key} is grey");
     }
 }

@@ -95,6 +95,14 @@ public class FamilyGame02Tests : GameTest
         Player.Open("FamilyGame02").Press("StartButton").Seconds(5.1f);
         WaitForShutter();
         Player.Seconds(0.5f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "FamilyGame02-round") > 20);
+        var round = UnitGamePictureTests.Take(window, "FamilyGame02-round");
+        var asked = Game.currentImageHolder!.Child(Game.currentMember)!;
+        WindowPictures.ExpectShown(round, asked, share: 0.5f, what: "the asked member");
+        WindowPictures.ExpectShown(round, Game.currentBird!.Child("BirdPicture"), what: "the bird");
+        // The bird sits on the asked member's picture.
+        var (bl, bb, bw, bh) = WindowPictures.ScreenRect(Game.currentBird.Child("BirdPicture")!);
+        var (ml, mb, mw, mh) = WindowPictures.ScreenRect(asked);
+        Assert.True(bl + bw / 2 > ml && bl + bw / 2 < ml + mw && bb + bh / 2 > mb && bb < mb + mh, "the bird is on the asked member");
+        WindowPictures.ExpectWritten(round, Frame(Game.currentMember).Child("LabelText")!, Frame(Game.currentMember));
     }
 }

@@ -100,6 +100,14 @@ public class FamilyGame03Tests : GameTest
         using var window = new TestWindow(1280, 720);
         Open(5);
         for (var i = 0; i < 13; i++) Player.Touch(Objects[1].Object.Position, 0.05f).Frames(1);
-        Assert.True(UnitGamePictureTests.Shoot(window, "FamilyGame03-round") > 20);
+        var round = UnitGamePictureTests.Take(window, "FamilyGame03-round");
+        var character = Host.Find("Character")!.Children.Single(c => c.ActiveSelf);
+        WindowPictures.ExpectShown(round, character.Child(FigureClips.Body), what: "the one who asks for the cleaning");
+        // Dirt covers the things; the one being rubbed has less of its picture covered than the two still dirty.
+        var things = Objects.Select(o => o.Object.Children.Single(c => c.ActiveSelf).Child("Picture")!).ToList();
+        foreach (var thing in things) WindowPictures.ExpectShown(round, thing, share: 0.6f, what: "a thing to clean");
+        var covered = things.Select(t => 1 - WindowPictures.Shown(round, t).Share).ToList();
+        Assert.True(covered[1] < 0.8f * covered[0] && covered[1] < 0.8f * covered[2],
+            $"the thing being cleaned is {covered[1]:P0} covered, the others {covered[0]:P0} and {covered[2]:P0}");
     }
 }

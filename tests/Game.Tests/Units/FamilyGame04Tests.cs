@@ -152,6 +152,13 @@ public class FamilyGame04Tests : GameTest
         Player.Open("FamilyGame04").Press("StartButton").Seconds(5.1f);
         WaitForTiles();
         Player.Seconds(0.6f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "FamilyGame04-round") > 20);
+        var round = UnitGamePictureTests.Take(window, "FamilyGame04-round");
+        // The member stands in the open doorway (whose dark brown is a hair's colour too).
+        var member = World.AllObjects().Single(o => o.Name == Game.currentRandom && o.ActiveInHierarchy && o.Get<SpriteRenderer>() != null);
+        WindowPictures.ExpectShown(round, member, share: 0.8f, what: $"the {Game.currentRandom} at the door");
+        WindowPictures.ExpectWritten(round, Game.questionFrame!.Children.First(), Game.questionFrame);
+        Assert.NotEmpty(Tiles);
+        foreach (var tile in Tiles.Where(t => t.ActiveInHierarchy))
+            WindowPictures.ExpectWritten(round, tile.Child("Letter")!, tile);
     }
 }

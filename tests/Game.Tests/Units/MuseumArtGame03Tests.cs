@@ -111,6 +111,13 @@ public class MuseumArtGame03Tests : GameTest
         Player.Open("MuseumArtGame03").Press("StartButton").Seconds(5.1f);
         child.MoveHead(HitX);
         Player.Seconds(2.5f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "MuseumArtGame03-round") > 20);
+        var round = UnitGamePictureTests.Take(window, "MuseumArtGame03-round");
+        // The targets shrink as the time runs (a tween: drawn a frame behind), each in the frame round it.
+        Assert.NotEmpty(ShownTargets);
+        foreach (var target in ShownTargets)
+            WindowPictures.ExpectShown(round, target.Children.Single(c => c.ActiveSelf), share: 0.5f, what: $"the target {target.Name}");
+        foreach (var frame in Game.frameHolder!.Children.Where(f => f.ActiveInHierarchy))
+            WindowPictures.ExpectShown(round, frame.Child("Wood"), share: 0.2f, what: "a target's frame");
+        WindowPictures.ExpectShown(round, Game.playerObject!.Child("Look")!.Children.Single(c => c.ActiveSelf), what: "the child's shape");
     }
 }

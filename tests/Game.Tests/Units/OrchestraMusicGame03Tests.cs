@@ -206,9 +206,30 @@ public class OrchestraMusicGame03Tests : GameTest
         Player.UseSensor();
         Player.Open("OrchestraMusicGame03").Press("StartButton").Seconds(12.5f);
         Assert.True(Game.currentCharacter!.Get<Animator>()!.GetBool("Play"));
-        Assert.True(UnitGamePictureTests.Shoot(window, "OrchestraMusicGame03-singing") > 20);
+        var singing = UnitGamePictureTests.Take(window, "OrchestraMusicGame03-singing");
+        WindowPictures.ExpectShown(singing, Game.currentCharacter.Child(FigureClips.Body + "/Picture"), share: 0.3f, what: "the singer");
+        WindowPictures.ExpectShown(singing, SceneObject.Find("StaffPaper"), share: 0.5f, what: "the staff");
+        foreach (var head in Game.allNotesObject!.Children.Select(n => n.Children.First()))
+            WindowPictures.ExpectShown(singing, head, what: $"the note {head.Name} on the staff");
+        Assert.NotEmpty(ExpectSungStands(singing, Cards, card => card.Child("NoteHolder")!));
         WaitForAnswers();
         Player.Touch(Wrongs.First().Position).Seconds(0.3f).Touch(Right.Position).Seconds(3.5f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "OrchestraMusicGame03-answer") > 20);
+        var answer = UnitGamePictureTests.Take(window, "OrchestraMusicGame03-answer");
+        Assert.Equal(Cards.Count, ExpectSungStands(answer, Cards, card => card.Child("NoteHolder")!).Count);
+    }
+
+    /// <summary>
+    /// Each stand that has had its note sung shows the note's picture and its name written on its paper (the stand's
+    /// picture, which holds both); those stands are returned.
+    /// </summary>
+    internal static List<SceneObject> ExpectSungStands(Texture2D shot, IEnumerable<SceneObject> cards, Func<SceneObject, SceneObject> paper)
+    {
+        var sung = cards.Where(c => paper(c).Child("Notes")!.Children.Any(n => n.ActiveInHierarchy)).ToList();
+        foreach (var card in sung)
+        {
+            WindowPictures.ExpectShown(shot, paper(card).Child("Notes")!.Children.Single(n => n.ActiveSelf), what: $"the note on the stand {card.Name}");
+            WindowPictures.ExpectWritten(shot, paper(card).Child("NoteText")!, paper(card));
+        }
+        return sung;
     }
 }

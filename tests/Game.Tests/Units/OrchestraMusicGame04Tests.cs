@@ -150,6 +150,16 @@ public class OrchestraMusicGame04Tests : GameTest
         Host.TapKey(Key.Up);
         Player.Frames(2);
         Player.WaitFor(() => Game.beatPressable, 3f, "the next icon in the beat zone");
-        Assert.True(UnitGamePictureTests.Shoot(window, "OrchestraMusicGame04-round") > 20);
+        var round = UnitGamePictureTests.Take(window, "OrchestraMusicGame04-round");
+        foreach (var musician in Game.bandHolderObject!.Children)
+        {
+            WindowPictures.ExpectShown(round, musician.Child("Figure/" + FigureClips.Body + "/Player"), what: $"the {musician.Name}");
+            WindowPictures.ExpectShown(round, musician.Child("Figure/" + FigureClips.Body + "/Instrument"), what: $"the {musician.Name}'s instrument");
+        }
+        // The zone lights up while an icon is in it, the icon passing over its arms (drawn a frame behind, as it moves).
+        WindowPictures.ExpectShown(round, Game.moveTrigger, share: 0.25f, what: "the lit beat zone");
+        var icon = Zone.currentIcon!.Children.Single(c => c.ActiveSelf);
+        WindowPictures.ExpectShown(round, icon, share: 0.25f, what: "the icon in the beat zone");
+        WindowPictures.ExpectShown(round, icon.Child("Arrow"), share: 0.25f, what: "the icon's arrow");
     }
 }

@@ -168,9 +168,19 @@ public class OrchestraMusicGame05Tests : GameTest
         ScoreController.isScoreMode = true;
         ScoreController.difficultyLevel = 2;
         Player.Open("OrchestraMusicGame05").Press("StartButton").Seconds(12.5f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "OrchestraMusicGame05-singing") > 20);
+        var singing = UnitGamePictureTests.Take(window, "OrchestraMusicGame05-singing");
+        // The singer walks from stand to stand (drawn a frame behind where it stands after the frame).
+        WindowPictures.ExpectShown(singing, Game.currentCharacter!.Child(FigureClips.Body + "/Picture"), share: 0.3f, what: "the singer");
+        Assert.NotEmpty(OrchestraMusicGame03Tests.ExpectSungStands(singing, Cards, card => card));
+        foreach (var card in Cards) WindowPictures.ExpectShown(singing, card.Child("Microphone"), what: $"the microphone of the stand {card.Name}");
         WaitForAnswers();
-        Player.Touch(Wrong.Position);
-        Assert.True(UnitGamePictureTests.Shoot(window, "OrchestraMusicGame05-answer") > 20);
+        var wrong = Wrong;
+        Player.Touch(wrong.Position);
+        var answer = UnitGamePictureTests.Take(window, "OrchestraMusicGame05-answer");
+        WindowPictures.ExpectShown(answer, World.AllObjects().First(o => o.Name == "WrongMarker(Clone)" && o.ActiveInHierarchy), what: "the wrong marker");
+        // The stand touched wrongly is dimmed: its board (the edge round its paper) no longer shows in its full colour.
+        var undimmed = WindowPictures.Shown(answer, Right, Color.White).Share;
+        var dimmed = WindowPictures.Shown(answer, wrong, Color.White).Share;
+        Assert.True(undimmed > 0.2f && dimmed < 0.5f * undimmed, $"the wrong stand's board shows {dimmed:P0} in full colour, the right one's {undimmed:P0}");
     }
 }

@@ -1,14 +1,16 @@
 using Plearn.Engine;
+using static Plearn.Game.Tests.WindowPictures;
 
 namespace Plearn.Game.Tests;
 
 /// <summary>
 /// The marker games of the career, neighbouring-country and community units drawn in a real window: the question as the
-/// child sees it and the answer shown. The pictures are kept in "screenshots/units" beside the test program.
+/// child sees it and the answer shown, each picture checked for what it must show at its place. The pictures are kept
+/// in "screenshots/units" beside the test program.
 /// </summary>
 public class SocietyGamePictureTests : GameTest
 {
-    private static int Shoot(TestWindow window, string name) => UnitGamePictureTests.Shoot(window, name);
+    private static Texture2D Take(TestWindow window, string name) => UnitGamePictureTests.Take(window, name);
 
     [WindowFact]
     public void The_workplace_with_its_shadow_and_the_named_worker()
@@ -17,11 +19,18 @@ public class SocietyGamePictureTests : GameTest
         Host.UseSyntheticCamera();
         Player.Open("CareerGame06").Press("StartButton").Seconds(7.7f);
         var game = Host.RequireOfType<CareerGame06Controller>();
-        Assert.True(Shoot(window, "CareerGame06-round") > 20);
+        var place = Player.Require("QuestionHolder").Child("JobsPlace(Clone)/" + game.currentAnswer);
+        var round = Take(window, "CareerGame06-round");
+        ExpectShown(round, place, what: "the workplace");
+        // The shadow is the worker's own shape in the shadow's colour.
+        ExpectShown(round, game.currentHuman, what: "the worker's shadow");
         Host.ShowMarker(game.currentAnswer);
         Player.ExpectCorrectMarker(1f).Seconds(1.5f);
         Host.ShowNothing();
-        Assert.True(Shoot(window, "CareerGame06-answer") > 20);
+        var answer = Take(window, "CareerGame06-answer");
+        ExpectShown(answer, game.currentHuman, what: "the worker in colour");
+        ExpectWritten(answer, game.localizedText!, game.answerFrame!);
+        ExpectWritten(answer, game.englishText!, game.answerFrame!);
     }
 
     [WindowFact]
@@ -31,11 +40,17 @@ public class SocietyGamePictureTests : GameTest
         Host.UseSyntheticCamera();
         Player.Open("CommunityGame02").Press("StartButton").Seconds(8.6f);
         var game = Host.RequireOfType<CommunityGame02Controller>();
-        Assert.True(Shoot(window, "CommunityGame02-round") > 20);
+        var use = game.iconFrame!.Child("IconObject(Clone)/" + game.currentAnswer);
+        var round = Take(window, "CommunityGame02-round");
+        ExpectShown(round, game.questionBuilding, what: "the building's silhouette");
+        ExpectShown(round, use, what: "the picture of what the building is for");
+        ExpectShown(round, game.iconFrame, what: "the frame round it");
         Host.ShowMarker(game.currentAnswer);
         Player.ExpectCorrectMarker(1f).Seconds(1f);
         Host.ShowNothing();
-        Assert.True(Shoot(window, "CommunityGame02-answer") > 20);
+        var answer = Take(window, "CommunityGame02-answer");
+        ExpectShown(answer, game.questionBuilding, what: "the building in colour");
+        ExpectWritten(answer, game.localizedText!, game.answerFrame!);
     }
 
     [WindowFact]
@@ -46,11 +61,18 @@ public class SocietyGamePictureTests : GameTest
         Player.Open("AseanGame02").Press("StartButton").Seconds(5.1f);
         var game = Host.RequireOfType<AseanGame02Controller>();
         Player.WaitFor(() => game.gamePlaying, 4.5f, "the roulette's stop").Seconds(1.2f);
-        Assert.True(Shoot(window, "AseanGame02-round") > 20);
+        var panel = game.countryHolderObject!;
+        var round = Take(window, "AseanGame02-round");
+        ExpectShown(round, game.mapHolderObject!.Child(game.currentCountry), what: "the light on the country");
+        ExpectShown(round, panel.Child("FlagGroup/" + game.currentCountry), what: "the country's flag on its panel");
+        ExpectWritten(round, panel.Child("CountryText")!, panel);
+        ExpectShown(round, game.florinObject!.Child("Body"), what: "Florin");
         Host.ShowMarker(game.currentCountry);
         Player.ExpectCorrectMarker(1f).Seconds(1f);
         Host.ShowNothing();
-        Assert.True(Shoot(window, "AseanGame02-answer") > 20);
+        var answer = Take(window, "AseanGame02-answer");
+        ExpectWritten(answer, game.askText!, game.askText!.Parent!);
+        ExpectShown(answer, panel.Child("LandmarkGroup/Asean/" + game.currentCountry), what: "the country's landmark");
     }
 
     [WindowFact]
@@ -59,11 +81,18 @@ public class SocietyGamePictureTests : GameTest
         using var window = new TestWindow(1280, 720);
         Host.UseSyntheticCamera();
         Player.Open("CareerGame04").Press("StartButton").Seconds(5.1f);
-        Assert.True(Shoot(window, "CareerGame04-round") > 20);
+        var game = Host.RequireOfType<CareerGame04Controller>();
+        var round = Take(window, "CareerGame04-round");
+        foreach (var worker in game.humanJob!.Children)
+            ExpectShown(round, worker.Child("Picture"), what: $"the {worker.Name} in the row");
         Host.ShowMarker("Farmer");
         Player.Seconds(1.3f);
         Host.ShowNothing();
-        Assert.True(Shoot(window, "CareerGame04-answer") > 20);
+        var answer = Take(window, "CareerGame04-answer");
+        ExpectShown(answer, game.humanJob.Child("Farmer/Picture"), what: "the farmer");
+        ExpectShown(answer, game.jobPlace!.Child("Farmer"), what: "the farm");
+        ExpectShown(answer, game.jobObject!.Child("Farmer"), what: "the tractor");
+        ExpectWritten(answer, game.localizedText!, game.infoFrame!);
     }
 
     [WindowFact]
@@ -73,10 +102,16 @@ public class SocietyGamePictureTests : GameTest
         Host.UseSyntheticCamera();
         Player.Open("CommunityGame01").Press("StartButton").Seconds(5.6f);
         var game = Host.RequireOfType<CommunityGame01Controller>();
-        Assert.True(Shoot(window, "CommunityGame01-round") > 20);
+        var round = Take(window, "CommunityGame01-round");
+        foreach (var building in game.buildingHolder!.Children)
+            ExpectShown(round, building.Children.Single(c => c.ActiveSelf), what: $"the {building.Name} in the town");
+        // The character peeks out from behind the building it hides at: most of it is covered.
+        ExpectShown(round, game.characterObject, share: 0.2f, what: "the peeking character");
         Host.ShowMarker(game.currentBuilding);
         Player.ExpectCorrectMarker(1f).Seconds(1.2f);
         Host.ShowNothing();
-        Assert.True(Shoot(window, "CommunityGame01-answer") > 20);
+        var answer = Take(window, "CommunityGame01-answer");
+        ExpectShown(answer, game.showBuilding!.Child(game.currentBuilding), what: "the building in its frame");
+        ExpectWritten(answer, game.localizedText!, game.answerFrame!);
     }
 }

@@ -195,8 +195,18 @@ public class SportsGame03Tests : GameTest
         using var window = new TestWindow(1280, 720);
         Player.UseSensor().Open("SportsGame03").Press("StartButton").Seconds(5.1f);
         PressSpace(1, apart: 1.1f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "SportsGame03-race") > 20);
+        var race = UnitGamePictureTests.Take(window, "SportsGame03-race");
+        foreach (var runner in Game.characterHolderObject!.Children)
+            WindowPictures.ExpectShown(race, runner.Child(FigureClips.Body), what: $"the runner {runner.Name}");
+        WindowPictures.ExpectWritten(race, Game.timerText!, Game.timerText!.Parent!);
         PressSpace(1, apart: 1.1f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "SportsGame03-hurdle") > 20);
+        var hurdle = UnitGamePictureTests.Take(window, "SportsGame03-hurdle");
+        foreach (var number in Game.questionHolder!.Children.Take(2))
+        {
+            WindowPictures.ExpectShown(hurdle, number, what: $"the circle of {number.Name}");
+            // White on the circle: looked for on its own line, clear of the white track lines round the circle.
+            WindowPictures.ExpectWritten(hurdle, number.Child("Number")!);
+        }
+        WindowPictures.ExpectWritten(hurdle, Game.askText!, Game.askText!.Child("AskFrame")!);
     }
 }

@@ -181,6 +181,9 @@ public class SportsGame04Tests : GameTest
         Player.Open("SportsGame04").Press("StartButton").Seconds(5.1f);
         WaitForSet();
         Player.Seconds(2f);
-        Assert.True(UnitGamePictureTests.Shoot(window, "SportsGame04-round") > 20);
+        var round = UnitGamePictureTests.Take(window, "SportsGame04-round");
+        Assert.Equal(4, Balls.Count);
+        foreach (var ball in Balls) WindowPictures.ExpectShown(round, ball, what: $"a ball ({ball.Name})");
+        WindowPictures.ExpectWritten(round, Game.askText!, Game.askText!.Child("AskFrame")!);
     }
 }

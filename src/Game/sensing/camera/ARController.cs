@@ -68,6 +68,9 @@ public sealed class ARController : Behaviour
     /// <summary>Searches run so far (each tests one card on one picture).</summary>
     public int SearchCount { get; private set; }
 
+    /// <summary>The game time of the last poll: the card tray shows while a game reads its camera.</summary>
+    public double LastPollTime { get; private set; } = double.NegativeInfinity;
+
     static ARController() => World.AddResetStep(() => SearchInsidePoll = false);
 
     private bool Inline => SearchInsidePoll || !searchInBackground;
@@ -181,6 +184,7 @@ public sealed class ARController : Behaviour
     /// <summary>The cards that have just come into view: each appearance is named once; a card seen missing is re-armed.</summary>
     public List<string> FindingMultipleStatus()
     {
+        LastPollTime = Time.Elapsed;
         TestOneCard();
         var list = new List<string>();
         for (var i = 0; i < multipleAmount; i++)

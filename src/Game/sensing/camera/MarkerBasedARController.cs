@@ -33,6 +33,9 @@ public sealed class MarkerBasedARController : Behaviour
 
     public ICameraFrameSource? FrameSource => frameSource;
 
+    /// <summary>The game time of the last poll: the card tray shows while a game reads its camera.</summary>
+    public double LastPollTime { get; private set; } = double.NegativeInfinity;
+
     public override void Start()
     {
         frameSource = Object.Get<ICameraFrameSource>();
@@ -132,6 +135,7 @@ public sealed class MarkerBasedARController : Behaviour
     /// </summary>
     public List<string> FindingMarkerStatus()
     {
+        LastPollTime = Time.Elapsed;
         markerFoundList = new List<string>();
         var source = frameSource;
         if (source == null || markerDetector == null || !source.IsPlaying || !source.DidUpdateThisFrame) return markerFoundList;

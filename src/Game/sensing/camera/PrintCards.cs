@@ -157,18 +157,13 @@ public static class PrintCards
     }
 
     /// <summary>
-    /// A counting marker's picture and number: a key that is a vocabulary word with an emoji picture followed by a number
-    /// from 1 to 10 ("Egg7"), and no word of its own; otherwise none.
+    /// A counting marker's picture and number ("Egg7", or "Plaster2" beside Plaster1 and Plaster3); otherwise none. The
+    /// card tray's tiles count the same way (<see cref="TileFaces.CountOf"/>).
     /// </summary>
-    public static (string Picture, int Count)? CountOf(string key)
-    {
-        if (Vocabulary.Find(key) != null) return null;
-        var digits = key.Length - key.Reverse().TakeWhile(char.IsAsciiDigit).Count();
-        if (digits == 0 || digits == key.Length || !int.TryParse(key[digits..], out var count) || count is < 1 or > 10) return null;
-        return Vocabulary.Find(key[..digits]) is { Picture.Length: > 0 } entry && !entry.Picture.Any(char.IsAsciiLetterOrDigit)
-            ? (entry.Picture, count)
+    public static (string Picture, int Count)? CountOf(string key) =>
+        TileFaces.CountOf(key, MarkerCodeBook.Assignments.Select(a => a.Key).ToList()) is var (pictureKey, _, count)
+            ? (TileFaces.OneEmoji(Vocabulary.Find(pictureKey)!.Picture)!, count)
             : null;
-    }
 
     private static void DrawCard(SKCanvas canvas, string path, SKRect box)
     {

@@ -54,6 +54,32 @@ public static class SimulatedSensorSetup
         return device;
     }
 
+    /// <summary>The stored choice of sensor, as listed (the simulated sensor when none or an unknown one is stored).</summary>
+    public static string StoredChoice => SensorChoiceOf(Preferences.GetString(SensorDeviceKey)) ?? SimulatedName;
+
+    /// <summary>
+    /// The sensor chosen in a menu: stored as "--sensor" stores it, and put behind the depth-sensor scenes at once (the
+    /// webcam's body tracking opens the webcam only while a game reads the bodies). A recorded session being played or
+    /// recorded keeps its sensor until the program starts again.
+    /// </summary>
+    public static void Choose(string choice)
+    {
+        if (SensorChoiceOf(choice) is not { } listed) return;
+        Preferences.SetString(SensorDeviceKey, listed);
+        Preferences.Save();
+        var current = KinectSensor.GetDefault().Device;
+        if (current is SensorRecorder or RecordedDepthSensor)
+        {
+            Log.Info($"Sensor: {listed} is stored; the recorded session goes on with its own sensor until the next start.");
+            return;
+        }
+        if (current != null && (current is SimulatedDepthSensor ? listed == SimulatedName : current.DeviceName == CameraBodySource.Name && listed == CameraBodySource.ListName))
+            return;
+        (current as IDisposable)?.Dispose();
+        KinectSensor.Install(CreateChosen(listed));
+        Log.Info($"Sensor: {listed}");
+    }
+
     [StartupStep]
     public static void InstallDepthSensor(CommandLine.Options options)
     {
@@ -77,6 +103,7 @@ public static class SimulatedSensorSetup
         KinectSensor.Install(device);
         World.AddEngineFrameStep(SimulatedSensorView.KeepShown);
         World.AddEngineFrameStep(CalibrateFreshInstall);
+        World.AddEngineFrameStep(FollowTheGamesHand);
     }
 
     /// <summary>
@@ -103,6 +130,20 @@ public static class SimulatedSensorSetup
         var value = rest[i + 1];
         rest.RemoveRange(i, 2);
         return value;
+    }
+
+    private static (Scene? Scene, SimulatedDepthSensor? Simulator) handSetFor;
+
+    /// <summary>
+    /// In each scene the mouse moves the hand its game follows (AnimalGame01's flashlight goes with the left hand), so a
+    /// child playing with the mouse moves what the game shows.
+    /// </summary>
+    public static void FollowTheGamesHand()
+    {
+        var simulator = CurrentSimulator;
+        if (handSetFor == (World.ActiveScene, simulator)) return;
+        handSetFor = (World.ActiveScene, simulator);
+        if (simulator != null) simulator.MouseMovesLeftHand = SceneObject.FindOfType<UnitGameController>()?.Profile.FollowedHand == JointType.HandLeft;
     }
 
     /// <summary>The simulated sensor, its mouse hand following the stored joint calibration.</summary>

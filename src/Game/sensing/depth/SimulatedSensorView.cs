@@ -36,12 +36,36 @@ public sealed class SimulatedSensorView : Behaviour
 
     public static readonly Vector2 PictureSize = new(176, 146);
 
+    /// <summary>The whole view: the picture with its frame and the key line under it.</summary>
+    public static Vector2 FrameSize => new(PictureSize.X + 12, PictureSize.Y + 42);
+
+    /// <summary>
+    /// The scenes that show something of their own in that corner (a banner, a cook's hat, a slider's label) and the
+    /// corner their field leaves free instead, in canvas units.
+    /// </summary>
+    private static readonly Dictionary<string, Vector2> places = new()
+    {
+        // Under the calibration's slider labels' corner, in the very corner of the screen.
+        ["JointCalibration"] = new(-860, 440),
+        // Under the cook, left of the foods: the cook and the question's bubble fill the top.
+        ["FoodGame02"] = new(-660, 20),
+        // Lower, clear of the question's frame, the maze's top wall, the drop arrow, the top floor and the sample.
+        ["AseanGame04"] = new(-700, 320),
+        ["ArcticEnglishGame02"] = new(-680, 340),
+        ["CarnivalScienceGame03"] = new(-600, 340),
+        ["EarthGame04"] = new(-720, 280),
+        ["FestivalGame03"] = new(-840, 280),
+    };
+
+    /// <summary>Where the view stands in a scene.</summary>
+    public static Vector2 PlaceIn(string scene) => places.GetValueOrDefault(scene, Place);
+
     private static SceneObject Create()
     {
         var root = new SceneObject(ObjectName);
         root.Add<Canvas>(c => { c.SortingLayer = SortingLayers.UI; c.SortingOrder = 30000; });
         var frame = new SceneObject("SensorViewFrame", root) { LocalPosition = new Vector3(Place, 0) };
-        frame.Add<UIRect>(r => r.Size = new Vector2(PictureSize.X + 12, PictureSize.Y + 42));
+        frame.Add<UIRect>(r => r.Size = FrameSize);
         frame.Add<Image>(i => { i.Color = Color.FromBytes(0, 0, 0, 160); i.RaycastTarget = false; i.CornerRadius = 8; });
         var pictureObject = new SceneObject("SensorPicture", root) { LocalPosition = new Vector3(Place + new Vector2(0, 15), 0) };
         pictureObject.Add<UIRect>(r => r.Size = PictureSize);
@@ -65,9 +89,18 @@ public sealed class SimulatedSensorView : Behaviour
             lookedUpIn = World.ActiveScene;
             joints = SceneObject.FindOfType<KinectJointController>();
             round = SceneObject.FindOfType<UIController>();
+            Arrange(PlaceIn(lookedUpIn?.Name ?? ""));
         }
         if (!joints.Alive()) return false;
         return round?.introScreen is not { } intro || !intro.ActiveInHierarchy;
+    }
+
+    /// <summary>The frame, the picture and the key line, at the scene's place.</summary>
+    private void Arrange(Vector2 place)
+    {
+        if (Object.Child("SensorViewFrame") is { } frame) frame.LocalPosition = new Vector3(place, 0);
+        if (Object.Child("SensorPicture") is { } picture) picture.LocalPosition = new Vector3(place + new Vector2(0, 15), 0);
+        if (Object.Child("SensorHelp") is { } help) help.LocalPosition = new Vector3(place + new Vector2(0, -PictureSize.Y / 2 - 4), 0);
     }
 
     private Scene? lookedUpIn;

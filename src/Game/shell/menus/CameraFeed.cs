@@ -36,10 +36,28 @@ public sealed class CameraFeed : Behaviour
     /// <summary>The camera actually shown, once it opened.</summary>
     public CameraDevice? CurrentDevice => source?.CurrentDevice;
 
+    /// <summary>
+    /// No camera to show: the camera is let go and the picture's place says why, in a message of the menu's (the games
+    /// show their cards on the screen).
+    /// </summary>
+    public void ShowMessage(string message)
+    {
+        Release();
+        if (noPicture?.Get<Text>() is { } text)
+        {
+            waitingText ??= text.Value;
+            text.Value = message;
+        }
+        ShowNoPicture(true);
+    }
+
+    private string? waitingText;
+
     /// <summary>A new camera texture on the default camera, not started yet; the previous one is let go.</summary>
     public void NewTexture()
     {
         Release();
+        if (waitingText != null && noPicture?.Get<Text>() is { } text) text.Value = waitingText;
         holder = new SceneObject("CameraTexture", Object);
         source = CameraFrameSources.AddTo(holder);
         source.ErrorOccurred += _ => ShowNoPicture(true);

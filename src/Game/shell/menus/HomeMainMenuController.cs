@@ -160,7 +160,14 @@ public sealed class HomeMainMenuController : HomeMenuController
             return;
         }
         MenuLook.Show(webcamFrame, true);
+        MenuLook.RefreshSensorChoice(webcamFrame);
         if (webcamFeed == null) return;
+        // The cards on the screen film nothing but the card a child taps: an empty picture would tell a family nothing.
+        if (ScreenCards.GamesUseScreenCards)
+        {
+            webcamFeed.ShowMessage(WidgetBuilder.Term("Menu-CardsOnScreen"));
+            return;
+        }
         webcamFeed.NewTexture();
         if (CameraDevices.Webcams.Count > 0) webcamFeed.DeviceName = Preferences.GetString(WebcamDeviceKey);
         webcamFeed.Play();
@@ -204,6 +211,7 @@ public sealed class HomeMainMenuController : HomeMenuController
     {
         MenuLook.Show(webcamChooseFrame, true);
         MenuSwitches.FillCameraChoice(webcamChooseFrame, CameraDevices.Webcams);
+        MenuLook.RefreshSensorChoice(webcamChooseFrame);
     }
 
     public void ChooseCameraClick(Button button)

@@ -139,18 +139,22 @@ public static class MenuLook
         return popUp;
     }
 
-    /// <summary>The camera preview: a large picture of the camera with a close button under it.</summary>
+    /// <summary>
+    /// The camera preview: a large picture of the camera, under it the choice of what the body games play with, and a
+    /// close button.
+    /// </summary>
     public static SceneObject CameraPreview(SceneObject parent, string frameName, string feedName, Action closeClick, out CameraFeed feed)
     {
-        var frame = ShadedCard(parent, frameName, new Vector2(0, 20), new Vector2(1120, 800), out var card);
-        var screen = WidgetBuilder.Panel("Screen", card, new Vector2(0, 50), new Vector2(1000, 562), WidgetPalette.Ink, 24);
+        var frame = ShadedCard(parent, frameName, new Vector2(0, 10), new Vector2(1120, 920), out var card);
+        var screen = WidgetBuilder.Panel("Screen", card, new Vector2(0, 90), new Vector2(1000, 562), WidgetPalette.Ink, 24);
         screen.Get<Image>()!.RaycastTarget = false;
         var picture = WidgetBuilder.Rect(feedName, screen, Vector2.Zero, new Vector2(960, 540));
         var raw = picture.Add<RawImage>(r => r.RaycastTarget = false);
         var waiting = WidgetBuilder.Label("NoPicture", picture, Vector2.Zero, new Vector2(900, 200), "📷\n" + CameraPictureMath.WebcamNotConnected, 48,
             Color.White, bold: true);
         feed = picture.Add<CameraFeed>(f => { f.image = raw; f.noPicture = waiting.Object; });
-        WidgetBuilder.TermButton("CloseWebcamButton", card, new Vector2(0, -320), new Vector2(420, 120), WidgetPalette.Green, "Menu-Close", 50, "✓",
+        BodySensorChoice.Build(card, new Vector2(0, -250));
+        WidgetBuilder.TermButton("CloseWebcamButton", card, new Vector2(0, -375), new Vector2(420, 120), WidgetPalette.Green, "Menu-Close", 50, "✓",
             closeClick);
         return frame;
     }
@@ -167,10 +171,13 @@ public static class MenuLook
 
     public const string NoCameraName = "NoCameraText";
 
-    /// <summary>The camera chooser: "CameraChoice" holds one button per camera that may be attached, each with its name.</summary>
+    /// <summary>
+    /// The camera chooser: "CameraChoice" holds one button per camera that may be attached, each with its name; under them
+    /// the choice of what the body games play with.
+    /// </summary>
     public static SceneObject CameraChooser(SceneObject parent, string frameName, Action<Button> chooseClick, Action<Button> closeClick)
     {
-        var size = new Vector2(1200, 860);
+        var size = new Vector2(1200, 940);
         var frame = PopUp(parent, frameName, "Menu-ChooseCamera", size, WidgetPalette.Blue, out var card);
         var choices = WidgetBuilder.Holder(card, "CameraChoice");
         for (var i = 0; i < CameraSlots; i++)
@@ -186,6 +193,7 @@ public static class MenuLook
         var empty = WidgetBuilder.Label(NoCameraName, card, new Vector2(0, 40), new Vector2(960, 300), "📷\n" + WidgetBuilder.Term("Menu-NoCamera"), 48,
             WidgetPalette.Ink, bold: true);
         empty.Object.SetActive(false);
+        BodySensorChoice.Build(card, new Vector2(0, -375));
         CloseButton(frame, size, closeClick);
         return frame;
     }
@@ -263,4 +271,7 @@ public static class MenuLook
     }
 
     public static void Show(SceneObject? o, bool shown) => o?.SetActive(shown);
+
+    /// <summary>Shows, with the stored choice marked, the body games' sensor choice of a pop-up (hidden without a webcam).</summary>
+    public static void RefreshSensorChoice(SceneObject? popUp) => Below(popUp, BodySensorChoice.RowName)?.Get<BodySensorChoice>()?.Refresh();
 }

@@ -129,6 +129,8 @@ public sealed class SceneController : Behaviour
             }
             else ShowError(NoKinectLine);
         }
+        // A class that chose the cards on the screen has what it chose: only a missing sensor is worth saying.
+        else if (ScreenCards.ScreenCardsChosen) { if (!kinect) ShowError(NoKinectLine); }
         else ShowError(kinect ? NoWebcamLine : NoCamerasLine);
     }
 
@@ -146,7 +148,13 @@ public sealed class SceneController : Behaviour
     public void ShowWebcamClick()
     {
         MenuLook.Show(webcamScreen, true);
+        MenuLook.RefreshSensorChoice(webcamScreen);
         if (webcamFeed == null) return;
+        if (ScreenCards.GamesUseScreenCards)
+        {
+            webcamFeed.ShowMessage(WidgetBuilder.Term("Menu-CardsOnScreen"));
+            return;
+        }
         if (!webcamFeed.HasTexture) webcamFeed.NewTexture();
         webcamFeed.DeviceName = Preferences.GetString(HomeMainMenuController.WebcamDeviceKey);
         webcamFeed.Play();
@@ -163,6 +171,7 @@ public sealed class SceneController : Behaviour
     {
         MenuLook.Show(webcamChooseFrame, true);
         MenuSwitches.FillCameraChoice(webcamChooseFrame, CameraDevices.Webcams);
+        MenuLook.RefreshSensorChoice(webcamChooseFrame);
         Preferences.SetInt(HomeMainMenuController.WebcamSetKey, 1);
         Preferences.Save();
     }

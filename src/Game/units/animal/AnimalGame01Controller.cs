@@ -16,7 +16,7 @@ public sealed class AnimalGame01Controller : CardGameController
     {
         Scene = "AnimalGame01", Sensing = AnswerSensing.PictureCard, Check = MarkerCheck.WrongAnswerDelay, Mode = RoundMode.Rounds,
         DefaultRound = 5, MaxRound = 8, TimerOn = true, TimerSeconds = 60, CameraType = "Both",
-        JointFunction = KinectJointController.HandsFunction, Speed = (4, 1.5f, 7.5f), Order = SetUpOrder.ObjectsFirst,
+        JointFunction = KinectJointController.HandsFunction, FollowedHand = JointType.HandLeft, Speed = (4, 1.5f, 7.5f), Order = SetUpOrder.ObjectsFirst,
         Switch = PlayingSwitch.WithoutTimer,
     };
 

@@ -24,6 +24,7 @@ public sealed class CareerGame03Controller : UnitGameController
         TimerSeconds = 80,
         CameraType = "Kinect",
         JointFunction = KinectJointController.BasicBodyFunction,
+        FollowedHand = JointType.HandLeft,
         Order = SetUpOrder.ObjectsFirst,
         // One question (the job) for the whole game: the next-level button only brings play back.
         NextLevelWithoutQuestion = true,

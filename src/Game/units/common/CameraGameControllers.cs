@@ -14,6 +14,7 @@ public abstract partial class UnitGameController
     public virtual void RunMultipleDetection()
     {
         if (!gamePlaying || mainController is not { isDetecting: true }) return;
+        if (!ReadCouldCount) return;
         patternFoundList = ReadCamera();
         if (patternFoundList.Count > 0) CheckMultipleAnswer();
     }
@@ -34,6 +35,14 @@ public abstract partial class UnitGameController
                 break;
         }
     }
+
+    /// <summary>
+    /// Whether a read now could count at all. Style B and explorer reads wait for their re-arm (and an explorer showing its
+    /// figure for the back button); until then the camera is not read, so the cards on the screen slide away meanwhile
+    /// rather than lie over what the game shows.
+    /// </summary>
+    private bool ReadCouldCount =>
+        Profile.Check is not (MarkerCheck.DetectDelay or MarkerCheck.ExplorerRead) || (detecting && (!Profile.ReadOnlyWhileClickable || clickable));
 
     /// <summary>Whether a read may be taken now (style B and explorer reads).</summary>
     private bool ReadArmed => detecting && patternFoundList.Count > 0 && (!Profile.ReadOnlyWhileClickable || clickable);

@@ -129,6 +129,12 @@ public sealed record UnitGameProfile
     /// <summary>"Hands", "BasicBody", or none when the game does not use the depth sensor.</summary>
     public string? JointFunction { get; init; }
 
+    /// <summary>
+    /// The hand whose place on the screen the game follows (a flashlight, a raised hand); the simulated sensor's mouse
+    /// moves that hand. None: the right hand, which every touch game takes.
+    /// </summary>
+    public Plearn.Platform.Depth.JointType? FollowedHand { get; init; }
+
     /// <summary>The intro's speed slider (default, minimum, maximum), or none.</summary>
     public (float Default, float Min, float Max)? Speed { get; init; }
 

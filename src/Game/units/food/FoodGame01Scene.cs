@@ -15,8 +15,9 @@ public static class FoodGame01Scene
 {
     private const float WheelRadius = 6.8f;
     private static readonly Vector3 WheelPlace = new(-9.5f, -0.3f, 0);
-    private static readonly Vector3 FramePlace = new(8.6f, -0.8f, 0);
-    private static readonly Vector2 FrameSize = new(18f, 16f);
+    // Low enough to leave the top edge to the cards on the screen, which stay out while the frame shows.
+    private static readonly Vector3 FramePlace = new(8.6f, -1.6f, 0);
+    private static readonly Vector2 FrameSize = new(18f, 14.6f);
 
     /// <summary>Each group's colour on the wheel.</summary>
     public static readonly IReadOnlyDictionary<string, Color> GroupColours = new Dictionary<string, Color>
@@ -95,8 +96,8 @@ public static class FoodGame01Scene
     private static (SceneObject Frame, SceneObject Title, SceneObject Info) InformationFrame()
     {
         var frame = UnitScene.CrispFrame(UnitScene.Sprite(null, "InformationFrame", "Shapes/RoundedSquare", FrameSize, 30, Color.White, FramePlace));
-        var title = UnitScene.WorldText(frame, "GroupTitle", new Vector3(0, 6f, 0), 1.7f, RoundCanvas.Ink, 32, maxWidth: FrameSize.X - 4);
-        var info = UnitScene.WorldText(frame, "InfoText", new Vector3(0, 3.1f, 0), 0.85f, RoundCanvas.Purple, 32, maxWidth: FrameSize.X - 2);
+        var title = UnitScene.WorldText(frame, "GroupTitle", new Vector3(0, 5.4f, 0), 1.7f, RoundCanvas.Ink, 32, maxWidth: FrameSize.X - 4);
+        var info = UnitScene.WorldText(frame, "InfoText", new Vector3(0, 2.7f, 0), 0.85f, RoundCanvas.Purple, 32, maxWidth: FrameSize.X - 2);
         var subjects = new SceneObject("Subjects", frame);
         foreach (var (group, foods) in FoodScenery.Groups)
         {

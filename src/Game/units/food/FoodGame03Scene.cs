@@ -25,8 +25,10 @@ public static class FoodGame03Scene
         scene.AddMarkerCamera(CardNames);
 
         FoodScenery.AskingCharacter(null, new Vector3(-12.5f, -1.5f, 0), 8f);
+        // The pot stands a little smaller and higher than the counter's front, which the cards on the screen use.
         var pot = scene.Object("Pot");
-        pot.LocalPosition = new Vector3(1, -4.2f, 0);
+        pot.LocalPosition = new Vector3(1, -2.9f, 0);
+        pot.LocalScale = Vector3.One * 0.85f;
         UnitScene.Block(pot, "Stove", new Vector3(0, -3.4f, 0), new Vector2(16, 1.2f), Color.FromBytes(90, 90, 100), 4, rounded: true);
         UnitScene.Sprite(pot, "Body", "Shapes/RoundedSquare", new Vector2(13, 6.2f), 6, Color.FromBytes(120, 130, 150));
         UnitScene.Sprite(pot, "Soup", "Shapes/Circle", new Vector2(12, 2.4f), 7, Color.FromBytes(255, 170, 80), new Vector3(0, 3f, 0));
@@ -40,7 +42,7 @@ public static class FoodGame03Scene
         var boiling = pot.Add<AudioSource>(s => { s.Clip = Resources.Load<AudioClip>("Sounds/Splash"); s.Loop = true; });
 
         // The question texts are drawn at order 10 when they show, so the bubble lies below that.
-        var bubble = FoodScenery.SpeechBubble(null, "QuestionBubble", new Vector3(2.5f, 5.4f, 0), new Vector2(19, 5.6f), order: 5);
+        var bubble = FoodScenery.SpeechBubble(null, "QuestionBubble", new Vector3(2.5f, 5.9f, 0), new Vector2(19, 5.6f), order: 5);
         UnitScene.WorldText(bubble, "AskText", new Vector3(0, 1.6f, 0), 1.1f, RoundCanvas.Purple, 6, Localization.Translate("FoodG03-Ask"), 18);
         var subject = UnitScene.WorldText(bubble, "QuestionSubjectText", new Vector3(-2.5f, -0.7f, 0), 2.2f, RoundCanvas.Ink, 10, maxWidth: 11);
         var number = UnitScene.WorldText(bubble, "QuestionNumberText", new Vector3(6f, -0.7f, 0), 3f, RoundCanvas.Orange, 10);

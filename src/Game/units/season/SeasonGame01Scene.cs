@@ -20,7 +20,8 @@ public static class SeasonGame01Scene
         ("Winter", Color.FromBytes(100, 181, 246), "❄️", new[] { "WinterScarf", "WinterCoat", "WinterGloves" }),
     };
 
-    public static readonly Vector3 WheelCentre = new(-8.5f, -1.2f, 0);
+    // A little right of the left edge, where the cards on the screen stand while a card is asked for.
+    public static readonly Vector3 WheelCentre = new(-8.1f, -1.2f, 0);
     public const float MonthDistance = 6.3f;
     public const float MonthSize = 2.9f;
     private static readonly Vector3 FrameCentre = new(8.2f, 3.4f, 0);

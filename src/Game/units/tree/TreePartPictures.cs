@@ -30,7 +30,8 @@ public static class TreePartPictures
     public static string IconOf(string part) => part switch
     {
         "Flower" => "🌼",
-        "Fruit" => "🥭",
+        // The same button serves every tree: fruit of several trees, not one tree's fruit on a coconut palm.
+        "Fruit" => "🍊🥥🍌",
         _ => "🌳",
     };
 
