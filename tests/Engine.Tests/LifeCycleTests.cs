@@ -354,6 +354,43 @@ public class FrameAllocationTests : EngineTest
         Assert.True(Host.FindAny("Child0")!.Get<Seeker>()!.found > 30);
         Assert.True(allocated < 30 * 64, $"{allocated} bytes in 30 frames");
     }
+
+    /// <summary>Hides the even ones of its objects in one frame and the odd ones in the next, as a game blinks its pictures.</summary>
+    public sealed class Blinker : Behaviour
+    {
+        public List<SceneObject> objects = new();
+        public int frames;
+
+        public override void Update()
+        {
+            frames++;
+            for (var i = 0; i < objects.Count; i++) objects[i].SetActive((i + frames) % 2 == 0);
+        }
+    }
+
+    [Fact]
+    public void Showing_and_hiding_objects_with_children_and_colliders_every_frame_allocates_nothing()
+    {
+        Blinker blinker = null!;
+        Open(s =>
+        {
+            blinker = s.Object("Blinker").Add<Blinker>();
+            for (var i = 0; i < 40; i++)
+            {
+                var o = s.Object("Blinking" + i);
+                o.Add<BoxCollider2D>(b => b.IsTrigger = true);
+                s.Object("Picture", o).Add<SpriteRenderer>();
+                s.Object("Listener", o).Add<Recorder>();
+                blinker.objects.Add(o);
+            }
+        });
+        Host.Step(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(20, blinker.objects.Count(o => o.ActiveSelf));
+        Assert.True(allocated < 30 * 64, $"{allocated} bytes in 30 frames");
+    }
 }
 
 public class LogTests

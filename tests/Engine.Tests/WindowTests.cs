@@ -357,6 +357,31 @@ public class WindowTests : EngineTest
     }
 
     [WindowFact]
+    public void A_camera_picture_shows_each_new_picture_in_the_next_frame_and_stays_off_the_shared_pages()
+    {
+        var window = SharedWindow.Get();
+        var picture = new Texture2D(320, 240, "CameraPicture") { KeepsChanging = true };
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            var quad = s.Object("Quad");
+            quad.LocalScale = new Vector3(12, 9, 1);
+            quad.Add<QuadRenderer>(q => q.Texture = picture);
+        });
+        var colours = new[] { Color.Red, Color.Blue, Color.Green, Color.Black, Color.Red, Color.Blue };
+        foreach (var colour in colours)
+        {
+            picture.Fill(colour);
+            var uploads = window.Drawer.UploadCount;
+            var shot = window.Run(1);
+            Assert.True(Near(PixelAt(shot, Vector3.Zero), colour), $"{PixelAt(shot, Vector3.Zero)} where {colour} was sent");
+            Assert.Equal(uploads + 1, window.Drawer.UploadCount);
+            // Small enough for a page, but written over with every picture it would rewrite the page's smaller copies.
+            Assert.Equal(0, window.Drawer.PicturesOnPages);
+        }
+    }
+
+    [WindowFact]
     public void A_hidden_objects_picture_is_on_the_card_before_it_shows_and_stays_there_while_it_waits()
     {
         var window = SharedWindow.Get();

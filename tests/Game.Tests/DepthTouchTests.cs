@@ -188,6 +188,35 @@ public class DepthTouchTests : DepthTest
     }
 
     [Fact]
+    public void A_first_touch_shows_triggers_made_while_depth_touch_waited_and_a_held_touch_makes_no_garbage()
+    {
+        var driver = Host.Sensor();
+        OpenTouchScene();
+        var target = new Vector3(-6, 2, 0);
+        driver.HoverAt(target);
+        Host.Seconds(5.1f);
+        // All made while it waited, hidden: as many as can ever be shown at once.
+        Assert.Equal(touch.Placer.MostShown, touch.Placer.Made);
+        Assert.Empty(Triggers());
+
+        // The child leans on the wall: the first frame places many at once, and none of them is new.
+        driver.Player.Z = driver.Simulator.TouchDepth - 0.12f;
+        driver.TouchWall(target);
+        Host.Step();
+        Assert.InRange(touch.Placer.PlacedThisFrame, 20, touch.Placer.MaxPerFrame);
+        Host.Step(20);
+        Assert.Equal(touch.Placer.MostShown, touch.Placer.Made);
+        Assert.InRange(Triggers().Count(), 20, touch.Placer.MostShown);
+
+        // Held there: the sensor's frames, the triggers shown, hidden and shown again, and their names make no garbage.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(touch.Placer.PlacedThisFrame > 20);
+        Assert.True(allocated < 60 * 64, $"{allocated} bytes in 60 frames");
+    }
+
+    [Fact]
     public void With_the_simulated_sensor_a_touch_lands_where_the_child_touched_not_mirrored()
     {
         var driver = Host.Sensor();

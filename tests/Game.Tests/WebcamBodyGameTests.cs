@@ -29,9 +29,9 @@ public sealed class WebcamChild : IDisposable
     /// A webcam (the synthetic one, this many pictures a second) and the body tracking on it behind the sensor, with the
     /// calibration that fits it; the child stands in the middle, about two thirds of the picture tall.
     /// </summary>
-    public static WebcamChild Stand(HeadlessHost host, float cameraFps = 10)
+    public static WebcamChild Stand(HeadlessHost host, float cameraFps = 10, SyntheticCameraSettings? camera = null)
     {
-        host.UseSyntheticCamera(new SyntheticCameraSettings { CameraFps = cameraFps },
+        host.UseSyntheticCamera(camera ?? new SyntheticCameraSettings { CameraFps = cameraFps },
             new[] { SyntheticCamera.Device, new CameraDevice(CameraBodySource.Name) });
         var source = new CameraBodySource(PosePhotos.Model) { WaitForModel = true };
         KinectSensor.UseUntilReset(source);
@@ -178,6 +178,37 @@ public class WebcamBodyGameTests : GameTest
         Player.Touch(Balloon(asked: false).Position).ExpectWrongMarker();
         Player.Touch(Balloon(asked: true).Position).ExpectCorrectMarker();
         Player.ExpectPanel("NextGame");
+    }
+
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(1280, 720)]
+    public void The_sensor_test_shows_the_webcams_own_picture_upright_at_its_own_size(int width, int height)
+    {
+        // A webcam that has only this size, whatever body tracking asks for.
+        child = WebcamChild.Stand(Host, camera: new SyntheticCameraSettings { CameraFps = 30, Width = width, Height = height, SingleMode = true });
+        Player.Open("ComputerTest").Seconds(1);
+        var shown = Host.Require("PR_Viewer").Get<RawImage>()!.Texture!;
+        Assert.Equal((width, height), (shown.Width, shown.Height));
+
+        // The picture of this very frame, row for row (the texture's rows run bottom-up), the child in it.
+        var camera = SceneObject.Find("WebcamBodyTracking")!.Get<CameraFrameSource>()!;
+        Assert.True(camera.FrameNumber > 10);
+        using var frame = camera.GetMat().Clone();
+        using var drawn = new Mat();
+        MatTexture.TextureToMat(shown, drawn);
+        Assert.Equal(0, Cv2.Norm(frame, drawn, NormTypes.INF));
+        Assert.NotNull(child.Body);
+    }
+
+    [Fact]
+    public void The_game_leaves_most_cores_to_its_frame_while_body_tracking_runs()
+    {
+        var webcam = Child();
+        Player.Open("EarthGame02").Seconds(1);
+        Assert.NotNull(webcam.Body);
+        // OpenCV took one thread a core, all busy at once while the network ran beside the game's frame.
+        Assert.InRange(OpenCvThreads.Now, 1, Math.Max(1, Environment.ProcessorCount / 2));
     }
 
     [Fact]

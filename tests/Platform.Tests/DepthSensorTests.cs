@@ -165,6 +165,28 @@ public class DepthSensorTests : IDisposable
     }
 
     [Fact]
+    public void Two_children_marching_in_front_of_the_simulated_sensor_make_no_garbage_in_its_frames_or_pictures()
+    {
+        var sensor = new SimulatedDepthSensor(framesPerSecond: 0) { ReadsInput = false };
+        sensor.AddSecondPlayer();
+        var preview = new Texture2D(256, 212);
+        void Frame(int f)
+        {
+            sensor.Player.HandsRaised = f / 3 % 2 == 0;
+            sensor.SecondPlayer!.LeftFootLift = f % 2 == 0 ? 0.15f : 0;
+            sensor.Refresh(f, f / 30.0);
+            sensor.RenderPreview(preview);
+            _ = sensor.ColorTexture;
+        }
+        for (var f = 0; f < 10; f++) Frame(f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 10; f < 40; f++) Frame(f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(2, sensor.Bodies!.Count(b => b!.IsTracked));
+        Assert.True(allocated < 30 * 16, $"{allocated} bytes in 30 frames");
+    }
+
+    [Fact]
     public void The_keys_move_the_simulated_child()
     {
         var sensor = new SimulatedDepthSensor(framesPerSecond: 0);

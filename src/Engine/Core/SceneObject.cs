@@ -122,6 +122,13 @@ public sealed class SceneObject
         foreach (var d in Descendants()) yield return d;
     }
 
+    /// <summary>Adds this object and every object below it, depth first, to a list (without the enumerators of <see cref="SelfAndDescendants"/>).</summary>
+    internal void AddSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        foreach (var c in children) c.AddSelfAndDescendants(into);
+    }
+
     public int SiblingIndex
     {
         get

@@ -214,18 +214,39 @@ public static class World
     {
         var now = obj.ActiveInHierarchy;
         if (now == wasActive || !IsLive(obj)) return;
-        foreach (var o in obj.SelfAndDescendants().ToArray())
+        // The objects and each one's components are taken as they are now, into lists used again from call to call (a
+        // call from inside a callback takes lists of its own): games and depth touch show and hide objects dozens of
+        // times a frame, and copies made each time would be garbage each frame.
+        var objects = objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();
+        var components = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        try
         {
-            if (o != obj && !o.ActiveSelf) continue;
-            if (!o.ActiveInHierarchy && now) continue;
-            foreach (var c in o.components.ToArray())
+            obj.AddSelfAndDescendants(objects);
+            foreach (var o in objects)
             {
-                if (c.removed) continue;
-                if (now && c.AwakeOnce()) continue;
-                c.EngineActiveChanged(now);
+                if (o != obj && !o.ActiveSelf) continue;
+                if (!o.ActiveInHierarchy && now) continue;
+                components.Clear();
+                components.AddRange(o.components);
+                foreach (var c in components)
+                {
+                    if (c.removed) continue;
+                    if (now && c.AwakeOnce()) continue;
+                    c.EngineActiveChanged(now);
+                }
             }
         }
+        finally
+        {
+            objects.Clear();
+            components.Clear();
+            objectLists.Push(objects);
+            componentLists.Push(components);
+        }
     }
+
+    private static readonly Stack<List<SceneObject>> objectLists = new();
+    private static readonly Stack<List<Component>> componentLists = new();
 
     internal static void TransformChanged(SceneObject obj) { }
 

@@ -19,6 +19,9 @@ public static class FrameProfile
     public static int Frames { get; private set; }
     public static long DrawCalls, Quads, Culled, Hidden, Uploads, TextsShaped;
 
+    /// <summary>Bytes of pixels sent to the graphics card (pictures, pages and their smaller copies, layers).</summary>
+    public static long UploadedBytes;
+
     /// <summary>Bytes the frames allocated on the managed heap (the game's steps, the drawing and the swap).</summary>
     public static long AllocatedBytes { get; private set; }
 
@@ -75,7 +78,7 @@ public static class FrameProfile
     {
         Array.Clear(ticks);
         Frames = 0;
-        DrawCalls = Quads = Culled = Hidden = Uploads = TextsShaped = 0;
+        DrawCalls = Quads = Culled = Hidden = Uploads = TextsShaped = UploadedBytes = 0;
         AllocatedBytes = 0;
         slowest.Clear();
     }
@@ -96,7 +99,7 @@ public static class FrameProfile
         var c = CultureInfo.InvariantCulture;
         foreach (var part in Enum.GetValues<Part>().OrderByDescending(MillisecondsPerFrame))
             yield return string.Create(c, $"  {partNames[(int)part],-28}{MillisecondsPerFrame(part),8:0.00} ms a frame");
-        yield return string.Create(c, $"  draw calls {PerFrame(DrawCalls):0.0}, quads {PerFrame(Quads):0}, off screen {PerFrame(Culled):0}, hidden under a panel {PerFrame(Hidden):0}, texture uploads {PerFrame(Uploads):0.00}, texts shaped {PerFrame(TextsShaped):0.00} a frame");
+        yield return string.Create(c, $"  draw calls {PerFrame(DrawCalls):0.0}, quads {PerFrame(Quads):0}, off screen {PerFrame(Culled):0}, hidden under a panel {PerFrame(Hidden):0}, texture uploads {PerFrame(Uploads):0.00} ({PerFrame(UploadedBytes) / 1024:0} KB), texts shaped {PerFrame(TextsShaped):0.00} a frame");
         yield return string.Create(c, $"  allocated {PerFrame(AllocatedBytes):0} bytes a frame (managed heap, this thread)");
         foreach (var f in slowest)
             yield return string.Create(c,

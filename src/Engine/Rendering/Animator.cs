@@ -1,3 +1,6 @@
+// Animations in data: clips of keyed changes (sprite frames, position, rotation, scale, colour, shown or hidden),
+// a controller of states and transitions on named parameters, and the animator that steps them after Update.
+
 using System.Numerics;
 
 namespace Plearn.Engine;

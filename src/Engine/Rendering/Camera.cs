@@ -1,3 +1,6 @@
+// The screen's size and the orthographic camera: how many world units a pixel is, and where its picture lies on
+// the screen.
+
 using System.Numerics;
 
 namespace Plearn.Engine;

@@ -1,3 +1,5 @@
+// The smaller copies of a shared drawing page, written for one picture's block at a time.
+
 using System.Runtime.InteropServices;
 
 namespace Plearn.Engine;
@@ -72,6 +74,7 @@ internal static partial class PageCopies
                 }
             }
             fixed (byte* data = below) glTexSubImage2D(Texture2D, level, lx, ly, lw, lh, Rgba, UnsignedByte, data);
+            FrameProfile.UploadedBytes += lw * lh * 4;
             (above, below) = (below, above);
             (x, y, w, h) = (lx, ly, lw, lh);
         }

@@ -1,3 +1,5 @@
+// Picture files read into textures and textures written out as PNG.
+
 using SkiaSharp;
 
 namespace Plearn.Engine;

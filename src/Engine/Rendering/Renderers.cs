@@ -1,3 +1,6 @@
+// What a scene object shows: sprites, sprite masks, world texts and textured quads with their sorting layers and
+// orders, and the empty debug boxes drawn over the screen.
+
 using System.Numerics;
 
 namespace Plearn.Engine;

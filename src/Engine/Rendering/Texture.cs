@@ -1,3 +1,5 @@
+// Pictures in memory (RGBA, rows bottom-up) and sprites cut from them.
+
 namespace Plearn.Engine;
 
 public enum TextureWrap { Clamp, Repeat }
@@ -38,6 +40,12 @@ public sealed class Texture2D
 
     /// <summary>Smooth (bilinear) scaling; off gives crisp pixels.</summary>
     public bool Smooth { get; set; } = true;
+
+    /// <summary>
+    /// Changes with nearly every frame (a camera's picture): the drawer gives it no smaller copies and sends each new
+    /// picture to a second texture in turn from the start, instead of finding out over its first changes.
+    /// </summary>
+    public bool KeepsChanging { get; set; }
 
     /// <summary>Grows whenever the pixels change, so the drawing backend knows to upload them again.</summary>
     public int Version { get; private set; }

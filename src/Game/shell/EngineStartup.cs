@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Plearn.Engine;
+using Plearn.Platform.Camera;
 
 namespace Plearn.Game;
 
@@ -36,9 +37,17 @@ public static class EngineBench
     /// <summary>A game's play is measured from after its 3, 2, 1, go count-down (which shapes its big numbers once).</summary>
     private const float PlayWarmUp = 5.5f;
 
-    [Command("--bench", "--bench SCENE|all|memory [--seconds N]: frame times of a scene (or of every scene) in a 1920x1080 window; memory: what the process holds after rounds of every game")]
+    /// <summary>
+    /// "--synthetic-camera WIDTHxHEIGHT": the camera scenes film the synthetic camera's view instead of a webcam, at that
+    /// size whatever size they ask for (as a webcam with a single mode), and a game's play row shows the camera picture,
+    /// as the round's camera button does; so the camera picture's way to the screen is measured at a real camera's size.
+    /// </summary>
+    public const string SyntheticCameraOption = "--synthetic-camera";
+
+    [Command("--bench", "--bench SCENE|all|memory [--seconds N] [--synthetic-camera WxH]: frame times of a scene (or of every scene) in a 1920x1080 window; memory: what the process holds after rounds of every game")]
     public static int Bench(CommandLine.Options o)
     {
+        if (!TakeCameraSize(o.Rest, out var cameraSize)) return 2;
         var scene = o.Rest.Count > 1 ? o.Rest[1] : "EngineBench";
         // "memory" only visits the games (three rounds) and tells what the process holds after each.
         var memoryOnly = scene == "memory";
@@ -58,7 +67,8 @@ public static class EngineBench
         // The rounds go through every unit as a child would: its menus, then its games.
         var units = BuildList.Units.SelectMany(u => new[] { u.Unit + "HomeMenu", u.Unit + "GameMenu" }).Concat(BuildList.GameNames()).ToHashSet();
         var visits = all ? catalog.Entries.Select(e => e.Name).Where(units.Contains).ToList() : new();
-        var run = new Run(names, seconds, visits, drawer);
+        if (cameraSize is var (cameraWidth, cameraHeight)) UseSyntheticCamera(cameraWidth, cameraHeight);
+        var run = new Run(names, seconds, visits, drawer, cameraSize != null);
         var host = new WindowHost(new WindowOptions(1920, 1080, Title: "Plearn bench", Uncapped: true), drawer);
         host.AfterEachFrame = () => run.AfterFrame(host.FrameTimes);
         FrameProfile.Enabled = true;
@@ -71,7 +81,8 @@ public static class EngineBench
             Console.Error.WriteLine("No frames were measured.");
             return 1;
         }
-        Console.WriteLine(string.Create(c, $"{Screen.Width}x{Screen.Height}, {seconds} s a scene, load average {LoadAverage()}"));
+        var camera = cameraSize is var (w, h) ? string.Create(c, $", synthetic camera {w}x{h} at 30 pictures a second") : "";
+        Console.WriteLine(string.Create(c, $"{Screen.Width}x{Screen.Height}, {seconds} s a scene{camera}, load average {LoadAverage()}"));
         foreach (var r in all ? new List<Result>() : run.Results)
         {
             Console.WriteLine(string.Create(c, $"{r.Scene}: {r.Frames} frames"));
@@ -85,21 +96,57 @@ public static class EngineBench
         foreach (var (label, mb, detail) in run.Memory.Where(_ => memoryOnly))
             Console.WriteLine(string.Create(c, $"memory {label}: {mb:0} MB ({detail})"));
         if (memoryOnly) return 0;
-        Console.WriteLine(string.Create(c, $"{"scene",-26}{"median",8}{"p99",8}{"peak MB",9}{"steps",8}{"draw",8}{"text",7}{"upload",8}{"swap",8}{"calls",7}{"quads",7}{"alloc B",9}"));
+        Console.WriteLine(string.Create(c, $"{"scene",-26}{"median",8}{"p99",8}{"peak MB",9}{"steps",8}{"draw",8}{"text",7}{"upload",8}{"up KB",7}{"swap",8}{"calls",7}{"quads",7}{"alloc B",9}"));
         foreach (var r in run.Results)
             Console.WriteLine(string.Create(c,
-                $"{r.Scene,-26}{r.Median,8:0.0}{r.P99,8:0.0}{r.PeakMb,9:0}{r.Steps,8:0.0}{r.Draw,8:0.0}{r.Text,7:0.0}{r.Upload,8:0.0}{r.Swap,8:0.0}{r.Calls,7:0}{r.QuadCount,7:0}{r.Allocated,9:0}"));
+                $"{r.Scene,-26}{r.Median,8:0.0}{r.P99,8:0.0}{r.PeakMb,9:0}{r.Steps,8:0.0}{r.Draw,8:0.0}{r.Text,7:0.0}{r.Upload,8:0.0}{r.UploadKb,7:0}{r.Swap,8:0.0}{r.Calls,7:0}{r.QuadCount,7:0}{r.Allocated,9:0}"));
         var within = run.Results.Count(r => r.P99 <= 16.7);
-        Console.WriteLine(string.Create(c, $"{within} of {run.Results.Count} scenes hold p99 within 16.7 ms; times in ms, profile columns are ms (calls, quads, bytes allocated) a frame"));
+        Console.WriteLine(string.Create(c, $"{within} of {run.Results.Count} scenes hold p99 within 16.7 ms; times in ms, profile columns are ms (calls, quads, KB sent to the card, bytes allocated) a frame"));
         foreach (var (label, mb, detail) in run.Memory) Console.WriteLine(string.Create(c, $"memory {label}: {mb:0} MB ({detail})"));
         return 0;
     }
 
+    /// <summary>Takes "--synthetic-camera WxH" out of the arguments; false (with the reason) when its size does not read.</summary>
+    private static bool TakeCameraSize(List<string> rest, out (int Width, int Height)? size)
+    {
+        size = null;
+        var at = rest.IndexOf(SyntheticCameraOption);
+        if (at < 0) return true;
+        var value = at + 1 < rest.Count ? rest[at + 1] : "";
+        rest.RemoveRange(at, Math.Min(2, rest.Count - at));
+        var parts = value.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w is >= 16 and <= 4096 && h is >= 16 and <= 4096)
+        {
+            size = (w, h);
+            return true;
+        }
+        Console.Error.WriteLine($"{SyntheticCameraOption} needs a picture size such as 640x480, not '{value}'.");
+        return false;
+    }
+
+    /// <summary>The camera scenes film the synthetic view at that size; the depth sensor stays listed beside it.</summary>
+    private static void UseSyntheticCamera(int width, int height)
+    {
+        SyntheticCamera.Install();
+        SyntheticCamera.Settings = new SyntheticCameraSettings { Width = width, Height = height, SingleMode = true };
+        // Asked with the synthetic camera listed: body tracking from the webcam is there once a webcam is.
+        var sensor = Plearn.Platform.Depth.KinectSensor.GetDefault();
+        if (sensor.IsAvailable) CameraDevices.UseFixedList(new[] { SyntheticCamera.Device, new CameraDevice(sensor.DeviceName) });
+    }
+
+    /// <summary>The round's camera button pressed: the camera picture shows in its corner (scenes without one are left as they are).</summary>
+    private static void ShowCameraPicture()
+    {
+        if (SceneObject.Find(CameraScene.PictureObjectName)?.Get<Renderer>() is not { Enabled: false }) return;
+        SceneObject.FindOfType<UIController>()?.PreviewCamera("Webcam");
+    }
+
     private sealed record Result(string Scene, int Frames, double Median, double P99, double Slowest, double PeakMb,
-        double Steps, double Draw, double Text, double Upload, double Swap, double Calls, double QuadCount, double Allocated, string[] Profile);
+        double Steps, double Draw, double Text, double Upload, double UploadKb, double Swap, double Calls, double QuadCount, double Allocated, string[] Profile);
 
     /// <summary>Walks the scenes one after another inside one window, measuring each.</summary>
-    private sealed class Run(List<string> scenes, float seconds, List<string> games, IFrameDrawer drawer)
+    private sealed class Run(List<string> scenes, float seconds, List<string> games, IFrameDrawer drawer, bool showCamera)
     {
         public readonly List<Result> Results = new();
         public readonly List<(string Label, double Mb, string Detail)> Memory = new();
@@ -138,7 +185,11 @@ public static class EngineBench
             elapsed = 0;
             peak = 0;
             if (!plan[index].Start) Scenes.LoadNow(plan[index].Scene);
-            else if (SceneObject.Find("StartButton")?.Get<Button>() is { } start) start.Click();
+            else if (SceneObject.Find("StartButton")?.Get<Button>() is { } start)
+            {
+                start.Click();
+                if (showCamera) ShowCameraPicture();
+            }
             else Console.Error.WriteLine($"{plan[index].Scene} shows no start button: its play row measures the same screen.");
             FrameProfile.Reset();
         }
@@ -180,7 +231,7 @@ public static class EngineBench
             var ms = FrameProfile.MillisecondsPerFrame;
             Results.Add(new Result(scene, measured.Length, At(0.5), At(0.99), measured[^1], peak / (1024.0 * 1024.0),
                 ms(FrameProfile.Part.GameSteps), ms(FrameProfile.Part.Drawing), ms(FrameProfile.Part.TextShaping),
-                ms(FrameProfile.Part.TextureUploads), ms(FrameProfile.Part.Swap), FrameProfile.PerFrame(FrameProfile.DrawCalls),
+                ms(FrameProfile.Part.TextureUploads), FrameProfile.PerFrame(FrameProfile.UploadedBytes) / 1024, ms(FrameProfile.Part.Swap), FrameProfile.PerFrame(FrameProfile.DrawCalls),
                 FrameProfile.PerFrame(FrameProfile.Quads), FrameProfile.PerFrame(FrameProfile.AllocatedBytes), FrameProfile.Report().ToArray()));
         }
     }

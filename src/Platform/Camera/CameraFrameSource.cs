@@ -91,6 +91,8 @@ public abstract class CameraFrameSource : Behaviour, ICameraFrameSource
 
     public void Initialize()
     {
+        // Before the camera's pictures reach a detector or the pose network (OpenCV is loaded only by scenes that use it).
+        OpenCvThreads.Limit();
         disposed = false;
         stopped = false;
         Restart(CameraDevices.Choose(CameraDevices.Webcams, RequestedDeviceName, RequestedIsFrontFacing));

@@ -62,6 +62,7 @@ public static class SyntheticCamera
             s.RequestedWidth = Settings.Width;
             s.RequestedHeight = Settings.Height;
             s.FailNextOpen = Settings.FailOpen;
+            if (Settings.SingleMode) (s.OnlyWidth, s.OnlyHeight) = (Settings.Width, Settings.Height);
         }));
     }
 }
@@ -73,4 +74,7 @@ public sealed record SyntheticCameraSettings
     public int Width { get; init; } = 640;
     public int Height { get; init; } = 480;
     public CameraErrorCode? FailOpen { get; init; }
+
+    /// <summary>The camera gives <see cref="Width"/> × <see cref="Height"/> whatever a scene asks for, as a webcam with one mode.</summary>
+    public bool SingleMode { get; init; }
 }

@@ -22,6 +22,9 @@ public sealed class SyntheticFrameSource : CameraFrameSource
     /// <summary>The error the next opening fails with, if any.</summary>
     public CameraErrorCode? FailNextOpen;
 
+    /// <summary>A camera with a single mode gives pictures of this size whatever size is asked for (0: the size asked for).</summary>
+    public int OnlyWidth, OnlyHeight;
+
     private CameraDevice? opening;
     private int openingSession, openAtFrame;
     private FilmedView? filming;
@@ -60,7 +63,7 @@ public sealed class SyntheticFrameSource : CameraFrameSource
             Report(openingSession, code);
             return;
         }
-        filming = new FilmedView(ViewNow, CameraFps, RequestedWidth, RequestedHeight);
+        filming = new FilmedView(ViewNow, CameraFps, OnlyWidth > 0 ? OnlyWidth : RequestedWidth, OnlyHeight > 0 ? OnlyHeight : RequestedHeight);
         ReportOpened(openingSession, device, filming.Width, filming.Height);
     }
 

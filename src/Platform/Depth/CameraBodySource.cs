@@ -41,7 +41,6 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
     private bool toldFailure;
     private Texture2D? colorTexture;
     private long colorTextureFrame = -1;
-    private readonly Mat colorScaled = new();
 
     /// <summary>A source that loads the installed network of that size when it first needs it.</summary>
     public CameraBodySource(PoseModelVariant variant = PoseModelVariant.Lite) : this(null, variant) { }
@@ -210,7 +209,11 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
         LastLatencyMilliseconds = (Stopwatch.GetTimestamp() - result.Arrived) * 1000.0 / Stopwatch.Frequency;
     }
 
-    /// <summary>The webcam's picture as it comes (see <see cref="WebcamBodyGeometry"/>), stretched to 1920 × 1080; drawn when asked.</summary>
+    /// <summary>
+    /// The webcam's picture as it comes (see <see cref="WebcamBodyGeometry"/>), at the webcam's own size: the colour
+    /// picture's 1920 × 1080 points are this picture stretched, and a screen showing it stretches it on the card. Copied
+    /// when asked, once for each new camera picture (stretched here first, a 640 × 480 picture cost 8 MB a picture to send).
+    /// </summary>
     public override Texture2D? ColorTexture
     {
         get
@@ -219,9 +222,8 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
             if (colorTexture != null && colorTextureFrame == camera.FrameNumber) return colorTexture;
             var picture = camera.GetMat();
             if (picture.Empty()) return colorTexture;
-            colorTexture ??= new Texture2D(PinholeCameraModel.ColorWidth, PinholeCameraModel.ColorHeight, "WebcamBodyColour");
-            Cv2.Resize(picture, colorScaled, new Size(PinholeCameraModel.ColorWidth, PinholeCameraModel.ColorHeight));
-            MatTexture.MatToTexture(colorScaled, colorTexture);
+            colorTexture ??= new Texture2D(picture.Cols, picture.Rows, "WebcamBodyColour") { KeepsChanging = true };
+            MatTexture.MatToTexture(picture, colorTexture);
             colorTextureFrame = camera.FrameNumber;
             return colorTexture;
         }
@@ -231,7 +233,6 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
     {
         ReleaseCamera();
         worker.Stop();
-        colorScaled.Dispose();
     }
 
     /// <summary>
@@ -348,6 +349,7 @@ public sealed class CameraBodySource : DepthSensorDevice, IDisposable
                 {
                     if (model == null)
                     {
+                        OpenCvThreads.Limit();
                         // A network of its own looks for new people beside the one that follows; a shared one does both in turn.
                         model = owner.sharedModel ?? PoseLandmarkModel.Load(owner.variant);
                         searchModel = owner.sharedModel == null ? PoseLandmarkModel.Load(owner.variant) : null;

@@ -30,7 +30,10 @@ public abstract class DepthSensorDevice
     /// <summary>Changes with every new depth image, across all devices, so a reader knows when to map again.</summary>
     public int DepthFrameNumber { get; private set; }
 
-    /// <summary>The newest colour picture, for display only (1920 × 1080); devices may draw it only when asked.</summary>
+    /// <summary>
+    /// The newest colour picture, for display only: the 1920 × 1080 colour picture, or a picture that stretches over it (a
+    /// webcam's at its own size); devices may draw it only when asked.
+    /// </summary>
     public virtual Texture2D? ColorTexture => null;
 
     /// <summary>Called once per engine frame, first thing in the frame.</summary>
@@ -159,6 +162,6 @@ public sealed class MultiSourceFrameSource
     /// <summary>Changes with every new depth image.</summary>
     public int DepthFrameNumber => sensor.Device?.DepthFrameNumber ?? 0;
 
-    /// <summary>The newest colour picture (1920 × 1080 RGBA), drawn on request; none without a sensor.</summary>
+    /// <summary>The newest colour picture (RGBA, stretched over the 1920 × 1080 colour picture), drawn on request; none without a sensor.</summary>
     public Texture2D? ColorTexture => sensor.Device?.ColorTexture;
 }

@@ -69,11 +69,13 @@ public readonly record struct Joint(JointType JointType, CameraSpacePoint Positi
 /// </summary>
 public sealed class Body
 {
-    /// <summary>The joints every tracked body carries, in the order the sensor numbers them.</summary>
-    public static readonly IReadOnlyList<JointType> JointTypes = new[]
+    private static readonly JointType[] jointTypes =
     {
         JointType.Head, JointType.HandLeft, JointType.HandRight, JointType.FootLeft, JointType.FootRight, JointType.SpineShoulder,
     };
+
+    /// <summary>The joints every tracked body carries, in the order the sensor numbers them.</summary>
+    public static readonly IReadOnlyList<JointType> JointTypes = jointTypes;
 
     private readonly BodyJoints joints = new();
 
@@ -108,10 +110,11 @@ public sealed class Body
     public void Set(ulong trackingId, bool isTracked, IReadOnlyDictionary<JointType, CameraSpacePoint>? jointPositions,
         IReadOnlyDictionary<JointType, TrackingState>? states)
     {
+        // Sensors refill their slots 30 times a second: the joints are walked without an enumerator made each time.
         if (isTracked)
         {
             if (jointPositions == null) throw new ArgumentException("A tracked body needs its joint positions.", nameof(jointPositions));
-            foreach (var type in JointTypes)
+            foreach (var type in jointTypes)
             {
                 if (!jointPositions.TryGetValue(type, out var p))
                     throw new ArgumentException($"A tracked body needs the joint {type}.", nameof(jointPositions));
@@ -122,12 +125,17 @@ public sealed class Body
         IsTracked = isTracked;
         joints.Clear();
         if (!isTracked) return;
-        foreach (var (type, p) in jointPositions!)
-        {
-            if ((uint)type > (uint)JointType.ThumbRight) throw new ArgumentException($"There is no joint {(int)type}.", nameof(jointPositions));
-            CheckPosition(type, p);
-            joints.Put(type, p, states != null && states.TryGetValue(type, out var state) ? state : TrackingState.Tracked);
-        }
+        if (jointPositions is Dictionary<JointType, CameraSpacePoint> positions)
+            foreach (var (type, p) in positions) Put(type, p, states);
+        else
+            foreach (var (type, p) in jointPositions!) Put(type, p, states);
+    }
+
+    private void Put(JointType type, CameraSpacePoint p, IReadOnlyDictionary<JointType, TrackingState>? states)
+    {
+        if ((uint)type > (uint)JointType.ThumbRight) throw new ArgumentException($"There is no joint {(int)type}.", "jointPositions");
+        CheckPosition(type, p);
+        joints.Put(type, p, states != null && states.TryGetValue(type, out var state) ? state : TrackingState.Tracked);
     }
 
     /// <summary>Moves one joint of a tracked body.</summary>

@@ -46,12 +46,23 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
     private Texture2D? colorTexture;
     private int colorTextureFrame = -1;
     private int previewFrame = -1;
+    private float previewScale;
+
+    // Made once: the pictures are drawn 30 times a second, and a projection made for each would be garbage each time.
+    private readonly Func<CameraSpacePoint, ColorSpacePoint> colorPoint, previewPoint;
+    private static readonly Comparison<(CameraSpacePoint Centre, float Radius, Color Color)> farFirst = (a, b) => b.Centre.Z.CompareTo(a.Centre.Z);
 
     public SimulatedDepthSensor(float framesPerSecond = 30f)
     {
         FramesPerSecond = framesPerSecond;
         for (var i = 0; i < slots.Length; i++) slots[i] = new Body();
         Player = NewPlayer(0);
+        colorPoint = model.ColorPointOf;
+        previewPoint = p =>
+        {
+            var (c, r) = model.DepthPixelOf(p);
+            return new ColorSpacePoint(c * previewScale, r * previewScale);
+        };
     }
 
     public override string DeviceName => "Kinect (simulated)";
@@ -156,12 +167,13 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
         if (!wasPlugged)
         {
             // Plugged in again: the sensor finds everybody anew.
-            foreach (var p in Players()) p.TrackingId = (ulong)Interlocked.Increment(ref lastTrackingId);
+            for (var i = 0; i < PlayerCount; i++) PlayerAt(i).TrackingId = (ulong)Interlocked.Increment(ref lastTrackingId);
             wasPlugged = true;
         }
         var slot = 0;
-        foreach (var p in Players())
+        for (var i = 0; i < PlayerCount; i++)
         {
+            var p = PlayerAt(i);
             if (!p.Tracked) continue;
             p.Pose(FloorY, pose);
             slots[slot++].Set(p.TrackingId, true, pose);
@@ -175,11 +187,10 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
         PublishDepth(depth);
     }
 
-    private IEnumerable<SimulatedPlayer> Players()
-    {
-        yield return Player;
-        if (SecondPlayer != null) yield return SecondPlayer;
-    }
+    // The players by number, without a list made for every frame.
+    private int PlayerCount => SecondPlayer == null ? 1 : 2;
+
+    private SimulatedPlayer PlayerAt(int i) => i == 0 ? Player : SecondPlayer!;
 
     private float tapTouchLeft;
 
@@ -257,8 +268,9 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
     private void CollectShapes()
     {
         shapes.Clear();
-        foreach (var p in Players())
+        for (var n = 0; n < PlayerCount; n++)
         {
+            var p = PlayerAt(n);
             if (!p.Tracked) continue;
             p.Pose(FloorY, pose);
             var head = pose[JointType.Head];
@@ -284,7 +296,7 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
             }
         }
         // Far first, so nearer shapes cover them in the pictures.
-        shapes.Sort((a, b) => b.Centre.Z.CompareTo(a.Centre.Z));
+        shapes.Sort(farFirst);
     }
 
     private static CameraSpacePoint Between(CameraSpacePoint a, CameraSpacePoint b, float t) =>
@@ -327,7 +339,7 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
             if (Depth == null) return colorTexture;
             if (colorTexture != null && colorTextureFrame == DepthFrameNumber) return colorTexture;
             colorTexture ??= new Texture2D(PinholeCameraModel.ColorWidth, PinholeCameraModel.ColorHeight, "SensorColour");
-            DrawPicture(colorTexture, model.ColorPointOf, model.ColorFx);
+            DrawPicture(colorTexture, colorPoint, model.ColorFx);
             colorTextureFrame = DepthFrameNumber;
             return colorTexture;
         }
@@ -338,12 +350,8 @@ public sealed class SimulatedDepthSensor : DepthSensorDevice
     {
         if (previewFrame == DepthFrameNumber && previewFrame >= 0) return;
         previewFrame = DepthFrameNumber;
-        var scale = target.Width / (float)PinholeCameraModel.DepthWidth;
-        DrawPicture(target, p =>
-        {
-            var (c, r) = model.DepthPixelOf(p);
-            return new ColorSpacePoint(c * scale, r * scale);
-        }, model.DepthFx * scale, dark: !Plugged || Depth == null);
+        previewScale = target.Width / (float)PinholeCameraModel.DepthWidth;
+        DrawPicture(target, previewPoint, model.DepthFx * previewScale, dark: !Plugged || Depth == null);
     }
 
     private void DrawPicture(Texture2D target, Func<CameraSpacePoint, ColorSpacePoint> project, float focal, bool dark = false)

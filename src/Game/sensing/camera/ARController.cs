@@ -107,6 +107,7 @@ public sealed class ARController : Behaviour
     /// <summary>Forgets the cards loaded before and trains one detector per name on the texture <paramref name="path"/> + name.</summary>
     public void LoadMultipleTarget(string[] names, string path)
     {
+        OpenCvThreads.Limit();
         markerFound = markerDetected = answerFound = answerDetected = false;
         search.Wait();
         loadGeneration++;
@@ -156,6 +157,7 @@ public sealed class ARController : Behaviour
 
     public void LoadTarget(string name, string path)
     {
+        OpenCvThreads.Limit();
         markerFound = markerDetected = answerFound = answerDetected = false;
         Log.Info("Target " + name);
         search.Wait();
@@ -302,7 +304,7 @@ public sealed class ARController : Behaviour
         Log.Info("Camera initialised");
         var frame = frameSource!.GetMat();
         int w = frame.Cols, h = frame.Rows;
-        patternTexture = new Texture2D(w, h, "CameraPicture");
+        patternTexture = new Texture2D(w, h, "CameraPicture") { KeepsChanging = true };
         var renderer = Object.Get<QuadRenderer>();
         if (renderer != null) renderer.Texture = patternTexture;
         grayMat?.Dispose();

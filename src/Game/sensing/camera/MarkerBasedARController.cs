@@ -109,7 +109,7 @@ public sealed class MarkerBasedARController : Behaviour
         Log.Info("Camera initialised");
         var frame = frameSource!.GetMat();
         int w = frame.Cols, h = frame.Rows;
-        texture = new Texture2D(w, h, "CameraPicture") { Smooth = true };
+        texture = new Texture2D(w, h, "CameraPicture") { Smooth = true, KeepsChanging = true };
         var renderer = Object.Get<QuadRenderer>();
         if (renderer != null) renderer.Texture = texture;
         SetSortingOrder(200);

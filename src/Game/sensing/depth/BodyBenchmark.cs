@@ -34,7 +34,9 @@ public static class BodyBenchmark
                 return 1;
             }
         using var cut = CatcherCut();
-        Console.WriteLine($"{Environment.ProcessorCount} cores; {Frames} frames of 1/60 s in real time; synthetic 640 × 480 camera at 30 fps");
+        OpenCvThreads.Limit();
+        Console.WriteLine($"{Environment.ProcessorCount} cores, OpenCV on {OpenCvThreads.Now} threads, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}; " +
+                          $"{Frames} frames of 1/60 s in real time; synthetic 640 × 480 camera at 30 fps");
         Console.WriteLine();
         Console.WriteLine("| network | body updates a second | frame median / p99 / max ms | picture to joints median / p95 / max ms | network ms a picture (median) |");
         Console.WriteLine("|---|---|---|---|---|");

@@ -19,14 +19,16 @@ public static class DepthBenchmark
     {
         Console.WriteLine($"{Environment.ProcessorCount} cores, {Frames} frames of 1/60 s each after the 5 s start delay; simulated sensor at 30 fps");
         Console.WriteLine();
-        Console.WriteLine("| step | watched pixels | who touches | frame median / p99 / max ms | trigger points a frame | trigger objects alive (mean / max) | collections gen 0 / 1 / 2 |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| step | watched pixels | who touches | frame median / p99 / max ms | trigger points a frame | trigger objects alive (mean / max) | trigger objects made at the first touch / in all | bytes allocated a frame | collections gen 0 / 1 / 2 |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var step in new[] { 1, 2, 4 })
             foreach (var lean in new[] { false, true })
                 FrameTimes(step, lean, depthTouch: true);
         FrameTimes(4, lean: false, depthTouch: false);
         Console.WriteLine();
         WallGames();
+        Console.WriteLine();
+        BodyGames();
         Console.WriteLine();
         MapperCost();
         JointPolls();
@@ -81,7 +83,17 @@ public static class DepthBenchmark
         Preferences.SetString(DepthTouchKeys.PlaySpaceSetting, record.ToJson());
         host.Load("Bench");
         if (lean) sensor.Player.Z = sensor.TouchDepth - 0.12f;
-        host.Seconds(MeasureDepth.StartDelaySeconds + 0.5f);
+        // Up to the start of depth touch: the first frame that measures is the first touch.
+        host.Seconds(MeasureDepth.StartDelaySeconds - 0.05f);
+        var placer = touch()?.Placer;
+        var madeBefore = placer?.Made ?? 0;
+        var firstTouch = -1;
+        for (var f = 0; f < 60 && placer != null && firstTouch < 0; f++)
+        {
+            SweptFrame(host, sensor, f, new Stopwatch());
+            if (placer.PlacedThisFrame > 0) firstTouch = placer.Made - madeBefore;
+        }
+        host.Seconds(0.5f);
 
         var times = new double[Frames];
         var alive = new int[Frames];
@@ -91,9 +103,12 @@ public static class DepthBenchmark
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        long allocated = 0;
         for (var f = 0; f < Frames; f++)
         {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             times[f] = SweptFrame(host, sensor, f, watch);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             points += touch()?.TriggerPoints.Count ?? 0;
             foreach (var root in World.ActiveScene!.Roots)
                 if (root.ActiveSelf && root.Name.Length > 0 && root.Name[0] == '(') alive[f]++;
@@ -105,7 +120,8 @@ public static class DepthBenchmark
         Console.WriteLine($"| {step} | {(depthTouch ? record.savedConstantIndexList.Count : 0)} | {who} | " +
                           $"{Ms(times[Frames / 2])} / {Ms(times[(int)(Frames * 0.99)])} / {Ms(times[^1])} | " +
                           $"{(points / (double)Frames).ToString("0", CultureInfo.InvariantCulture)} | " +
-                          $"{alive.Average().ToString("0", CultureInfo.InvariantCulture)} / {alive.Max()} | {gcs} |");
+                          $"{alive.Average().ToString("0", CultureInfo.InvariantCulture)} / {alive.Max()} | " +
+                          $"{(placer == null ? "-" : $"{Math.Max(0, firstTouch)} / {placer.Made}")} | {(allocated / (double)Frames).ToString("0", CultureInfo.InvariantCulture)} | {gcs} |");
     }
 
     /// <summary>The built games answered on the wall, those that touch it by edition at school, in name order.</summary>
@@ -160,6 +176,74 @@ public static class DepthBenchmark
                               $"{(points / (double)frames).ToString("0", CultureInfo.InvariantCulture)} |");
         }
         MainController.isSchoolVersion = school;
+    }
+
+    /// <summary>
+    /// The simulated sensor on its own, 600 frames of 1/60 s with one child and then two marching on the spot, the hands
+    /// going up and down: the bytes it allocates a frame for its frames (30 a second) and for the picture of the corner
+    /// view (drawn as the view draws it, every frame). Then each built whole-body game in play with it: the bytes the
+    /// whole frame allocates (headless: the game's own steps included).
+    /// </summary>
+    private static void BodyGames()
+    {
+        const int frames = 600;
+        foreach (var players in new[] { 1, 2 })
+        {
+            var sensor = new SimulatedDepthSensor(30f) { ReadsInput = false };
+            if (players == 2) sensor.AddSecondPlayer();
+            var picture = new Texture2D(256, 212, "SensorPicture");
+            long bytes = 0;
+            for (var f = -60; f < frames; f++)
+            {
+                March(sensor, f);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                sensor.Refresh(f + 60, (f + 60) / 60.0);
+                sensor.RenderPreview(picture);
+                if (f >= 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Console.WriteLine($"The simulated sensor, {players} {(players == 1 ? "child" : "children")} marching: {(bytes / (double)frames).ToString("0", CultureInfo.InvariantCulture)} bytes allocated a frame (its frames and the corner view's picture)");
+        }
+        Console.WriteLine();
+        Console.WriteLine($"Built whole-body games in play with the simulated sensor, {frames} frames each:");
+        Console.WriteLine();
+        Console.WriteLine("| game | bytes allocated a frame (the whole frame) |");
+        Console.WriteLine("|---|---|");
+        var games = typeof(UnitGameController).Assembly.GetTypes()
+            .Where(t => typeof(UnitGameController).IsAssignableFrom(t) && !t.IsAbstract)
+            .Select(t => t.GetField("GameProfile", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)?.GetValue(null))
+            .OfType<UnitGameProfile>()
+            .Where(p => BuildList.IsBuilt(p.Scene) && p.AllSensing.Contains(AnswerSensing.BodyJoints))
+            .Select(p => p.Scene)
+            .OrderBy(s => s, StringComparer.Ordinal);
+        foreach (var scene in games)
+        {
+            using var scratch = new Scratch();
+            using var host = new HeadlessHost(BuildList.CreateCatalog());
+            var sensor = SimulatedSensorSetup.CreateSimulator(30f, readsInput: false);
+            KinectSensor.UseUntilReset(sensor);
+            SimulatedSensorCalibration.Write(sensor);
+            host.Load(scene);
+            host.Step(2);
+            if (host.Find("StartButton") is { } start && start.Get<Button>() is { Interactable: true }) host.Click(start);
+            host.Seconds(5.5f);
+            long bytes = 0;
+            for (var f = -60; f < frames; f++)
+            {
+                March(sensor, f);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                if (f >= 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Console.WriteLine($"| {scene} | {(bytes / (double)frames).ToString("0", CultureInfo.InvariantCulture)} |");
+        }
+    }
+
+    /// <summary>A child marching on the spot, three steps a second, the hands up for a third of a second and down for as long.</summary>
+    private static void March(SimulatedDepthSensor sensor, int frame)
+    {
+        sensor.Player.HandsRaised = frame / 20 % 2 == 0;
+        sensor.Player.LeftFootLift = frame / 10 % 2 == 0 ? 0.15f : 0;
+        sensor.Player.RightFootLift = frame / 10 % 2 == 0 ? 0 : 0.15f;
     }
 
     /// <summary>One frame, timed, with the hand sweeping across the wall, over the answers and between them.</summary>

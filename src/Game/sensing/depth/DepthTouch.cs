@@ -269,6 +269,8 @@ public sealed class DepthPointMap
 /// and a frame places at most <see cref="MaxPerFrame"/>: what touches an answer still touches it.
 /// A trigger whose time is up is hidden (an answer feels it leave, as if it were destroyed) and used again for a later
 /// touch (shown again, an answer feels a new one come), so a long touch leaves no heap of dead objects for the collector.
+/// The triggers are made ahead, a few a frame while depth touch waits to start (<see cref="MakeAhead"/>), as many as
+/// can ever be shown at once: a child's first touch, which places a frame's most at once, makes none.
 /// </summary>
 public sealed class TriggerPlacer
 {
@@ -278,6 +280,9 @@ public sealed class TriggerPlacer
     public float CellSize = 0.2f;
 
     public int MaxPerFrame = 96;
+
+    /// <summary>The most triggers ever shown at once: a frame's most, in every frame of a trigger's life and the one it ends in.</summary>
+    public int MostShown => MaxPerFrame * ((int)MathF.Ceiling(Lifetime * 60) + 1);
 
     private static readonly List<TriggerPlacer> active = new();
     private readonly HashSet<(int, int)> usedCells = new();
@@ -295,6 +300,9 @@ public sealed class TriggerPlacer
 
     public int PlacedThisFrame { get; private set; }
 
+    /// <summary>Trigger objects this placer has made (each made once, then shown again and again).</summary>
+    public int Made { get; private set; }
+
     /// <summary>Triggers shown now.</summary>
     public int Alive => shown.Count;
 
@@ -309,11 +317,9 @@ public sealed class TriggerPlacer
         if (template == null || PlacedThisFrame >= MaxPerFrame) return null;
         if (!usedCells.Add(((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Y / CellSize)))) return null;
 
-        if (template != spareTemplate)
-        {
-            spare.Clear();
-            spareTemplate = template;
-        }
+        UseTemplate(template);
+        // One the scene let go of (it closed while the trigger waited) is passed over.
+        while (spare.Count > 0 && !spare.Peek().Alive()) spare.Pop();
         SceneObject trigger;
         if (spare.Count > 0)
         {
@@ -321,8 +327,12 @@ public sealed class TriggerPlacer
             trigger.Position = position;
             trigger.SetActive(true);
         }
-        else trigger = SceneObject.Instantiate(template, position);
-        trigger.Name = Numbers.Text(position);
+        else
+        {
+            trigger = SceneObject.Instantiate(template, position);
+            Made++;
+        }
+        trigger.Name = NameOf(position);
         if (showSprite)
         {
             var sprite = trigger.Get<SpriteRenderer>();
@@ -333,6 +343,44 @@ public sealed class TriggerPlacer
         PlacedThisFrame++;
         return trigger;
     }
+
+    /// <summary>
+    /// Makes up to <paramref name="count"/> hidden triggers for later touches, until <see cref="MostShown"/> are there
+    /// (shown or waiting): depth touch calls it every frame while it waits to start.
+    /// </summary>
+    public void MakeAhead(SceneObject? template, int count)
+    {
+        if (template == null) return;
+        UseTemplate(template);
+        for (var i = 0; i < count && spare.Count + shown.Count < MostShown; i++)
+        {
+            var trigger = SceneObject.Instantiate(template, template.Position);
+            trigger.SetActive(false);
+            spare.Push(trigger);
+            Made++;
+        }
+    }
+
+    private void UseTemplate(SceneObject template)
+    {
+        if (template == spareTemplate) return;
+        spare.Clear();
+        spareTemplate = template;
+    }
+
+    /// <summary>
+    /// A trigger is named after its position; a touch held still places its triggers where it placed them a frame
+    /// before, so the names are kept (and forgotten when many positions came and went, a hand swept over the wall).
+    /// </summary>
+    private static string NameOf(Vector3 position)
+    {
+        if (names.TryGetValue(position, out var name)) return name;
+        if (names.Count >= MostNamesKept) names.Clear();
+        return names[position] = Numbers.Text(position);
+    }
+
+    private const int MostNamesKept = 8192;
+    private static readonly Dictionary<Vector3, string> names = new();
 
     private void Expire()
     {

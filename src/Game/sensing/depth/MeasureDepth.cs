@@ -108,7 +108,18 @@ public sealed class MeasureDepth : WallWatcher
     {
         if (startTrigger && (watchWhile == null || watchWhile()))
             MeasureWatched(new(wallToPointDifference, cameraToPointDifference, mDepthCutOff), showSprite: false, OnTriggerPoints, handsFirst ? coveredByHand : null);
-        else mTriggerPoints.Clear();
+        else
+        {
+            mTriggerPoints.Clear();
+            // While it waits to start, the triggers are made a few a frame: a first touch would make up to a frame's
+            // most of them at once, a stutter just as the child touches.
+            if (!startTrigger && constantIndexList.Count > 0) Placer.MakeAhead(triggerObject, TriggersMadeAFrame);
+        }
         DepthPointMap.DrawBoxes(mTriggerPoints, Color.Green);
     }
+
+    /// <summary>Enough a frame to have them all made within the start delay.</summary>
+    private int TriggersMadeAFrame => (Placer.MostShown + StartDelayFrames - 1) / StartDelayFrames;
+
+    private const int StartDelayFrames = (int)(StartDelaySeconds * 60);
 }

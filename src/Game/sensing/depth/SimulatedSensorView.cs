@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plearn.Engine;
+using Plearn.Platform.Depth;
 
 namespace Plearn.Game;
 
@@ -16,6 +17,7 @@ public sealed class SimulatedSensorView : Behaviour
     public RawImage? picture;
     public Text? help;
     private Texture2D? texture;
+    private (bool Calibrated, SimulatorKeys? Keys) helpFor;
 
     /// <summary>Makes the view when the simulator runs in a window; an engine frame step.</summary>
     public static void KeepShown()
@@ -121,7 +123,12 @@ public sealed class SimulatedSensorView : Behaviour
         texture ??= new Texture2D(256, 212, "SimulatedSensorView");
         sensor.RenderPreview(texture);
         picture.Texture = texture;
-        if (help != null)
-            help.Value = (SimulatedSensorCalibration.IsCalibrated ? "" : $"Shift+{sensor.Keys.WriteCalibration} calibrates · ") + $"{sensor.Keys.ToggleView} hides";
+        // Written again only when it changes: made every frame, the text would be garbage every frame.
+        var helpNow = (SimulatedSensorCalibration.IsCalibrated, sensor.Keys);
+        if (help != null && helpNow != helpFor)
+        {
+            helpFor = helpNow;
+            help.Value = (helpNow.IsCalibrated ? "" : $"Shift+{sensor.Keys.WriteCalibration} calibrates · ") + $"{sensor.Keys.ToggleView} hides";
+        }
     }
 }
