@@ -53,7 +53,8 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
     private Scene? costScene;
     private int costsSince;
 
-    /// <summary>Costs are measured every few frames (the card's work is waited for then), and again from scratch after a while.</summary>
+    /// <summary>Costs are measured every few frames (the card's work is waited for then); drawing in parts is tried
+    /// again after a while.</summary>
     private const int CostEvery = 4, CostsKeptFrames = 300;
 
     /// <summary>Draws the frame: whole, from the copy, or from the copy with the parts that changed drawn again.</summary>
@@ -62,13 +63,24 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = World.ActiveScene;
         var frame = queue.Frame;
-        if (!ReferenceEquals(scene, costScene) || frame - costsSince >= CostsKeptFrames)
+        if (!ReferenceEquals(scene, costScene))
         {
-            // Another scene, or a while since: what drawing costs is measured again.
+            // Another scene: what drawing costs is measured again.
             costScene = scene;
             costsSince = frame;
             partsCost = wholeCost = shownCost = copyingCost = -1;
             lastChanged = everyOtherFrame = false;
+        }
+        else if (frame - costsSince >= CostsKeptFrames)
+        {
+            // A while since: drawing in parts is tried again where the frame is drawn whole, and copying the frames
+            // that change every other frame where they are not copied. The whole frame's cost is
+            // kept while the parts are drawn (they are measured as they go, and once they cost more the whole frame is
+            // drawn, and measured, again): trying it again would make one frame of every few seconds as slow as the
+            // scene's whole picture, which on software graphics with few cores is more than a frame's time.
+            costsSince = frame;
+            if (!PartsPay()) partsCost = -1;
+            if (!CopyPays()) copyingCost = -1;
         }
         changes.Begin();
         changes.Collecting = true;

@@ -202,9 +202,15 @@ public static class EngineBench
             if (frames++ % 10 == 0) peak = Math.Max(peak, Environment.WorkingSet);
             // The profile leaves out the same frames as the frame times: every one that began within the warm-up.
             if (elapsed - t < (started ? PlayWarmUp : WarmUp)) FrameProfile.Reset();
-            if (elapsed < length && !PlatformInfo.QuitRequested) return true;
+            // A scene that moves on by itself (an update check to the menu) is measured until it left: the frames
+            // after that are the next scene's opening, not this one's.
+            var left = measure && Scenes.ActiveName != scene && Scenes.ActiveName != "";
+            if (elapsed < length && !PlatformInfo.QuitRequested && !left) return true;
             PlatformInfo.ResetQuit();
-            if (measure) Measured(started ? scene + " play" : scene, times, started ? PlayWarmUp : WarmUp);
+            if (left)
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{scene} moved on to {Scenes.ActiveName} after {elapsed:0.0} s: its row holds the frames before."));
+            if (measure) Measured(started ? scene + " play" : scene, left ? times.Take(times.Count - 1).ToList() : times, started ? PlayWarmUp : WarmUp);
             if (after != null)
             {
                 GC.Collect();
