@@ -150,13 +150,7 @@ public static class DepthBenchmark
         {
             using var scratch = new Scratch();
             MainController.isSchoolVersion = atSchool;
-            using var host = new HeadlessHost(BuildList.CreateCatalog());
-            var sensor = SimulatedSensorSetup.CreateSimulator(30f, readsInput: false);
-            KinectSensor.UseUntilReset(sensor);
-            SimulatedSensorCalibration.Write(sensor);
-            host.Load(scene);
-            host.Step(2);
-            if (host.Find("StartButton") is { } start && start.Get<Button>() is { Interactable: true }) host.Click(start);
+            using var host = StartedWithSimulatedSensor(scene, out var sensor);
             sensor.Player.Z = sensor.TouchDepth - 0.12f;
             host.Seconds(MeasureDepth.StartDelaySeconds + 0.5f);
             var touch = SceneObject.FindOfType<MeasureDepth>();
@@ -218,13 +212,7 @@ public static class DepthBenchmark
         foreach (var scene in games)
         {
             using var scratch = new Scratch();
-            using var host = new HeadlessHost(BuildList.CreateCatalog());
-            var sensor = SimulatedSensorSetup.CreateSimulator(30f, readsInput: false);
-            KinectSensor.UseUntilReset(sensor);
-            SimulatedSensorCalibration.Write(sensor);
-            host.Load(scene);
-            host.Step(2);
-            if (host.Find("StartButton") is { } start && start.Get<Button>() is { Interactable: true }) host.Click(start);
+            using var host = StartedWithSimulatedSensor(scene, out var sensor);
             host.Seconds(5.5f);
             long bytes = 0;
             for (var f = -60; f < frames; f++)
@@ -236,6 +224,19 @@ public static class DepthBenchmark
             }
             Console.WriteLine($"| {scene} | {(bytes / (double)frames).ToString("0", CultureInfo.InvariantCulture)} |");
         }
+    }
+
+    /// <summary>A built game, headless, with the simulated sensor calibrated to fit it and its start button pressed.</summary>
+    private static HeadlessHost StartedWithSimulatedSensor(string scene, out SimulatedDepthSensor sensor)
+    {
+        var host = new HeadlessHost(BuildList.CreateCatalog());
+        sensor = SimulatedSensorSetup.CreateSimulator(30f, readsInput: false);
+        KinectSensor.UseUntilReset(sensor);
+        SimulatedSensorCalibration.Write(sensor);
+        host.Load(scene);
+        host.Step(2);
+        if (host.Find("StartButton") is { } start && start.Get<Button>() is { Interactable: true }) host.Click(start);
+        return host;
     }
 
     /// <summary>A child marching on the spot, three steps a second, the hands up for a third of a second and down for as long.</summary>
