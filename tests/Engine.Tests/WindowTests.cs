@@ -11,6 +11,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A window test run with each case of its data; skipped where no screen is there.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!TestWindow.ScreenAvailable) Skip = "needs a screen (run under xvfb-run)";
+    }
+}
+
 /// <summary>One window for every window test of the run.</summary>
 public static class SharedWindow
 {
@@ -187,6 +196,8 @@ public class WindowTests : EngineTest
         });
         window.Run(2);
         FrameProfile.Enabled = true;
+        // What a whole frame draws: none is shown from the last one.
+        window.Drawer.CopiesStillPictures = false;
         try
         {
             FrameProfile.Reset();
@@ -205,7 +216,11 @@ public class WindowTests : EngineTest
                 Assert.True(dark > 20, $"label {i}");
             }
         }
-        finally { FrameProfile.Enabled = false; }
+        finally
+        {
+            FrameProfile.Enabled = false;
+            window.Drawer.CopiesStillPictures = true;
+        }
     }
 
     [WindowFact]
@@ -261,6 +276,8 @@ public class WindowTests : EngineTest
         window.Run(2);
         var badgeAt = new Vector3(600 * Canvas.WorldUnitsPerCanvasUnit(Camera.Main!), 0, 0);
         FrameProfile.Enabled = true;
+        // What a whole frame draws: none is shown from the last one.
+        window.Drawer.CopiesStillPictures = false;
         try
         {
             (Texture2D Shot, long Hidden, long Quads) Frame()
@@ -290,7 +307,11 @@ public class WindowTests : EngineTest
             Assert.Equal(0L, hidden);
             Assert.True(Near(PixelAt(shot, Vector3.Zero), new Color(0.5f, 0, 0.5f)));
         }
-        finally { FrameProfile.Enabled = false; }
+        finally
+        {
+            FrameProfile.Enabled = false;
+            window.Drawer.CopiesStillPictures = true;
+        }
     }
 
     [WindowFact]
@@ -426,10 +447,22 @@ public class WindowTests : EngineTest
         Assert.True(Near(PixelAt(shot, new Vector3(10, 4, 0)), Color.Blue));
     }
 
-    [WindowFact]
-    public void A_still_picture_is_shown_from_its_copy_with_the_same_pixels_and_any_change_shows_in_the_next_frame()
+    /// <summary>Each picture test runs drawing over the last frame where the back buffer keeps it, and over a copy of
+    /// the screen (as where it is not kept).</summary>
+    public static TheoryData<bool> OverTheLastFrameAndOverACopy => new() { true, false };
+
+    [WindowTheory]
+    [MemberData(nameof(OverTheLastFrameAndOverACopy))]
+    public void A_still_picture_is_shown_from_its_copy_with_the_same_pixels_and_any_change_shows_in_the_next_frame(bool overLastFrame)
     {
         var window = SharedWindow.Get();
+        window.Drawer.DrawsOverLastFrame = overLastFrame;
+        try { StillPictureShownFromItsCopy(window); }
+        finally { window.Drawer.DrawsOverLastFrame = true; }
+    }
+
+    private void StillPictureShownFromItsCopy(TestWindow window)
+    {
         var picture = Plain(Color.Red, 16);
         SceneObject card = null!, tinted = null!, mask = null!;
         TextRenderer label = null!;
@@ -494,10 +527,12 @@ public class WindowTests : EngineTest
         }
     }
 
-    [WindowFact]
-    public void Figures_moving_over_a_still_field_are_drawn_only_where_they_move_and_look_as_when_drawn_whole()
+    [WindowTheory]
+    [MemberData(nameof(OverTheLastFrameAndOverACopy))]
+    public void Figures_moving_over_a_still_field_are_drawn_only_where_they_move_and_look_as_when_drawn_whole(bool overLastFrame)
     {
         var window = SharedWindow.Get();
+        window.Drawer.DrawsOverLastFrame = overLastFrame;
         var drifters = new List<Drifter>();
         Open(s =>
         {
@@ -549,6 +584,7 @@ public class WindowTests : EngineTest
         {
             window.Drawer.CopiesStillPictures = true;
             window.Drawer.WhateverTheCost = false;
+            window.Drawer.DrawsOverLastFrame = true;
         }
     }
 
@@ -564,10 +600,12 @@ public class WindowTests : EngineTest
         }
     }
 
-    [WindowFact]
-    public void A_picture_changing_every_other_frame_is_shown_from_its_copy_in_the_frames_between()
+    [WindowTheory]
+    [MemberData(nameof(OverTheLastFrameAndOverACopy))]
+    public void A_picture_changing_every_other_frame_is_shown_from_its_copy_in_the_frames_between(bool overLastFrame)
     {
         var window = SharedWindow.Get();
+        window.Drawer.DrawsOverLastFrame = overLastFrame;
         EveryOtherFrame flicker = null!;
         Open(s =>
         {
@@ -600,6 +638,7 @@ public class WindowTests : EngineTest
         {
             window.Drawer.CopiesStillPictures = true;
             window.Drawer.WhateverTheCost = false;
+            window.Drawer.DrawsOverLastFrame = true;
         }
     }
 

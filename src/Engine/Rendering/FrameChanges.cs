@@ -34,11 +34,9 @@ internal sealed class FrameChanges
     /// <summary>What this frame draws, and what the last one drew (the picture the copy holds, when one is held).</summary>
     private List<Step> steps = new(), lastSteps = new();
 
-    /// <summary>Own textures whose pixels (or the texture behind the id) changed since the last frame was drawn.</summary>
+    /// <summary>Textures whose pixels (or the texture behind the id) changed since the last frame was drawn: own ones, and
+    /// shared pages that came, went or had a picture written over in place (whatever is drawn from them counts as changed).</summary>
     public readonly HashSet<uint> TexturesWritten = new();
-
-    /// <summary>A page's pictures were written over in place since the last frame, or a page came or went.</summary>
-    public bool PagesWritten;
 
     /// <summary>Whether the steps drawn now are written down (once a frame).</summary>
     public bool Collecting;
@@ -74,7 +72,6 @@ internal sealed class FrameChanges
     {
         (steps, lastSteps) = (lastSteps, steps);
         TexturesWritten.Clear();
-        PagesWritten = false;
     }
 
     /// <summary>A step that changes the whole frame when it differs.</summary>
@@ -106,7 +103,7 @@ internal sealed class FrameChanges
     public Changes Find(int width, int height)
     {
         Damage.Clear();
-        if (PagesWritten || lastSteps.Count == 0) return Changes.Whole;
+        if (lastSteps.Count == 0) return Changes.Whole;
         int n = lastSteps.Count, m = steps.Count;
         var spans = CollectionsMarshal.AsSpan(lastSteps);
         var now = CollectionsMarshal.AsSpan(steps);

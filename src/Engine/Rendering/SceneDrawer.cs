@@ -23,7 +23,9 @@ namespace Plearn.Engine;
 /// Sprite masks write the stencil buffer, so masked sprites are cut to the mask's picture, not to a rectangle.
 /// Empty debug boxes are drawn last, over everything.
 /// A picture that changes little from frame to frame (a menu waiting for a press, figures moving over a still field) is
-/// copied off the screen; each next frame shows that copy and draws again only the rectangles round what changed.
+/// copied off the screen; each next frame shows that copy and draws again only the rectangles round what changed. Where
+/// the window's back buffer keeps the last frame (software graphics), that frame is the copy: nothing is shown from
+/// another, and only what changed is drawn.
 /// Pictures with see-through parts go to the graphics card with their colours multiplied by their alpha, and are
 /// blended that way, so scaled and smoothed edges never pick up a dark fringe from the transparent pixels around them.
 /// </summary>
@@ -74,6 +76,17 @@ public sealed class SceneDrawer : IFrameDrawer
 
     /// <summary>How many frames were drawn only where they changed, over the copy (tests watch it).</summary>
     public int FramesDrawnInParts => screenCopy.FramesDrawnInParts;
+
+    /// <summary>Whether the window's back buffer keeps the last frame through the swap, so frames are drawn over it
+    /// instead of over a copy of the screen; null until the window's first frames tell.</summary>
+    public static bool? BackBufferKept => ScreenCopy.BackBufferKept;
+
+    /// <summary>Draws over the last frame where the back buffer keeps it (tests turn it off to try the copy).</summary>
+    internal bool DrawsOverLastFrame
+    {
+        get => screenCopy.DrawsOverLastFrame;
+        set => screenCopy.DrawsOverLastFrame = value;
+    }
 
     /// <summary>Tests draw in parts whenever something changed in parts, and copy frames that change every other frame,
     /// whatever it costs.</summary>

@@ -2,6 +2,8 @@
 // or shown from the copy with the few rectangles that changed drawn again over it. On software graphics every layer
 // drawn costs its pixels, so a menu waiting for a press costs a copy shown; but drawing in parts can cost more than
 // drawing a light frame whole, so each way is timed, with the card's work waited for, and the cheaper kept.
+// Where the back buffer keeps the last frame through the swap (BackBufferProbe finds out), it is the copy: a frame
+// that drew the same draws nothing, and one that changed in parts draws just those over it.
 
 using System.Numerics;
 using Raylib_cs;
@@ -14,13 +16,28 @@ namespace Plearn.Engine;
 /// Draws a frame through the copy of the last one where that pays. With a copy held the frame is first only written
 /// down; where it draws just what the last one drew, the copy is shown, and only the rectangles round what changed are
 /// drawn again over it (and copied back). Otherwise it is drawn whole; once two frames in a row changed little, the
-/// screen is copied.
+/// screen is copied. Where the back buffer keeps the last frame, nothing is copied or shown from a copy: the parts are
+/// drawn over the last frame where it stands.
 /// </summary>
 internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<Camera?, PixelBox?> drawFrame)
 {
     private RTexture copy;
     private bool copyHeld;
     private int quietFrames;
+
+    /// <summary>One window, one back buffer: found out once, and it holds the frame of the drawer that drew last.</summary>
+    private static BackBufferProbe? probe;
+    private static ScreenCopy? lastToDraw;
+
+    /// <summary>The back buffer holds this drawer's last frame, whole and unmarked, at this size.</summary>
+    private bool backBufferHolds;
+    private int heldWidth, heldHeight;
+
+    /// <summary>Whether the back buffer keeps the last frame through the swap; null until the window's first frames tell.</summary>
+    public static bool? BackBufferKept => probe?.Kept;
+
+    /// <summary>Draws over the last frame where the back buffer keeps it (tests turn it off to try the copy).</summary>
+    public bool DrawsOverLastFrame { get; set; } = true;
 
     /// <summary>Whether a picture that holds still, wholly or in part, is shown from a copy of the screen (tests compare
     /// with it off).</summary>
@@ -37,8 +54,8 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
     public bool WhateverTheCost { get; set; }
 
     /// <summary>What drawing a frame cost lately in this scene (ms, the card's work included), drawn in parts over the
-    /// copy, drawn whole, and shown wholly from the copy, and what copying the whole screen costs; -1 until measured.</summary>
-    private double partsCost = -1, wholeCost = -1, shownCost = -1, copyingCost = -1;
+    /// copy, drawn whole, and shown wholly from the copy, and what copying the whole screen costs.</summary>
+    private readonly Cost partsCost = new(), wholeCost = new(), shownCost = new(), copyingCost = new();
 
     /// <summary>The last frame changed, drawn whole (not in parts).</summary>
     private bool lastChanged;
@@ -68,7 +85,10 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
             // Another scene: what drawing costs is measured again.
             costScene = scene;
             costsSince = frame;
-            partsCost = wholeCost = shownCost = copyingCost = -1;
+            partsCost.Forget();
+            wholeCost.Forget();
+            shownCost.Forget();
+            copyingCost.Forget();
             lastChanged = everyOtherFrame = false;
         }
         else if (frame - costsSince >= CostsKeptFrames)
@@ -79,12 +99,23 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
             // drawn, and measured, again): trying it again would make one frame of every few seconds as slow as the
             // scene's whole picture, which on software graphics with few cores is more than a frame's time.
             costsSince = frame;
-            if (!PartsPay()) partsCost = -1;
-            if (!CopyPays()) copyingCost = -1;
+            if (!PartsPay()) partsCost.Forget();
+            if (!CopyPays()) copyingCost.Forget();
         }
+        probe ??= new BackBufferProbe(ReadCorner, MarkCorner);
+        var probing = probe.FrameBegins(queue.Width, queue.Height);
+        var overLast = probe.Kept == true && DrawsOverLastFrame;
+        var held = overLast
+            ? backBufferHolds && ReferenceEquals(lastToDraw, this) && heldWidth == queue.Width && heldHeight == queue.Height
+            : copyHeld && copy.Width == queue.Width && copy.Height == queue.Height;
+        // Parts drawn over the last frame are not in the copy.
+        if (overLast) copyHeld = false;
+        lastToDraw = this;
+        (heldWidth, heldHeight) = (queue.Width, queue.Height);
+        backBufferHolds = !probing;
         changes.Begin();
         changes.Collecting = true;
-        if (copyHeld && CopiesStillPictures && copy.Width == queue.Width && copy.Height == queue.Height)
+        if (held && CopiesStillPictures && !probing)
         {
             queue.Recording = true;
             try { drawFrame(camera, null); }
@@ -95,29 +126,29 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
             switch (found)
             {
                 case Changes.None:
-                    ShowCopy();
+                    if (!overLast) ShowCopy();
                     FramesFromCopy++;
                     // Measured only right after a change: a still picture's frames are not waited for.
-                    if (lastChanged) NoteCost(ref shownCost, started);
+                    if (lastChanged) NoteCost(shownCost, started);
                     NoteChanged(false, found);
                     break;
                 case Changes.Parts:
-                    ShowCopy();
+                    if (!overLast) ShowCopy();
                     foreach (var part in changes.Damage) drawFrame(camera, part);
-                    CopyScreen(changes.Damage);
+                    if (!overLast) CopyScreen(changes.Damage);
                     FramesFromCopy = 0;
                     FramesDrawnInParts++;
                     NoteChanged(false, found);
-                    NoteCost(ref partsCost, started);
+                    NoteCost(partsCost, started);
                     break;
                 default:
                     copyHeld = false;
                     FramesFromCopy = 0;
                     quietFrames = 0;
                     drawFrame(camera, null);
-                    NoteCost(ref wholeCost, started);
+                    NoteCost(wholeCost, started);
                     NoteChanged(true, found);
-                    if (everyOtherFrame && CopyPays()) CopyWholeScreen();
+                    if (!overLast && everyOtherFrame && CopyPays()) CopyWholeScreen();
                     break;
             }
         }
@@ -127,9 +158,20 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
             FramesFromCopy = 0;
             drawFrame(camera, null);
             changes.Collecting = false;
-            if (CopiesStillPictures)
+            if (probing)
             {
-                NoteCost(ref wholeCost, started);
+                queue.Flush();
+                probe.FrameDrawn();
+            }
+            else if (CopiesStillPictures && overLast)
+            {
+                NoteCost(wholeCost, started);
+                var found = changes.Find(queue.Width, queue.Height);
+                NoteChanged(!(found == Changes.None || found == Changes.Parts && PartsPay()), found);
+            }
+            else if (CopiesStillPictures)
+            {
+                NoteCost(wholeCost, started);
                 // The screen is copied once two frames in a row drew the same, or changed in parts that pay; or, where
                 // the picture changes every other frame, after each frame that changed.
                 var found = changes.Find(queue.Width, queue.Height);
@@ -158,19 +200,20 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
     private bool PartsPay()
     {
         if (WhateverTheCost) return true;
-        if (wholeCost < 0) return false;
-        return partsCost < 0 || partsCost < wholeCost;
+        if (!wholeCost.Known) return false;
+        return !partsCost.Known || partsCost.Value < wholeCost.Value;
     }
 
     /// <summary>Whether copying each frame that changed, to show the next from the copy, costs less than drawing the next
     /// whole (tried once in each scene to measure it).</summary>
     private bool CopyPays() =>
-        WhateverTheCost || wholeCost < 0 || shownCost < 0 || copyingCost < 0 || shownCost + copyingCost < wholeCost;
+        WhateverTheCost || !wholeCost.Known || !shownCost.Known || !copyingCost.Known ||
+        shownCost.Value + copyingCost.Value < wholeCost.Value;
 
     /// <summary>Copies the whole screen, measuring what that costs every few frames (the card's work is waited for first).</summary>
     private void CopyWholeScreen()
     {
-        if (copyingCost >= 0 && queue.Frame % CostEvery != 0)
+        if (copyingCost.Known && queue.Frame % CostEvery != 0)
         {
             CopyScreen(null);
             return;
@@ -179,17 +222,51 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
         Gl.Finish();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         CopyScreen(null);
-        NoteCost(ref copyingCost, started);
+        NoteCost(copyingCost, started);
     }
 
     /// <summary>Every few frames, or while a cost is not yet known, waits for the card to finish the frame and keeps what it took.</summary>
-    private void NoteCost(ref double cost, long started)
+    private void NoteCost(Cost cost, long started)
     {
-        if (cost >= 0 && queue.Frame % CostEvery != 0) return;
+        if (cost.Known && queue.Frame % CostEvery != 0) return;
         queue.Flush();
         Gl.Finish();
-        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        cost = cost < 0 ? ms : cost * 0.75 + ms * 0.25;
+        cost.Note(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// What one way of drawing cost lately: the middle of its last few measures. One slow frame (the software rasteriser
+    /// building its code for a kind of drawing it had not met, a collection) must not turn a way down for seconds.
+    /// </summary>
+    private sealed class Cost
+    {
+        private const int Kept = 5, Enough = 3;
+        private readonly double[] last = new double[Kept];
+        private int count, next;
+
+        /// <summary>Measured often enough to go by; until then it is measured every frame it is drawn that way.</summary>
+        public bool Known => count >= Enough;
+
+        public double Value
+        {
+            get
+            {
+                Span<double> sorted = stackalloc double[Kept];
+                last.AsSpan(0, count).CopyTo(sorted);
+                sorted = sorted[..count];
+                sorted.Sort();
+                return sorted[count / 2];
+            }
+        }
+
+        public void Note(double ms)
+        {
+            last[next] = ms;
+            next = (next + 1) % Kept;
+            count = Math.Min(count + 1, Kept);
+        }
+
+        public void Forget() => count = next = 0;
     }
 
     /// <summary>The copy replaces every pixel: drawn unblended, one texel to a pixel. Its rows run bottom-up.</summary>
@@ -201,6 +278,24 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
             0, 0, 1, 1, RColor.White);
         queue.Flush();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The back buffer's bottom-left pixel, read before the frame draws anything.</summary>
+    private static unsafe (byte R, byte G, byte B) ReadCorner()
+    {
+        uint pixel = 0;
+        Gl.ReadPixels(0, 0, 1, 1, Gl.Rgba, Gl.UnsignedByte, &pixel);
+        return ((byte)pixel, (byte)(pixel >> 8), (byte)(pixel >> 16));
+    }
+
+    /// <summary>Paints the bottom-left pixel, over the frame just drawn.</summary>
+    private static void MarkCorner((byte R, byte G, byte B) mark)
+    {
+        Gl.Enable(Gl.ScissorTest);
+        Gl.Scissor(0, 0, 1, 1);
+        Gl.ClearColor(mark.R / 255f, mark.G / 255f, mark.B / 255f, 1);
+        Gl.Clear(Gl.ColorBufferBit);
+        Gl.Disable(Gl.ScissorTest);
     }
 
     /// <summary>Copies the screen (or the given rectangles of it) into the copy.</summary>
@@ -238,5 +333,6 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
         if (copy.Id != 0) Raylib.UnloadTexture(copy);
         copy = default;
         copyHeld = false;
+        if (ReferenceEquals(lastToDraw, this)) lastToDraw = null;
     }
 }

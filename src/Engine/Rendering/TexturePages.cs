@@ -108,7 +108,7 @@ internal sealed class TexturePages(DrawQueue queue, FrameChanges changes, CardPi
         if (page == null)
         {
             page = NewPage();
-            changes.PagesWritten = true;
+            changes.TexturesWritten.Add(page.Texture.Id);
             pages.Add(page);
             current = page;
         }
@@ -175,10 +175,10 @@ internal sealed class TexturePages(DrawQueue queue, FrameChanges changes, CardPi
                 pages.RemoveAt(0);
                 foreach (var t in oldest.Entries) placed.Remove(t);
                 Raylib.UnloadTexture(oldest.Texture);
-                changes.PagesWritten = true;
+                changes.TexturesWritten.Add(oldest.Texture.Id);
             }
             target = NewPage();
-            changes.PagesWritten = true;
+            changes.TexturesWritten.Add(target.Texture.Id);
             pages.Add(target);
             if (!target.TryPlace(w, h, out x, out y)) return null;
         }
@@ -233,7 +233,7 @@ internal sealed class TexturePages(DrawQueue queue, FrameChanges changes, CardPi
         if (p.Written)
         {
             queue.Flush();
-            changes.PagesWritten = true;
+            changes.TexturesWritten.Add(p.Page.Texture.Id);
         }
         fixed (byte* pixels = padded) Raylib.UpdateTextureRec(p.Page.Texture, new Rectangle(p.X, p.Y, pw, ph), pixels);
         FrameProfile.UploadedBytes += pw * ph * 4;
@@ -271,7 +271,7 @@ internal sealed class TexturePages(DrawQueue queue, FrameChanges changes, CardPi
             if (spare == null) { spare = page; continue; }
             queue.Flush();
             Raylib.UnloadTexture(page.Texture);
-            changes.PagesWritten = true;
+            changes.TexturesWritten.Add(page.Texture.Id);
             pages.RemoveAt(i);
             if (page == current) current = null;
         }
