@@ -403,25 +403,30 @@ public class WindowTests : EngineTest
     }
 
     [WindowFact]
-    public void A_hidden_objects_picture_is_on_the_card_before_it_shows_and_stays_there_while_it_waits()
+    public void A_hidden_objects_or_a_templates_picture_is_on_the_card_before_it_shows_and_stays_there_while_it_waits()
     {
         var window = SharedWindow.Get();
-        SceneObject later = null!;
+        SceneObject later = null!, card = null!;
         Open(s =>
         {
             s.Camera.Background = Paper;
             later = s.Object("ShownLater");
             later.Add<SpriteRenderer>(r => r.Sprite = new Sprite(Plain(Color.Blue, 64), 16));
             later.SetActive(false);
+            // An answer card's template: its first copy comes with the first question.
+            card = SceneObject.CreateTemplate("Card");
+            new SceneObject("Picture", card).Add<SpriteRenderer>(r => r.Sprite = new Sprite(Plain(Color.Green, 64), 16));
         });
         window.Run(3);
         var uploads = window.Drawer.UploadCount;
         // Longer than a picture not drawn is kept on the card.
         window.Run(730);
         later.SetActive(true);
+        SceneObject.Instantiate(card, new Vector3(6, 0, 0));
         var shot = window.Run(1);
         Assert.Equal(uploads, window.Drawer.UploadCount);
         Assert.True(Near(PixelAt(shot, Vector3.Zero), Color.Blue));
+        Assert.True(Near(PixelAt(shot, new Vector3(6, 0, 0)), Color.Green));
     }
 
     [WindowFact]

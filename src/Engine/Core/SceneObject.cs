@@ -62,7 +62,12 @@ public sealed class SceneObject
     }
 
     /// <summary>An object template: never updated, drawn or found; copies of it are made with <see cref="Instantiate(SceneObject)"/>.</summary>
-    public static SceneObject CreateTemplate(string name) => new(name, template: true);
+    public static SceneObject CreateTemplate(string name)
+    {
+        var template = new SceneObject(name, template: true);
+        World.BuildingScene?.templates.Add(template);
+        return template;
+    }
 
     internal static SceneObject CreateDetached(string name) => new(name, template: false);
 

@@ -5,6 +5,10 @@ public sealed class Scene
 {
     internal readonly List<SceneObject> roots = new();
 
+    /// <summary>The object templates made while the scene was built: the drawer sends their pictures to the
+    /// card ahead, so the first copy of one (the first answer cards) shows without a wait.</summary>
+    internal readonly List<SceneObject> templates = new();
+
     internal Scene(string name, int buildIndex, string path)
     {
         Name = name;

@@ -32,6 +32,9 @@ public static class World
     /// <summary>Where an object made without a parent goes: the scene being built, else the active scene.</summary>
     internal static Scene? SceneForNewObjects => buildingScene ?? activeScene;
 
+    /// <summary>The scene being built now, if one is.</summary>
+    internal static Scene? BuildingScene => buildingScene;
+
     internal static bool InEndOfFramePhase { get; private set; }
 
     /// <summary>Drawing, called by the window host between the routine phase and the end of the frame.</summary>

@@ -78,7 +78,11 @@ internal sealed class CardTextures
             aheadScene = scene;
             ahead.Clear();
             aheadSeen.Clear();
-            if (scene != null) foreach (var root in scene.roots) GatherPictures(root);
+            if (scene != null)
+            {
+                foreach (var root in scene.roots) GatherPictures(root);
+                foreach (var template in scene.templates) GatherPictures(template);
+            }
         }
         if (ahead.Count == 0) return;
         var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(AheadMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000);
