@@ -519,6 +519,29 @@ public class WindowTests : EngineTest
         }
     }
 
+    [WindowFact]
+    public void Over_a_kept_back_buffer_the_corner_marked_to_check_it_is_drawn_again_in_the_next_frame()
+    {
+        var window = SharedWindow.Get();
+        Open(s =>
+        {
+            s.Camera.Background = Paper;
+            s.Object("Card").Add<SpriteRenderer>(r => r.Sprite = new Sprite(Plain(Color.Red, 16), 8));
+        });
+        window.Run(3);
+        window.Drawer.CopiesStillPictures = false;
+        var whole = window.Run(1);
+        window.Drawer.CopiesStillPictures = true;
+        window.Drawer.CornerCheckEvery = 1;
+        try
+        {
+            // Each first frame marks the corner (it is not read back); the second finds the mark and covers it.
+            for (var i = 0; i < 3; i++) Assert.Equal(whole.Pixels, window.Run(2).Pixels);
+            Assert.True(window.Drawer.FramesFromCopy > 0);
+        }
+        finally { window.Drawer.CornerCheckEvery = 120; }
+    }
+
     /// <summary>Moves and turns its object a little every frame.</summary>
     private sealed class Drifter : Behaviour
     {

@@ -167,6 +167,7 @@ public sealed class WindowHost
     private void Draw()
     {
         var drawing = FrameProfile.Start();
+        if (drawer is SceneDrawer scene) scene.PictureReadBack = capturePath != null;
         drawer.Draw();
         FrameProfile.Stop(FrameProfile.Part.Drawing, drawing);
         // Read the picture before the buffers swap: what the back buffer holds after a swap is not defined.
@@ -364,6 +365,7 @@ public sealed class TestWindow : IDisposable
         var previousDraw = World.DrawStep;
         World.DrawStep = () =>
         {
+            drawer.PictureReadBack = last;
             drawer.Draw();
             if (last) captured = WindowHost.CapturePixels();
         };

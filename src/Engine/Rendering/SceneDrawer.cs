@@ -88,6 +88,20 @@ public sealed class SceneDrawer : IFrameDrawer
         set => screenCopy.DrawsOverLastFrame = value;
     }
 
+    /// <summary>The next frame's picture is read back after it is drawn (a test's, a screenshot): it is left as drawn.</summary>
+    public bool PictureReadBack
+    {
+        get => screenCopy.PictureReadBack;
+        set => screenCopy.PictureReadBack = value;
+    }
+
+    /// <summary>How many frames apart the back buffer is checked again while frames are drawn over it.</summary>
+    internal int CornerCheckEvery
+    {
+        get => screenCopy.CornerCheckEvery;
+        set => screenCopy.CornerCheckEvery = value;
+    }
+
     /// <summary>Tests draw in parts whenever something changed in parts, and copy frames that change every other frame,
     /// whatever it costs.</summary>
     internal bool WhateverTheCost

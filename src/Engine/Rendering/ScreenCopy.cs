@@ -39,6 +39,13 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
     /// <summary>Draws over the last frame where the back buffer keeps it (tests turn it off to try the copy).</summary>
     public bool DrawsOverLastFrame { get; set; } = true;
 
+    /// <summary>This frame's picture is read back after it is drawn (a test's, a screenshot): its corner is not marked.</summary>
+    public bool PictureReadBack { get; set; }
+
+    /// <summary>How often a frame drawn over the last one marks the corner, to find out the buffer is still kept: every
+    /// 2 s (tests check it every frame).</summary>
+    public int CornerCheckEvery { get; set; } = 120;
+
     /// <summary>Whether a picture that holds still, wholly or in part, is shown from a copy of the screen (tests compare
     /// with it off).</summary>
     public bool CopiesStillPictures { get; set; } = true;
@@ -127,6 +134,7 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
             {
                 case Changes.None:
                     if (!overLast) ShowCopy();
+                    else if (probe.CornerMarked) drawFrame(camera, Corner);
                     FramesFromCopy++;
                     // Measured only right after a change: a still picture's frames are not waited for.
                     if (lastChanged) NoteCost(shownCost, started);
@@ -136,6 +144,7 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
                     if (!overLast) ShowCopy();
                     foreach (var part in changes.Damage) drawFrame(camera, part);
                     if (!overLast) CopyScreen(changes.Damage);
+                    else if (probe.CornerMarked) drawFrame(camera, Corner);
                     FramesFromCopy = 0;
                     FramesDrawnInParts++;
                     NoteChanged(false, found);
@@ -182,8 +191,16 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
                 else if (changed && everyOtherFrame && CopyPays()) CopyWholeScreen();
             }
         }
+        if (overLast && !probing && !PictureReadBack && frame % CornerCheckEvery == 0)
+        {
+            queue.Flush();
+            probe.MarkAgain();
+        }
         changes.End();
     }
+
+    /// <summary>The bottom-left pixel (from the top left), where the buffer's marks go.</summary>
+    private PixelBox Corner => new(0, queue.Height - 1, 1, queue.Height);
 
     /// <summary>Keeps whether frames change every other frame, given whether this one changed (drawn whole).</summary>
     private void NoteChanged(bool changed, Changes found)
