@@ -119,7 +119,8 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
         if (overLast) copyHeld = false;
         lastToDraw = this;
         (heldWidth, heldHeight) = (queue.Width, queue.Height);
-        backBufferHolds = !probing;
+        // Held again once this frame is wholly drawn (a frame broken off leaves the buffer as no record says).
+        backBufferHolds = false;
         changes.Begin();
         changes.Collecting = true;
         if (held && CopiesStillPictures && !probing)
@@ -196,6 +197,7 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
             queue.Flush();
             probe.MarkAgain();
         }
+        backBufferHolds = !probing;
         changes.End();
     }
 
