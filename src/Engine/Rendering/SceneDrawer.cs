@@ -77,10 +77,6 @@ public sealed class SceneDrawer : IFrameDrawer
     /// <summary>How many frames were drawn only where they changed, over the copy (tests watch it).</summary>
     public int FramesDrawnInParts => screenCopy.FramesDrawnInParts;
 
-    /// <summary>Whether the window's back buffer keeps the last frame through the swap, so frames are drawn over it
-    /// instead of over a copy of the screen; null until the window's first frames tell.</summary>
-    public static bool? BackBufferKept => ScreenCopy.BackBufferKept;
-
     /// <summary>Draws over the last frame where the back buffer keeps it (tests turn it off to try the copy).</summary>
     internal bool DrawsOverLastFrame
     {

@@ -33,9 +33,6 @@ internal sealed class ScreenCopy(DrawQueue queue, FrameChanges changes, Action<C
     private bool backBufferHolds;
     private int heldWidth, heldHeight;
 
-    /// <summary>Whether the back buffer keeps the last frame through the swap; null until the window's first frames tell.</summary>
-    public static bool? BackBufferKept => probe?.Kept;
-
     /// <summary>Draws over the last frame where the back buffer keeps it (tests turn it off to try the copy).</summary>
     public bool DrawsOverLastFrame { get; set; } = true;
 
